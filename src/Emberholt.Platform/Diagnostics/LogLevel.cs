@@ -1,0 +1,8 @@
+namespace Emberholt.Platform.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+using System.Text;
+using Emberholt.Platform.Diagnostics;
+
+namespace Emberholt.Platform.Storage;
+
+/// <summary>
+/// Writes files so that a crash or a full disk leaves the old file whole: the new bytes go to a
+/// temporary file in the same folder, are flushed to disk and then renamed over the old file,
+/// all under the one save lock.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>The one lock every saved file of the game is written under.</summary>
+    public static readonly object SaveLock = new();
+
+    /// <summary>Test hook: called after part of the temporary file is written; throwing from it simulates a crash or a full disk.</summary>
+    internal static Action<string> AfterPartialWrite;
+
+    private static readonly UTF8Encoding Utf8NoBom = new(false);
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    {
+        string dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        lock (SaveLock)
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string tmp = path + ".tmp";
+            try
+            {
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+                {
+                    int half = bytes.Length / 2;
+                    fs.Write(bytes[..half]);
+                    AfterPartialWrite?.Invoke(path);
+                    fs.Write(bytes[half..]);
+                    fs.Flush(flushToDisk: true);
+                }
+                File.Move(tmp, path, overwrite: true);
+            }
+            catch
+            {
+                TryDelete(tmp);
+                throw;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Moves an unreadable file aside as <c>NAME.corrupt-&lt;timestamp&gt;</c> so nothing written in its
+    /// place destroys it. Returns the new path, or null when the file is gone or cannot be moved.
+    /// </summary>
+    public static string KeepAside(string path, string why)
+    {
+        lock (SaveLock)
+        {
+            try
+            {
+                if (!File.Exists(path)) return null;
+                string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+                string target = path + ".corrupt-" + stamp;
+                for (int i = 1; File.Exists(target); i++)
+                    target = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+                File.Move(path, target);
+                Log.Warning($"Storage: kept unreadable file aside as {Path.GetFileName(target)} ({why})");
+                return target;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Storage: could not keep {Path.GetFileName(path)} aside: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); } catch { /* best effort */ }
+    }
+}

@@ -1,0 +1,238 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Emberholt.Platform.Diagnostics;
+
+namespace Emberholt.Platform.Storage;
+
+/// <summary>
+/// The key-value preference store: integers, floats and strings in one file of the data folder.
+/// Reads come from memory and are safe from any thread. <see cref="Flush"/> writes the file atomically;
+/// while a frame runs, flushes are coalesced into one write at the end of that frame.
+/// </summary>
+public static class PreferenceStore
+{
+    public const string FileName = "prefs.json";
+
+    private enum Kind : byte { Int, Float, String }
+
+    private readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly long I;
+        public readonly float F;
+        public readonly string S;
+        public Entry(int i) { Kind = Kind.Int; I = i; F = 0; S = null; }
+        public Entry(float f) { Kind = Kind.Float; I = 0; F = f; S = null; }
+        public Entry(string s) { Kind = Kind.String; I = 0; F = 0; S = s; }
+    }
+
+    private static readonly object Gate = new();
+    private static Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private static string _path;
+    private static bool _dirty;
+    private static bool _flushPending;
+
+    /// <summary>While true (set by the host during a frame) <see cref="Flush"/> only marks a write for the end of the frame.</summary>
+    public static bool CoalesceFlushes { get; set; }
+
+    /// <summary>Files written since start: tests read it to see that flushes were coalesced.</summary>
+    public static int WritesDone { get; private set; }
+
+    public static string FilePath => _path;
+
+    /// <summary>Loads the store from the data folder. An unreadable file is logged, kept aside, and the store starts empty.</summary>
+    public static void Open(string dataFolder)
+    {
+        lock (Gate)
+        {
+            _path = Path.Combine(dataFolder, FileName);
+            _values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            _dirty = false;
+            _flushPending = false;
+            if (!File.Exists(_path)) return;
+            try
+            {
+                Parse(File.ReadAllBytes(_path), _values);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Prefs: preference file could not be read, starting with defaults ({e.GetType().Name}: {e.Message})");
+                _values.Clear();
+                AtomicFile.KeepAside(_path, "unreadable preference file");
+            }
+        }
+    }
+
+    /// <summary>Drops every value and forgets the file (tests).</summary>
+    public static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            _values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+            _path = null;
+            _dirty = false;
+            _flushPending = false;
+            CoalesceFlushes = false;
+            WritesDone = 0;
+        }
+    }
+
+    public static bool HasKey(string key)
+    {
+        lock (Gate) return _values.ContainsKey(key);
+    }
+
+    public static void DeleteKey(string key)
+    {
+        lock (Gate) _dirty |= _values.Remove(key);
+    }
+
+    public static void DeleteAll()
+    {
+        lock (Gate)
+        {
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    public static int KeyCount
+    {
+        get { lock (Gate) return _values.Count; }
+    }
+
+    public static int GetInt(string key, int defaultValue = 0)
+    {
+        lock (Gate)
+            return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.I : defaultValue;
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (Gate)
+            return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.F : defaultValue;
+    }
+
+    public static string GetString(string key, string defaultValue = "")
+    {
+        lock (Gate)
+            return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.S : defaultValue;
+    }
+
+    public static void SetInt(string key, int value) => Set(key, new Entry(value));
+    public static void SetFloat(string key, float value) => Set(key, new Entry(value));
+    public static void SetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
+    private static void Set(string key, Entry entry)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (Gate)
+        {
+            _values[key] = entry;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Asks for the store to be written. During a frame the write happens once at its end.</summary>
+    public static void Flush()
+    {
+        if (CoalesceFlushes)
+        {
+            lock (Gate) _flushPending = true;
+            return;
+        }
+        FlushNow();
+    }
+
+    /// <summary>Runs a flush asked for during the frame (called by the host at the end of every frame).</summary>
+    public static void EndOfFrame()
+    {
+        bool pending;
+        lock (Gate)
+        {
+            pending = _flushPending;
+            _flushPending = false;
+        }
+        if (pending) FlushNow();
+    }
+
+    /// <summary>Writes the file now. A failure is logged and the values stay in memory for the next flush.</summary>
+    public static bool FlushNow()
+    {
+        byte[] bytes;
+        string path;
+        lock (Gate)
+        {
+            _flushPending = false;
+            if (_path == null || !_dirty) return true;
+            bytes = Serialize(_values);
+            path = _path;
+            _dirty = false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+            WritesDone++;
+            return true;
+        }
+        catch (Exception e)
+        {
+            lock (Gate) _dirty = true;
+            Log.Error($"Prefs: could not write the preference file: {e.Message}");
+            return false;
+        }
+    }
+
+    private static byte[] Serialize(Dictionary<string, Entry> values)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            {
+                w.WriteStartObject(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
+                foreach (var kv in values)
+                {
+                    if (kv.Value.Kind != kind) continue;
+                    switch (kind)
+                    {
+                        case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
+                        case Kind.Float:
+                            // Round-trip text with a full stop, whatever the machine's culture.
+                            if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
+                            else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
+                            break;
+                        default: w.WriteString(kv.Key, kv.Value.S); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    private static void Parse(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
+        if (root.TryGetProperty("ints", out var ints))
+            foreach (var p in ints.EnumerateObject())
+                if (p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
+                else Log.Warning($"Prefs: ignored odd integer value of key {p.Name}");
+        if (root.TryGetProperty("floats", out var floats))
+            foreach (var p in floats.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f)) into[p.Name] = new Entry(f);
+                else if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) into[p.Name] = new Entry(f);
+                else Log.Warning($"Prefs: ignored odd float value of key {p.Name}");
+            }
+        if (root.TryGetProperty("strings", out var strings))
+            foreach (var p in strings.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = new Entry(p.Value.GetString());
+                else Log.Warning($"Prefs: ignored odd text value of key {p.Name}");
+    }
+}

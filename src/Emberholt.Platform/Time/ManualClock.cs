@@ -1,0 +1,12 @@
+namespace Emberholt.Platform.Time;
+
+/// <summary>A clock that only moves when told to: tests set it and advance it.</summary>
+public sealed class ManualClock : IDeviceClock
+{
+    public ManualClock(DateTime localNow) => Now = DateTime.SpecifyKind(localNow, DateTimeKind.Local);
+
+    public DateTime Now { get; set; }
+    public DateTime UtcNow => Now.ToUniversalTime();
+
+    public void Advance(TimeSpan by) => Now = Now + by;
+}
