@@ -1,0 +1,73 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+
+namespace Emberholt.Platform.Rendering;
+
+/// <summary>A perspective camera at its object's transform.</summary>
+public sealed class Camera : Behaviour
+{
+    private static readonly List<Camera> All = new();
+
+    public static Camera Main
+    {
+        get
+        {
+            Camera best = null;
+            foreach (var c in All)
+                if (c.GameObject.Tag == "MainCamera" && (best == null || c.Depth > best.Depth)) best = c;
+            return best ?? (All.Count > 0 ? All[0] : null);
+        }
+    }
+
+    internal static IReadOnlyList<Camera> AllCameras => All;
+
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 200f;
+    public Color ClearColor { get; set; } = new(0.45f, 0.7f, 1f);
+
+    /// <summary>False: clear to <see cref="ClearColor"/> only. True: draw the sky gradient.</summary>
+    public bool DrawSky { get; set; } = true;
+
+    public int Depth { get; set; }
+
+    /// <summary>Layers this camera draws (bit per layer number); all by default.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Side-by-side stereo view (the VR mode).</summary>
+    public bool Stereo { get; set; }
+
+    /// <summary>Set by the host each frame: the viewport size in pixels.</summary>
+    public static Vector2 ScreenSize { get; internal set; } = new(1280, 720);
+
+    public float Aspect => ScreenSize.Y <= 0 ? 16f / 9f : ScreenSize.X / ScreenSize.Y;
+
+    protected override void OnEnable() => All.Add(this);
+    protected override void OnDisable() => All.Remove(this);
+
+    /// <summary>A ray (origin, unit direction) from the camera through a window pixel (y down).</summary>
+    public (Vector3 origin, Vector3 direction) ScreenPointToRay(Vector2 pixel)
+    {
+        var size = ScreenSize;
+        float nx = size.X <= 0 ? 0 : pixel.X / size.X * 2f - 1f;
+        float ny = size.Y <= 0 ? 0 : 1f - pixel.Y / size.Y * 2f;
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        var local = new Vector3(nx * tan * Aspect, ny * tan, 1f);
+        var dir = Vector3.Normalize(Transform.TransformDirection(local));
+        return (Transform.Position, dir);
+    }
+
+    /// <summary>A world point to window pixels (y down) and its depth along the view; depth &lt;= 0 is behind.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        if (local.Z <= 1e-5f) return new Vector3(-1, -1, local.Z);
+        float tan = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float nx = local.X / (local.Z * tan * Aspect);
+        float ny = local.Y / (local.Z * tan);
+        var size = ScreenSize;
+        return new Vector3((nx + 1f) * 0.5f * size.X, (1f - ny) * 0.5f * size.Y, local.Z);
+    }
+
+    internal static void Reset() => All.Clear();
+}

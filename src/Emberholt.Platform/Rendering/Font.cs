@@ -1,0 +1,13 @@
+namespace Emberholt.Platform.Rendering;
+
+/// <summary>A TrueType font by file; the window host rasterises it at the sizes asked for.</summary>
+public sealed class Font
+{
+    public Font(string path) => Path = path;
+
+    public string Path { get; }
+    internal object GpuHandle;
+
+    /// <summary>The game's interface font (set at start from the shipped content).</summary>
+    public static Font Default { get; set; }
+}

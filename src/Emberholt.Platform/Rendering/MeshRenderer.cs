@@ -1,0 +1,46 @@
+using Emberholt.Platform.Core;
+
+namespace Emberholt.Platform.Rendering;
+
+/// <summary>Draws a mesh at its object's transform, one material per sub-mesh.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly List<MeshRenderer> All = new(1024);
+    private int _slot = -1;
+
+    public Mesh Mesh { get; set; }
+    public Material[] Materials { get; set; } = Array.Empty<Material>();
+
+    public Material Material
+    {
+        get => Materials.Length > 0 ? Materials[0] : null;
+        set => Materials = new[] { value };
+    }
+
+    /// <summary>When false the renderer is skipped by cameras (still enabled for everything else).</summary>
+    public bool Visible { get; set; } = true;
+
+    /// <summary>Layer bit tested against a camera's culling mask (the object's layer).</summary>
+    public int Layer => GameObject.Layer;
+
+    internal static List<MeshRenderer> Active => All;
+
+    protected override void OnEnable()
+    {
+        _slot = All.Count;
+        All.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_slot < 0) return;
+        int last = All.Count - 1;
+        var moved = All[last];
+        All[_slot] = moved;
+        moved._slot = _slot;
+        All.RemoveAt(last);
+        _slot = -1;
+    }
+
+    internal static void Reset() => All.Clear();
+}
