@@ -159,7 +159,7 @@ public sealed class GameObject
         _activeSelf = value;
         if (!parentActive) return;
         if (value) PropagateActivate();
-        else PropagateDeactivate();
+        else PropagateDeactivate(self: true);
     }
 
     internal void OnParentChanged(bool wasActiveInHierarchy)
@@ -167,7 +167,7 @@ public sealed class GameObject
         bool now = ActiveInHierarchy;
         if (now == wasActiveInHierarchy) return;
         if (now) PropagateActivate();
-        else PropagateDeactivate();
+        else PropagateDeactivate(self: true);
     }
 
     private void PropagateActivate()
@@ -191,9 +191,9 @@ public sealed class GameObject
             Transform.Children[i].GameObject.PropagateActivate();
     }
 
-    private void PropagateDeactivate()
+    private void PropagateDeactivate(bool self = false)
     {
-        if (!_activeSelf) return;
+        if (!self && !_activeSelf) return;
         for (int i = 0; i < _components.Count; i++) _components[i].InternalDeactivate();
         for (int i = 0; i < Transform.Children.Count; i++)
             Transform.Children[i].GameObject.PropagateDeactivate();
