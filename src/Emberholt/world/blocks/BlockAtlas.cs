@@ -201,9 +201,10 @@ public static class BlockAtlas
     {
         if (x == 0 || y == 0 || x == 15 || y == 15) return Shade((95, 65, 38), 1f + Noise(x, y, s) * 0.1f);
         float dx = x - 7.5f, dy = y - 7.5f;
-        float d = MathF.Sqrt(dx * dx + dy * dy) + Noise(x, y, s) * 0.4f;
-        bool ring = ((int)(d * 1.1f)) % 2 == 0;
-        return Shade(ring ? ((byte)180, (byte)140, (byte)90) : ((byte)160, (byte)118, (byte)72), 1f);
+        float d = MathF.Sqrt(dx * dx + dy * dy) + Noise(x, y, s) * 0.3f;
+        int ring = (int)(d / 1.6f);
+        if (ring == 0) return Shade((120, 80, 45), 1f);
+        return Shade(ring % 2 == 0 ? ((byte)200, (byte)160, (byte)105) : ((byte)140, (byte)98, (byte)58), 1f);
     }
 
     private static (byte, byte, byte, byte) Bark(int x, int y, uint s)
@@ -392,8 +393,9 @@ public static class BlockAtlas
 
     private static (byte, byte, byte, byte) Wool(int x, int y, uint s, (byte, byte, byte) c)
     {
-        bool weave = ((x + y) % 4 == 0) ^ ((x - y + 16) % 4 == 0);
-        return Shade(c, (weave ? 0.85f : 1f) + Noise(x, y, s) * 0.1f);
+        float fuzz = Noise(x, y, s) * 0.12f + Noise(x / 2, y / 3, s + 4) * 0.1f;
+        bool thread = (x % 4 == 0 && (y % 2 == 0)) || (y % 4 == 2 && x % 2 == 1);
+        return Shade(c, (thread ? 0.88f : 1f) + fuzz);
     }
 
     private static (byte, byte, byte, byte) Rainbow(int t)
@@ -404,7 +406,8 @@ public static class BlockAtlas
 
     private static (byte, byte, byte, byte) Crosshatch(int x, int y, uint s, (byte, byte, byte) c)
     {
-        bool line = (x + y) % 4 == 0 || (x - y + 16) % 4 == 0;
-        return Shade(c, line ? 0.7f : 1f);
+        bool line = (x + y) % 8 == 0 || (x - y + 16) % 8 == 0;
+        if (line) return Shade(c, 0.45f);
+        return Shade(Lighten(c, 25), 1f);
     }
 }

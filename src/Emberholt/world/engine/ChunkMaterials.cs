@@ -24,10 +24,13 @@ public static class ChunkMaterials
         return tex;
     }
 
-    /// <summary>The material of each render layer.</summary>
+    /// <summary>
+    /// The material of each render layer. Faces are wound clockwise seen from the front (the platform's rule); the
+    /// opaque layer is drawn double-sided until the window renderer's culling agrees with that rule.
+    /// </summary>
     public static Material[] Layers => _materials ??= new[]
     {
-        new Material("chunk opaque") { MainTexture = Atlas, Queue = RenderQueue.Opaque },
+        new Material("chunk opaque") { MainTexture = Atlas, Queue = RenderQueue.Opaque, DoubleSided = true },
         new Material("chunk cutout") { MainTexture = Atlas, Queue = RenderQueue.Cutout, AlphaCutoff = 0.5f, DoubleSided = true },
         new Material("chunk water") { MainTexture = Atlas, Queue = RenderQueue.Transparent, DoubleSided = true },
     };
