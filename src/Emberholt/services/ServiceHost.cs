@@ -40,7 +40,7 @@ public static class ServiceHost
     public static void Create(ServicesConfig config = null)
     {
         RuntimeUtility.Create();
-        if (_standIns != null && config == null) return;
+        if (_standIns != null && (config == null || ReferenceEquals(config, _standIns.Config))) return;
         _standIns = new StandInSet(config ?? ServicesConfig.Load(DataFolder.Path));
     }
 
