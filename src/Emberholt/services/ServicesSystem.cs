@@ -24,7 +24,10 @@ public sealed class ServicesSystem : IEngineSystem
         Engine.AddSystem(_installed);
     }
 
-    public void EarlyUpdate() => ServiceHost.Tick(GameTime.UnscaledDeltaTime);
+    public void EarlyUpdate()
+    {
+        if (ServiceHost.IsCreated) ServiceHost.Tick(GameTime.UnscaledDeltaTime);
+    }
 
     public void Reset()
     {
