@@ -24,13 +24,22 @@ public sealed class ServicesSystem : IEngineSystem
         Engine.AddSystem(_installed);
     }
 
+    private bool _focused = true;
+
     public void EarlyUpdate()
     {
-        if (ServiceHost.IsCreated) ServiceHost.Tick(GameTime.UnscaledDeltaTime);
+        if (!ServiceHost.IsCreated) return;
+        if (Engine.Focused != _focused)
+        {
+            _focused = Engine.Focused;
+            Ads.TWAdMobManager.OnApplicationFocus(_focused);
+        }
+        ServiceHost.Tick(GameTime.UnscaledDeltaTime);
     }
 
     public void Reset()
     {
+        _focused = true;
         ServiceHost.ResetForTests();
         ServiceTime.TimeScaleGetter = static () => GameTime.TimeScale;
         ServiceTime.TimeScaleSetter = static v => GameTime.TimeScale = v;
