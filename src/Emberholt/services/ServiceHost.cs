@@ -90,6 +90,7 @@ public static class ServiceHost
         Offline.ResetStatics();
         InterstitialSceneController.ResetStatics();
         MenuAdManager.ResetStatics();
+        PopupVideo.ResetStatics();
         _standIns = null;
         ScreenWidth = 1280;
         ScreenHeight = 720;
