@@ -42,6 +42,7 @@ public static class ServiceHost
         RuntimeUtility.Create();
         if (_standIns != null && (config == null || ReferenceEquals(config, _standIns.Config))) return;
         _standIns = new StandInSet(config ?? ServicesConfig.Load(DataFolder.Path));
+        Log.Info("Services: " + _standIns.Config.Describe());
     }
 
     internal static void EnsureCreated()
