@@ -199,6 +199,27 @@ public class StreamingTests : IDisposable
     }
 
     [Fact]
+    public void AChunkSetUpWithoutRenderingIsGeneratedEvenWhenItHasAFile()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.GetChunkFromPool(out ChunkData chunk);
+        chunk.Setup(4, 1, 4, true);
+        FramesUntil(() => chunk.isLoaded);
+        chunk.SetBlockLocal(0, 0, 0, 21);
+        chunk.SaveData();
+        ChunkData c = chunk;
+        manager.ReturnToChunkPool(ref c);
+        chunk.Setup(4, 1, 4, false);
+        for (int i = 0; i < 2000 && !chunk.isLoaded; i++) Thread.Sleep(1);
+        Assert.True(chunk.isLoaded);
+        Assert.NotEqual(21, chunk.GetIdLocal(0, 0, 0));
+        lock (ChunkManager.threadSafeLock) Assert.Empty(ChunkManager.safeThreadActions);
+        Assert.False(chunk.chunkRenderer.isRendered);
+    }
+
+    [Fact]
     public void AnEmptyPoolGrowsByTen()
     {
         var go = new GameObject("Manager");
