@@ -76,7 +76,10 @@ public sealed class Sequence : Tween
             var (at, tw) = _items[i];
             if (tw.IsKilled) continue;
             if (time < at && _position < at) continue;
-            tw.GotoTime(Math.Clamp(time - at, 0, Length(tw)));
+            float local = Math.Clamp(time - at, 0, Length(tw));
+            tw.GotoTime(local);
+            if (local >= Length(tw)) tw.FinishNested();
+            else tw.NestedDone = false;
         }
         if (time < _position)
         {

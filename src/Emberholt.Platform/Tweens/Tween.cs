@@ -148,6 +148,17 @@ public abstract class Tween
         _onUpdate?.Invoke();
     }
 
+    internal bool NestedDone;
+
+    /// <summary>A tween inside a sequence reached its end: its completion runs once per pass.</summary>
+    internal void FinishNested()
+    {
+        if (NestedDone) return;
+        NestedDone = true;
+        IsComplete = true;
+        _onComplete?.Invoke();
+    }
+
     /// <summary>Reads the start values (when the tween first runs, after its delay).</summary>
     protected virtual void Capture() { }
 

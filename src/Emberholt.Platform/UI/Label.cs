@@ -193,17 +193,17 @@ public sealed class Label : Graphic
                 if (close > i)
                 {
                     string tag = s.Substring(i + 1, close - i - 1);
+                    bool wasColored = hasColor;
+                    var wasColor = color;
+                    FlushWord(); // the text before a tag keeps the colour it had
                     if (TryTag(tag, out int sprite, ref hasColor, ref color, colorStack))
                     {
-                        if (sprite >= 0)
-                        {
-                            FlushWord();
-                            into.Add(new Token { Kind = TokenKind.Sprite, SpriteIndex = sprite });
-                        }
-                        else FlushWord();
+                        if (sprite >= 0) into.Add(new Token { Kind = TokenKind.Sprite, SpriteIndex = sprite });
                         i = close;
                         continue;
                     }
+                    hasColor = wasColored;
+                    color = wasColor;
                 }
             }
             word.Append(ch);
@@ -268,11 +268,12 @@ public sealed class Label : Graphic
         _truncated = false;
         if (scale <= 0) scale = 1;
         float size = _fontSize * scale;
+        bool clip = _overflow != TextOverflowMode.Overflow;
+        if (clip && size > boxH) size = boxH; // a line never stands taller than its box
         _pixelSize = size;
         if (_text.Length == 0 || boxW <= 0 || boxH <= 0) return;
         _tokens.Clear();
         Tokenize(_tokens);
-        bool clip = _overflow != TextOverflowMode.Overflow;
         float min = MathF.Min(_minFontSize * scale, size);
 
         int lineCount = Place(size, boxW);
@@ -300,7 +301,7 @@ public sealed class Label : Graphic
         float totalH = maxLines * lineH;
         int v = (int)_alignment / 3, h = (int)_alignment % 3;
         float top = v == 0 ? 0 : v == 1 ? (boxH - totalH) * 0.5f : boxH - totalH;
-        if (clip && totalH > boxH) top = 0;
+        if (clip && totalH > boxH) top = (boxH - totalH) * 0.5f; // one line taller than the box: centred on it
         BuildRuns(maxLines, size, lineH, top, h, boxW);
     }
 
