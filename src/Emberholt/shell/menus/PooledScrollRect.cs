@@ -44,6 +44,7 @@ public class PooledScrollRect : Behaviour
     public Rect checkRect;
 
     private bool _fillPending;
+    private int _placedThisPass;
 
     public bool HasInitalized { get; set; }
 
@@ -115,11 +116,12 @@ public class PooledScrollRect : Behaviour
         }
         else return;
 
+        _placedThisPass = 0;
         CheckCards();
         bool moved = Vector2.DistanceSquared(p, lastScrollPos) >= 9.99999944e-11f;
-        if (!moved && !_fillPending) return;
         if (moved) lastScrollPos = p;
-        else direction = _pendingDirection;
+        else if (!_fillPending) return;
+        if (_fillPending) direction = _pendingDirection;
         SpawnNewCard();
     }
 
@@ -181,9 +183,10 @@ public class PooledScrollRect : Behaviour
         int index = FirstIndexInView(card, count);
         if (index < 0) return;
         card.UpdateCard(PositionOf(index), index);
+        _placedThisPass++;
         LowEnd = HighEnd = index;
         _fillPending = true;
-        _pendingDirection = IsVertical ? SwipeDirection.Down : SwipeDirection.Right;
+        _pendingDirection = direction = IsVertical ? SwipeDirection.Down : SwipeDirection.Right;
     }
 
     /// <summary>Binary search for the lowest index whose card would overlap the check area; -1 when none.</summary>
@@ -225,7 +228,8 @@ public class PooledScrollRect : Behaviour
         int count = DataCount;
         int added = 0;
         _fillPending = false;
-        for (int n = 0; n < MaxNewCardsPerFrame; n++)
+        int budget = MaxNewCardsPerFrame - _placedThisPass;
+        for (int n = 0; n < budget; n++)
         {
             bool up = TowardsHigher;
             if (up ? HighEnd >= count - 1 : LowEnd <= 0) return;
@@ -240,8 +244,9 @@ public class PooledScrollRect : Behaviour
             }
             if (up) HighEnd = index; else LowEnd = index;
             added++;
+            _placedThisPass++;
         }
-        if (added == MaxNewCardsPerFrame)
+        if (added == budget)
         {
             _fillPending = true;
             _pendingDirection = direction;
