@@ -72,6 +72,9 @@ public sealed class TouchGestures
             return;
         }
         if (!touchPressTime.TryGetValue(f, out double held)) return;
+        // The time of this frame counts before the thresholds are tested, so the circle shows on the frame
+        // that completes 0.25 s and the dig fires on the frame that completes 0.75 s.
+        held += t;
         if (DigAllowed())
         {
             if (held + Slack >= TimeToStartRemovingBlock)
@@ -89,7 +92,7 @@ public sealed class TouchGestures
                 IsBreakingBlocks = true;
             }
         }
-        touchPressTime[f] = held + t;
+        touchPressTime[f] = held;
     }
 
     public void OnPhoneRelease(float t, int f, Vector2 point)
