@@ -62,5 +62,6 @@ public sealed class CharacterController : Collider
     {
         Transform.Position = position;
         Velocity = Vector3.Zero;
+        CollisionFlags = CollisionFlags.None;
     }
 }
