@@ -34,6 +34,9 @@ public static class GameInput
     public static float ScrollDelta { get; private set; }
     public static bool HasFocus { get; internal set; } = true;
 
+    /// <summary>Characters typed this frame, in order (empty when none).</summary>
+    public static string TypedText { get; private set; } = string.Empty;
+
     /// <summary>Window size in pixels, as the host reports it.</summary>
     public static Vector2 ScreenSize { get; internal set; } = new(1280, 720);
 
@@ -117,6 +120,7 @@ public static class GameInput
         MousePosition = frame.MousePosition;
         ScrollDelta = frame.Scroll;
         HasFocus = frame.Focused;
+        TypedText = frame.Typed ?? string.Empty;
         UpdateTouch();
     }
 

@@ -12,4 +12,7 @@ public struct InputFrame
     public bool Left, Right, Middle;
     public float Scroll;
     public bool Focused;
+
+    /// <summary>Characters typed this frame (for text fields), or null.</summary>
+    public string Typed;
 }

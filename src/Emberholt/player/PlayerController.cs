@@ -18,6 +18,13 @@ public sealed class PlayerController : Behaviour
     public const float FlyTime = 600f;
 
     public TWFirstPersonController firstPersonController;
+
+    /// <summary>The body (the same as <see cref="firstPersonController"/>).</summary>
+    public TWFirstPersonController fpc
+    {
+        get => firstPersonController;
+        set => firstPersonController = value;
+    }
     public TWInputController inputController;
     public Camera mainCamera;
     public Transform root;

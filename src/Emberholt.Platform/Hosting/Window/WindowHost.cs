@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Numerics;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Rendering;
+using Raylib_cs;
+
+namespace Emberholt.Platform.Hosting.Window;
+
+/// <summary>
+/// Runs the game in a native window with Raylib: 1280x720, resizable, 60 frames a second with vsync.
+/// Escape is the game's back key, not the window's exit key; closing the window quits the game.
+/// </summary>
+public sealed class WindowHost
+{
+    private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+    private readonly HostOptions _options;
+
+    public WindowHost(HostOptions options) => _options = options;
+
+    /// <summary>Runs until the window closes, a limit is reached or the game quits. Returns the exit code.</summary>
+    public int Run(Func<bool> stopRequested = null)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Engine.HasWindow = true;
+
+        var renderer = new RaylibRenderer();
+        renderer.Init();
+        var draw2D = new RaylibDraw2D(renderer);
+        Draw2D.Backend = draw2D;
+
+        var live = new InputFrame { Keys = new bool[(int)Key.Count], Focused = true };
+        var frame = new InputFrame { Keys = new bool[(int)Key.Count], Focused = true };
+        var sw = new Stopwatch();
+        int frames = 0;
+        bool cursorHidden = false;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose())
+                {
+                    Log.Info("Window: closed by the player");
+                    break;
+                }
+                if (stopRequested?.Invoke() == true || Engine.QuitRequested) break;
+                if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
+                if (_options.MaxSeconds > 0 && Time.GameTime.RealTime >= _options.MaxSeconds - 1e-9) break;
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                Camera.ScreenSize = new Vector2(w, h);
+                GameInput.ScreenSize = new Vector2(w, h);
+                ReadLive(ref live);
+                if (_options.Input != null) _options.Input.NextFrame(ref frame, live);
+                else CopyFrame(live, ref frame);
+
+                if (GameInput.MouseLook != cursorHidden)
+                {
+                    cursorHidden = GameInput.MouseLook;
+                    if (cursorHidden) Raylib.DisableCursor(); else Raylib.EnableCursor();
+                }
+
+                float dt = _options.FixedTimeInWindow ? _options.FixedDelta : Raylib.GetFrameTime();
+                if (frames == 0 && !_options.FixedTimeInWindow) dt = 1f / 60f;
+                sw.Restart();
+                Engine.BeginFrame(dt, frame);
+                Raylib.BeginDrawing();
+                RenderSettings.DrawCalls = renderer.DrawCameras(w, h);
+                Engine.Draw2D();
+                bool last = _options.MaxFrames > 0 && frames + 1 >= _options.MaxFrames;
+                if (last && _options.ScreenshotPath != null) CaptureScreen(_options.ScreenshotPath);
+                if (PendingScreenshot != null)
+                {
+                    CaptureScreen(PendingScreenshot);
+                    PendingScreenshot = null;
+                }
+                Raylib.EndDrawing();
+                Engine.EndFrame();
+                frames++;
+                _options.AfterFrame?.Invoke(sw.Elapsed.TotalMilliseconds);
+            }
+            if (_options.ScreenshotPath != null && (_options.MaxFrames == 0 || frames < _options.MaxFrames))
+            {
+                // Stopped early: capture what the last frame showed.
+                Raylib.BeginDrawing();
+                renderer.DrawCameras(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Engine.Draw2D();
+                CaptureScreen(_options.ScreenshotPath);
+                Raylib.EndDrawing();
+            }
+            Engine.NotifyQuit();
+        }
+        finally
+        {
+            draw2D.Dispose();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
+        return Engine.UnhandledExceptions > 0 ? 3 : Engine.ExitCode;
+    }
+
+    /// <summary>Set by the game (an input script's screenshot line): written after the next frame is drawn.</summary>
+    public static string PendingScreenshot { get; set; }
+
+    private static void CaptureScreen(string path)
+    {
+        try
+        {
+            Rlgl.DrawRenderBatchActive();
+            var img = Raylib.LoadImageFromScreen();
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Raylib.ExportImage(img, full);
+            Raylib.UnloadImage(img);
+            Log.Info($"Window: screenshot written ({Path.GetFileName(full)})");
+        }
+        catch (Exception e)
+        {
+            Log.Error("Window: screenshot failed: " + e.Message);
+        }
+    }
+
+    private static void ReadLive(ref InputFrame f)
+    {
+        foreach (var (key, rl) in KeyMap) f.Keys[(int)key] = Raylib.IsKeyDown(rl);
+        f.MousePosition = Raylib.GetMousePosition();
+        f.MouseDeltaOverride = GameInput.MouseLook ? Raylib.GetMouseDelta() : null;
+        f.Left = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        f.Right = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        f.Middle = Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+        f.Scroll = Raylib.GetMouseWheelMove();
+        f.Focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        var typed = new System.Text.StringBuilder();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
+        f.Typed = typed.Length == 0 ? null : typed.ToString();
+    }
+
+    private static void CopyFrame(in InputFrame from, ref InputFrame to)
+    {
+        Array.Copy(from.Keys, to.Keys, to.Keys.Length);
+        to.MousePosition = from.MousePosition;
+        to.MouseDeltaOverride = from.MouseDeltaOverride;
+        to.Left = from.Left; to.Right = from.Right; to.Middle = from.Middle;
+        to.Scroll = from.Scroll;
+        to.Focused = from.Focused;
+        to.Typed = from.Typed;
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Zero + i, KeyboardKey.Zero + i));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.LeftAlt, KeyboardKey.LeftAlt));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.Delete, KeyboardKey.Delete));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        list.Add((Key.Home, KeyboardKey.Home));
+        list.Add((Key.End, KeyboardKey.End));
+        list.Add((Key.PageUp, KeyboardKey.PageUp));
+        list.Add((Key.PageDown, KeyboardKey.PageDown));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        return list.ToArray();
+    }
+}

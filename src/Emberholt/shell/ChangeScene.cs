@@ -1,0 +1,19 @@
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Scenes;
+
+namespace Emberholt.Shell;
+
+/// <summary>The first scene: sets the display culture, picks the advert units by memory and loads the main menu.</summary>
+public class ChangeScene : Behaviour
+{
+    private SceneLoadOperation _load;
+
+    protected override void Start()
+    {
+        Culture.ApplyDisplayCulture();
+        bool high = ShellServices.DeviceMemoryMb() >= 2500;
+        Log.Info(high ? "ChangeScene: high-memory advert units" : "ChangeScene: low-memory advert units");
+        _load = SceneManager.LoadSceneAsync(GameScenes.MainMenu, LoadSceneMode.Single);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Emberholt.World.Blocks;
+
+/// <summary>The five worlds, each with its own save folder.</summary>
+public enum Worlds
+{
+    Default = 0,
+    MinigameHub = 1,
+    TimeTrail = 2,
+    Archery = 3,
+    FloorIsLava = 4,
+}
