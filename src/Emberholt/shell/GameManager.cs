@@ -292,8 +292,7 @@ public class GameManager : Behaviour
             tasks.AddDailyProgress(TaskObjective.WalkXSteps, (int)Vector3.Distance(_lastTickPosition, now));
             _lastTickPosition = now;
             tasks.SetCareerProgressMax(CareerTasks.Explore400Blocks, (int)Vector3.Distance(now, spawnPos));
-            var dragons = AIManager.Instance?.GetAllDragons() ?? Array.Empty<TWDragonController>();
-            if (dragons.All(d => d.happiness >= 0.75f))
+            if (AllDragonsHappy())
             {
                 happyDragonDuration++;
                 tasks.SetCareerProgressMax(CareerTasks.HappyDragons, happyDragonDuration);
@@ -307,6 +306,16 @@ public class GameManager : Behaviour
             _tickCounter = 0;
         }
         else _tickCounter++;
+    }
+
+    /// <summary>Every dragon has happiness of at least 0.75 (an empty roster counts as all happy).</summary>
+    private static bool AllDragonsHappy()
+    {
+        var dragons = AIManager.Instance?.GetAllDragons();
+        if (dragons == null) return true;
+        foreach (var d in dragons)
+            if (d.happiness < 0.75f) return false;
+        return true;
     }
 
     private Vector3 PlayerPosition() => playerController?.fpc != null ? playerController.fpc.Transform.Position : Vector3.Zero;
