@@ -183,12 +183,12 @@ public class GameLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(World.Worlds.Default, "world61")]
-    [InlineData(World.Worlds.MinigameHub, "MinigamesHub")]
-    [InlineData(World.Worlds.TimeTrail, "TimeTrial")]
-    [InlineData(World.Worlds.Archery, "Archery")]
-    [InlineData(World.Worlds.FloorIsLava, "FloorIsLava")]
-    public void WorldFolderNames(World.Worlds world, string folder)
+    [InlineData(global::Emberholt.World.Worlds.Default, "world61")]
+    [InlineData(global::Emberholt.World.Worlds.MinigameHub, "MinigamesHub")]
+    [InlineData(global::Emberholt.World.Worlds.TimeTrail, "TimeTrial")]
+    [InlineData(global::Emberholt.World.Worlds.Archery, "Archery")]
+    [InlineData(global::Emberholt.World.Worlds.FloorIsLava, "FloorIsLava")]
+    public void WorldFolderNames(global::Emberholt.World.Worlds world, string folder)
     {
         TempData.worldToLoadInto = world;
         Assert.Equal(folder, TempData.GetWorldName);
