@@ -348,6 +348,7 @@ public static class SaveFileHelper
             MaxDepth = 32,
         };
         options.Converters.Add(new Vector3JsonConverter());
+        options.TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver();
         options.MakeReadOnly();
         return options;
     }

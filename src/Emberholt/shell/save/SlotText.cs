@@ -57,7 +57,7 @@ internal static class SlotText
     }
 
     public static T ParseEnum<T>(string text) where T : struct, Enum =>
-        Enum.TryParse(text, ignoreCase: false, out T value) ? value : LowestValue<T>();
+        Enum.TryParse(text, ignoreCase: false, out T value) && Enum.IsDefined(value) ? value : LowestValue<T>();
 
     /// <summary>The first value of T in ascending order of the values taken as unsigned numbers.</summary>
     public static T LowestValue<T>() where T : struct, Enum
