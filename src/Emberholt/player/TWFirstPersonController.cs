@@ -5,6 +5,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Time;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
@@ -202,6 +203,7 @@ public sealed class TWFirstPersonController : Behaviour
 
         if (GameInput.GetKeyDown(Key.Tab) && !PlayerHooks.AnyInputActive()) GameInput.MouseLook = !GameInput.MouseLook;
         bool lookInput = GameInput.TouchCount > 0 || GameInput.GetMouseButton(MouseButton.Right) || GameInput.MouseLook;
+        mouseLook.Mounted = mounted;
         if (GameInput.HasFocus && controlsEnabled && lookInput && cam != null)
             mouseLook.LookRotation(Transform, cam.Transform);
 
@@ -362,6 +364,17 @@ public sealed class TWFirstPersonController : Behaviour
                 vertical = 1f;
                 speed *= 0.6f;
             }
+            switch (TutorialGate.Movement(mounted))
+            {
+                case MovementGate.None:
+                    horizontal = vertical = 0;
+                    break;
+                case MovementGate.ForwardOnly:
+                    horizontal = 0;
+                    if (vertical < 0) vertical = 0;
+                    break;
+            }
+            if (!TutorialGate.JumpAllowed()) jumpRequest = altJumping = false;
             input = new Vector3(horizontal, vertical, 0);
             if (input.LengthSquared() > 1f) input = Vector3.Normalize(input);
             if (input.X != 0 || input.Y != 0) hasMoved = true;
@@ -371,7 +384,11 @@ public sealed class TWFirstPersonController : Behaviour
             else
             {
                 onLadder = PhysicsWorld.Raycast(Transform.Position, Transform.Forward, out _, 0.5f, ladderLayers);
-                if (!onLadder) direction = Transform.Forward;
+                if (!onLadder)
+                {
+                    if (!TutorialGate.Completed(TutorialSteps.RemoveBlock)) input.X = 0;
+                    direction = Transform.Forward;
+                }
                 else direction = !IsGrounded || input.Y >= 1f ? Vector3.UnitY : Transform.Forward;
             }
             var request = direction * input.Y + Transform.Right * input.X;
