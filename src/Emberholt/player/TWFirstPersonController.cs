@@ -170,6 +170,14 @@ public sealed class TWFirstPersonController : Behaviour
         if (mouseLook != null && cam != null) mouseLook.Init(Transform, cam.Transform, camHolder);
     }
 
+    /// <summary>Sets the view: the body's yaw and the camera's pitch in degrees (positive looks down).</summary>
+    public void SetLook(float yaw, float pitch)
+    {
+        Transform.LocalRotation = MathX.FromEuler(0, yaw, 0);
+        if (cam != null) cam.Transform.LocalRotation = mouseLook.ClampRotationAroundXAxis(MathX.FromEuler(pitch, 0, 0));
+        SetPosition();
+    }
+
     public void SetWalkSpeed(float value) => walkSpeed = value;
     public void TutorialJump() => jumpRequest = true;
 
@@ -178,11 +186,9 @@ public sealed class TWFirstPersonController : Behaviour
     {
         if (controller != null) controller.Teleport(position);
         else Transform.Position = position;
-        if (yaw.HasValue) Transform.LocalRotation = MathX.FromEuler(0, yaw.Value, 0);
-        if (pitch.HasValue && cam != null) cam.Transform.LocalRotation = mouseLook.ClampRotationAroundXAxis(MathX.FromEuler(pitch.Value, 0, 0));
         moveDir = Vector3.Zero;
         fallHeight = null;
-        SetPosition();
+        SetLook(yaw ?? Yaw, pitch ?? Pitch);
     }
 
     // ------------------------------------------------------------------ per frame
@@ -271,7 +277,9 @@ public sealed class TWFirstPersonController : Behaviour
         dir.Y = 0;
         if (dir.LengthSquared() < 1e-6f) return false;
         dir = Vector3.Normalize(dir);
+        // A step: something at knee height, nothing at head height (a two-block wall is not a step).
         return PhysicsWorld.Raycast(pos + new Vector3(0, -0.2f, 0), dir, out _, 0.7f, jumpLayers)
+               && !PhysicsWorld.Raycast(pos + new Vector3(0, 0.8f, 0), dir, out _, 0.7f, jumpLayers)
                && !PhysicsWorld.Raycast(pos + new Vector3(0, 1.2f, 0), dir, out _, 0.7f, jumpLayers);
     }
 
