@@ -91,8 +91,8 @@ public sealed class TWFirstPersonController : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        controller = GetComponent<CharacterController>();
-        mainCache = Camera.Main;
+        controller ??= GetComponent<CharacterController>();
+        mainCache ??= Camera.Main;
         if (controller != null) controller.ColliderHit += OnControllerColliderHit;
     }
 
