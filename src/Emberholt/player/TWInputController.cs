@@ -4,6 +4,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
@@ -52,7 +53,7 @@ public sealed class TWInputController : Behaviour
             var c = TWFirstPersonController.Instance?.controller;
             return c == null ? 0f : c.Velocity.Length();
         };
-        gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || PlayerHooks.TutorialAtStep("RemoveBlock");
+        gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || TutorialGate.AtStep(TutorialSteps.RemoveBlock);
         gestures.Released = () =>
         {
             var fp = TWFirstPersonController.Instance;
@@ -153,13 +154,15 @@ public sealed class TWInputController : Behaviour
     public void NewDigMethod(Vector2 point)
     {
         bool tutorial = PlayerHooks.IsTutorialRunning();
-        if (tutorial && !PlayerHooks.TutorialAtStep("RemoveBlock")) return;
+        if (tutorial && !TutorialGate.AtStep(TutorialSteps.RemoveBlock)) return;
         if (!tutorial && PlayerHooks.OfflineBlocksDig()) return;
         (playerController ?? PlayerController.PlayerCont)?.Dig();
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(fp.BlockDigDistance, out var hit, point, false)) return;
         if (hit.Point.Y <= 5.5f) return;
-        DigCell(HitCell(hit), tutorial);
+        var cell = HitCell(hit);
+        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
+        DigCell(cell, tutorial);
     }
 
     private void DigCell(VoxelCell cell, bool tutorial)
@@ -207,7 +210,7 @@ public sealed class TWInputController : Behaviour
     public void NewPlaceMethod(Vector2 point)
     {
         bool tutorial = PlayerHooks.IsTutorialRunning();
-        if (tutorial && !PlayerHooks.TutorialAtStep("PlaceBlock")) return;
+        if (tutorial && !TutorialGate.AtStep(TutorialSteps.PlaceBlock)) return;
         var pc = playerController ?? PlayerController.PlayerCont;
         if (pc == null) return;
         if (pc.GetEquippedBlock() == null) PlayerHooks.SelectFirstSlot();
@@ -223,6 +226,7 @@ public sealed class TWInputController : Behaviour
         PlayerHooks.PlaySound("Place");
         if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
         var cell = AdjacentCell(hit);
+        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
         if (!CanPlaceAt(cell, fp)) return;
         var world = PlayerHooks.World;
         bool ok = world.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId);
@@ -234,7 +238,7 @@ public sealed class TWInputController : Behaviour
                 blockPlaced[block.BlockId] = blockPlaced.TryGetValue(block.BlockId, out int c) ? c + 1 : 1;
             CheckBlockPlace(cell, block.BlockId);
         }
-        if (!ok) return;
+        if (!ok || !TutorialGate.Completed(TutorialSteps.JoystickMovement)) return;
         block.BlockAmount -= 1;
         PlayerHooks.BlockSpent(block);
     }

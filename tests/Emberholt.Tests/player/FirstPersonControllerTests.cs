@@ -30,8 +30,15 @@ public class FirstPersonControllerTests
         var world = FixtureWorld.Flat();
         for (int x = -3; x <= 3; x++) world.Set(x, 11, 3, world.Grass).Set(x, 12, 3, world.Grass);
         using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
-        rig.Hold(Key.W, 3f);
-        rig.Seconds(1f);
+        rig.Keys[(int)Key.W] = true;
+        float highest = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Step(1);
+            highest = MathF.Max(highest, rig.Position.Y);
+        }
+        rig.Keys[(int)Key.W] = false;
+        Assert.InRange(highest, Standing, Standing + 0.01f); // no hopping against the wall
         Assert.InRange(rig.Position.Z, 2.0f, 2.1f);
         Assert.Equal(Standing, rig.Position.Y, 1);
     }
