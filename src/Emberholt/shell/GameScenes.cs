@@ -7,6 +7,7 @@ using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
 using Emberholt.Progression;
+using Emberholt.Services.Rules;
 using Emberholt.Shell.Audio;
 using Emberholt.World;
 
@@ -25,10 +26,10 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Startup, 0, _ => new GameObject("ChangeScene").AddComponent<ChangeScene>());
-        SceneManager.Register(MainMenu, 1, _ => new GameObject("MainMenu").AddComponent<MainMenuLoader>());
+        SceneManager.Register(MainMenu, 1, _ => new GameObject("MenuAdManager").AddComponent<MenuAdManager>());
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => new GameObject("MainGameLoader").AddComponent<MainGameLoader>());
-        SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialScene"));
+        SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
     }
 
     private static void BuildGameScene(Scene scene)
@@ -56,6 +57,7 @@ public static class GameScenes
         managers.AddComponent<NewTutorial>();
         managers.AddComponent<TaskManager>();
         managers.AddComponent<MiniGameManager>();
+        var offline = managers.AddComponent<Offline>();
 
         var playerGo = new GameObject("Player");
         var pc = playerGo.AddComponent<PlayerController>();
@@ -63,5 +65,6 @@ public static class GameScenes
         pc.fpc = body.AddComponent<TWFirstPersonController>();
         body.Transform.Position = new Vector3(81.5f, 14.5f, -380f);
         gm.playerController = pc;
+        offline.PlayerPosition = () => pc.fpc.Transform.Position;
     }
 }
