@@ -160,12 +160,12 @@ public class GameLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(World.Worlds.Default, "world61")]
-    [InlineData(World.Worlds.MinigameHub, "MinigamesHub")]
-    [InlineData(World.Worlds.TimeTrail, "TimeTrial")]
-    [InlineData(World.Worlds.Archery, "Archery")]
-    [InlineData(World.Worlds.FloorIsLava, "FloorIsLava")]
-    public void WorldFolderNames(World.Worlds world, string folder)
+    [InlineData(Emberholt.World.Worlds.Default, "world61")]
+    [InlineData(Emberholt.World.Worlds.MinigameHub, "MinigamesHub")]
+    [InlineData(Emberholt.World.Worlds.TimeTrail, "TimeTrial")]
+    [InlineData(Emberholt.World.Worlds.Archery, "Archery")]
+    [InlineData(Emberholt.World.Worlds.FloorIsLava, "FloorIsLava")]
+    public void WorldFolderNames(Emberholt.World.Worlds world, string folder)
     {
         TempData.worldToLoadInto = world;
         Assert.Equal(folder, TempData.GetWorldName);
