@@ -220,6 +220,28 @@ public class StreamingTests : IDisposable
     }
 
     [Fact]
+    public void ColumnMeshesAreReusedAfterRecyclingAndFreedOnceWithTheManager()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.SetupColumn(new Pos(0, 0, 0));
+        manager.TryGetColumn(0, 0, out ChunkColumn first);
+        ColumnMesh mesh = first.mesh;
+        FramesUntil(() => first.columnData.All(c => c.isLoaded) && manager.DirtyColumnCount == 0);
+        Assert.True(mesh.QuadCount(0) > 0);
+        manager.chunksToUnload.Add(manager.activeChunkPos[0]);
+        manager.RecycleChunks();
+        Assert.Empty(manager.activeChunkColumns);
+        Assert.Equal(0, mesh.meshes[0].VertexCount);
+        manager.SetupColumn(new Pos(3, 0, 3));
+        manager.TryGetColumn(3, 3, out ChunkColumn second);
+        Assert.Same(mesh, second.mesh);
+        GameObject.DestroyImmediate(go);
+        Assert.All(mesh.meshes, m => Assert.True(m.IsDisposed));
+    }
+
+    [Fact]
     public void AnEmptyPoolGrowsByTen()
     {
         var go = new GameObject("Manager");

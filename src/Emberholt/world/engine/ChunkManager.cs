@@ -62,9 +62,6 @@ public class ChunkManager : Behaviour
     /// <summary>Bumped whenever the world changes.</summary>
     public static int WorldVersion => Volatile.Read(ref _worldVersion);
 
-    /// <summary>The shared wait of the streaming routine (0.1 seconds).</summary>
-    public static readonly WaitForSeconds waitForPointFive = new(0.1f);
-
     private readonly Dictionary<long, ChunkColumn> _columnsByPos = new(256);
     private readonly Stack<ColumnMesh> _meshPool = new();
     private readonly List<ColumnMesh> _allMeshes = new();
@@ -329,13 +326,13 @@ public class ChunkManager : Behaviour
     public IEnumerator ISlowUpdate()
     {
         yield return null;
-        yield return waitForPointFive;
+        yield return SharedData.waitForPointFive;
         while (true)
         {
             UpdatePlayerPosition();
             if (chunksToUnload.Count == 0) FindChunksToUnload();
             else RecycleChunks();
-            yield return waitForPointFive;
+            yield return SharedData.waitForPointFive;
 
             if (!lockSlowChunkLoading)
             {
@@ -355,7 +352,7 @@ public class ChunkManager : Behaviour
                     FindChunksToLoad();
                 }
             }
-            yield return waitForPointFive;
+            yield return SharedData.waitForPointFive;
         }
     }
 
