@@ -34,7 +34,7 @@ public sealed class HighlightBlock : Behaviour
     /// <summary>The point a tap would use now: the charging dig's finger, the screen centre under mouse look, else the mouse.</summary>
     public static Vector2 AimPoint(TWInputController input)
     {
-        if (input != null && input.IsBreakingBlocks || input?.LastValidTouchPos != null) return input.LastValidTouchPos ?? GameInput.MousePosition;
+        if (input?.LastValidTouchPos is { } charging) return charging;
         return GameInput.MouseLook ? Camera.ScreenSize * 0.5f : GameInput.MousePosition;
     }
 
