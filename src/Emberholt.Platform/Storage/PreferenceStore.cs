@@ -37,32 +37,51 @@ public static class PreferenceStore
     public static bool CoalesceFlushes { get; set; }
 
     /// <summary>Files written since start: tests read it to see that flushes were coalesced.</summary>
-    public static int WritesDone { get; private set; }
+    public static int WritesDone => Volatile.Read(ref _writesDone);
+
+    private static int _writesDone;
 
     public static string FilePath => _path;
 
     /// <summary>Loads the store from the data folder. An unreadable file is logged, kept aside, and the store starts empty.</summary>
     public static void Open(string dataFolder)
     {
-        lock (Gate)
+        string path = Path.Combine(dataFolder, FileName);
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        bool unreadable = false;
+        // The save lock is taken before the store's own lock, as every flush does, so a flush
+        // of another thread can neither interleave with the re-read nor deadlock against it.
+        lock (AtomicFile.SaveLock)
         {
-            _path = Path.Combine(dataFolder, FileName);
-            _values = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            _dirty = false;
-            _flushPending = false;
-            if (!File.Exists(_path)) return;
-            try
+            if (File.Exists(path))
             {
-                Parse(File.ReadAllBytes(_path), _values);
+                try
+                {
+                    var info = new FileInfo(path);
+                    if (info.Length > MaxFileBytes) throw new InvalidDataException($"file of {info.Length} bytes is larger than {MaxFileBytes}");
+                    Parse(File.ReadAllBytes(path), values);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Prefs: preference file could not be read, starting with defaults ({e.GetType().Name}: {e.Message})");
+                    values.Clear();
+                    unreadable = true;
+                }
             }
-            catch (Exception e)
+            // Kept aside before the store can write anything in its place.
+            if (unreadable) AtomicFile.KeepAside(path, "unreadable preference file");
+            lock (Gate)
             {
-                Log.Error($"Prefs: preference file could not be read, starting with defaults ({e.GetType().Name}: {e.Message})");
-                _values.Clear();
-                AtomicFile.KeepAside(_path, "unreadable preference file");
+                _path = path;
+                _values = values;
+                _dirty = false;
+                _flushPending = false;
             }
         }
     }
+
+    /// <summary>A preference file larger than this is not read (a store of many thousand keys is far smaller).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>Drops every value and forgets the file (tests).</summary>
     public static void ResetForTests()
@@ -74,7 +93,7 @@ public static class PreferenceStore
             _dirty = false;
             _flushPending = false;
             CoalesceFlushes = false;
-            WritesDone = 0;
+            _writesDone = 0;
         }
     }
 
@@ -160,27 +179,32 @@ public static class PreferenceStore
     /// <summary>Writes the file now. A failure is logged and the values stay in memory for the next flush.</summary>
     public static bool FlushNow()
     {
-        byte[] bytes;
-        string path;
-        lock (Gate)
+        // Taking the save lock first keeps writes in the order their snapshots were taken:
+        // an older snapshot can never land on disk after a newer one.
+        lock (AtomicFile.SaveLock)
         {
-            _flushPending = false;
-            if (_path == null || !_dirty) return true;
-            bytes = Serialize(_values);
-            path = _path;
-            _dirty = false;
-        }
-        try
-        {
-            AtomicFile.WriteAllBytes(path, bytes);
-            WritesDone++;
-            return true;
-        }
-        catch (Exception e)
-        {
-            lock (Gate) _dirty = true;
-            Log.Error($"Prefs: could not write the preference file: {e.Message}");
-            return false;
+            byte[] bytes;
+            string path;
+            lock (Gate)
+            {
+                _flushPending = false;
+                if (_path == null || !_dirty) return true;
+                bytes = Serialize(_values);
+                path = _path;
+                _dirty = false;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(path, bytes);
+                Interlocked.Increment(ref _writesDone);
+                return true;
+            }
+            catch (Exception e)
+            {
+                lock (Gate) _dirty = true;
+                Log.Error($"Prefs: could not write the preference file: {e.Message}");
+                return false;
+            }
         }
     }
 

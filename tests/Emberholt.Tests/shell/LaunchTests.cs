@@ -36,7 +36,10 @@ public class LaunchTests
             Assert.True(p.ExitCode == 0, errors.Result);
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
             var r = doc.RootElement;
-            Assert.True(r.GetProperty("oneSecondTicks").GetInt32() >= 120);
+            // The first tick comes after the consent window (5 s) and the late start (6 s).
+            double ready = r.GetProperty("readyAt").GetDouble();
+            Assert.InRange(ready, 10.5, 12.5);
+            Assert.InRange(r.GetProperty("oneSecondTicks").GetInt32(), (int)(130 - ready) - 1, (int)(130 - ready));
             Assert.Equal(GameManager.LoopStepNames, r.GetProperty("loopOrder").EnumerateArray().Select(e => e.GetString()));
             Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
         }

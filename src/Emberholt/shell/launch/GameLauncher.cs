@@ -72,6 +72,8 @@ public static class GameLauncher
             }
         }
         if (o.Prefs.Count > 0) PreferenceStore.FlushNow();
+        Services.ServicesSystem.Install();
+        Services.ServiceHost.Create();
 
         string font = Path.Combine(DataFolder.ContentPath, "fonts", "DejaVuSans.ttf");
         if (File.Exists(font)) Font.Default = new Font(font);

@@ -13,7 +13,7 @@ public static class BlockContent
 {
     public const string RelativePath = "content/blocks/blocks.txt";
 
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, RelativePath);
+    public static string DefaultPath => Path.Combine(Emberholt.Platform.Storage.DataFolder.ContentPath, "blocks", "blocks.txt");
 
     /// <summary>Loads the shipped definitions and makes them the registry's, with air as the fallback.</summary>
     public static BlockBaseEH[] InstallDefault()

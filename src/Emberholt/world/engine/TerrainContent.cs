@@ -20,7 +20,7 @@ public static class TerrainContent
     /// <summary>The level editor's presets.</summary>
     public static readonly string[] PresetFiles = { "preset-default", "preset-flat", "preset-islands", "preset-hills" };
 
-    public static string PathOf(string name) => Path.Combine(AppContext.BaseDirectory, Folder, name + ".txt");
+    public static string PathOf(string name) => Path.Combine(Emberholt.Platform.Storage.DataFolder.ContentPath, "terrain", name + ".txt");
 
     /// <summary>The settings of every world, in <see cref="Worlds"/> order; a missing file gives flat ground.</summary>
     public static TerrainSettings[] LoadAllWorlds() => Array.ConvertAll(WorldFiles, Load);
