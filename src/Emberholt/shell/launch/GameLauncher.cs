@@ -125,14 +125,13 @@ public static class GameLauncher
         {
             var fpc = PlayerController.PlayerCont?.fpc;
             if (fpc == null) return;
-            fpc.Transform.Position = new Vector3(x, y, z);
-            if (yaw.HasValue) Look(yaw.Value, pitch ?? 0);
+            fpc.Teleport(new Vector3(x, y, z), yaw, yaw.HasValue ? pitch ?? 0 : null);
         }
 
         public void Look(float yaw, float pitch)
         {
             var fpc = PlayerController.PlayerCont?.fpc;
-            if (fpc != null) fpc.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0);
+            fpc?.SetLook(yaw, pitch);
         }
 
         public void Travel(string world) => Log.Warning($"Input script: travel to {world} is not available yet");

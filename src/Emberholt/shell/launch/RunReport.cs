@@ -35,12 +35,14 @@ public sealed class RunReport
         if (fpc != null)
         {
             var p = fpc.Transform.Position;
-            var e = fpc.Transform.EulerAngles;
+            var block = PlayerController.PlayerCont.GetEquippedBlock();
             player = new Dictionary<string, object>
             {
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
-                ["yaw"] = Round(e.Y),
-                ["pitch"] = Round(e.X > 180 ? e.X - 360 : e.X),
+                ["yaw"] = Round(fpc.Yaw),
+                ["pitch"] = Round(fpc.Pitch),
+                ["equippedBlock"] = block == null ? null : block.BlockId,
+                ["equippedAmount"] = block == null ? null : block.BlockAmount,
             };
         }
         var sorted = _frameMs.ToArray();
