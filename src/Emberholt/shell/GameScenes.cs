@@ -51,11 +51,12 @@ public static class GameScenes
         managers.AddComponent<MiniGameManager>();
         var offline = managers.AddComponent<Offline>();
 
-        PlayerGameBindings.Bind();
+        GameBindings.Bind();
         var pc = PlayerBuilder.Create(gm.spawnPos);
         gm.playerController = pc;
         offline.PlayerPosition = () => pc.Transform.Position;
 
         ChunkManagerEH.Build(pc.Transform);
+        GameBindings.EquipStartingBlock(pc);
     }
 }

@@ -28,5 +28,7 @@ public static class GameStatics
         Buildings.BlueprintData.Instance = new Buildings.BlueprintData();
         Creatures.SpaManager.EggButtonPressed = false;
         Creatures.SpaManager.BlueprintIdentifier = null;
+        Player.PlayerHooks.Reset();
+        Player.TWXRManager.ResetStatics();
     }
 }

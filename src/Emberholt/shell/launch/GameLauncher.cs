@@ -124,7 +124,9 @@ public static class GameLauncher
     {
         public void Teleport(float x, float y, float z, float? yaw, float? pitch)
         {
-            PlayerController.PlayerCont?.fpc?.Teleport(new Vector3(x, y, z), yaw, pitch);
+            var fpc = PlayerController.PlayerCont?.fpc;
+            if (fpc == null) return;
+            fpc.Teleport(new Vector3(x, y, z), yaw, yaw.HasValue ? pitch ?? 0 : null);
         }
 
         public void Look(float yaw, float pitch)
