@@ -243,20 +243,32 @@ public static class PreferenceStore
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
-        if (root.TryGetProperty("ints", out var ints))
+        // Each odd value is dropped on its own; the rest of the store is kept. One warning names them.
+        var odd = new List<string>();
+        if (Section(root, "ints", out var ints))
             foreach (var p in ints.EnumerateObject())
-                if (p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
-                else Log.Warning($"Prefs: ignored odd integer value of key {p.Name}");
-        if (root.TryGetProperty("floats", out var floats))
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
+                else odd.Add(p.Name);
+        if (Section(root, "floats", out var floats))
             foreach (var p in floats.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f)) into[p.Name] = new Entry(f);
                 else if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) into[p.Name] = new Entry(f);
-                else Log.Warning($"Prefs: ignored odd float value of key {p.Name}");
+                else odd.Add(p.Name);
             }
-        if (root.TryGetProperty("strings", out var strings))
+        if (Section(root, "strings", out var strings))
             foreach (var p in strings.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = new Entry(p.Value.GetString());
-                else Log.Warning($"Prefs: ignored odd text value of key {p.Name}");
+                else odd.Add(p.Name);
+        if (odd.Count > 0)
+            Log.Warning($"Prefs: ignored {odd.Count} odd value(s), of key(s) {string.Join(", ", odd.Take(5))}{(odd.Count > 5 ? ", ..." : "")}");
+    }
+
+    private static bool Section(JsonElement root, string name, out JsonElement section)
+    {
+        if (!root.TryGetProperty(name, out section)) return false;
+        if (section.ValueKind == JsonValueKind.Object) return true;
+        Log.Warning($"Prefs: ignored the section {name}, which is not an object");
+        return false;
     }
 }
