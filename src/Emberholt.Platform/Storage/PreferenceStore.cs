@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -183,7 +184,7 @@ public static class PreferenceStore
         // an older snapshot can never land on disk after a newer one.
         lock (AtomicFile.SaveLock)
         {
-            byte[] bytes;
+            ReadOnlyMemory<byte> bytes;
             string path;
             lock (Gate)
             {
@@ -195,7 +196,7 @@ public static class PreferenceStore
             }
             try
             {
-                AtomicFile.WriteAllBytes(path, bytes);
+                AtomicFile.WriteAllBytes(path, bytes.Span);
                 Interlocked.Increment(ref _writesDone);
                 return true;
             }
@@ -208,34 +209,43 @@ public static class PreferenceStore
         }
     }
 
-    private static byte[] Serialize(Dictionary<string, Entry> values)
+    // One buffer and writer for every flush: a store of thousands of keys would otherwise allocate its whole
+    // text (on the large-object heap) at every save. Used only under the save lock.
+    private static readonly ArrayBufferWriter<byte> FlushBuffer = new(64 * 1024);
+    private static Utf8JsonWriter _flushWriter;
+
+    private static ReadOnlyMemory<byte> Serialize(Dictionary<string, Entry> values)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        FlushBuffer.ResetWrittenCount();
+        var w = _flushWriter ??= new Utf8JsonWriter(FlushBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(FlushBuffer);
+        w.WriteStartObject();
+        WriteSection(w, values, Kind.Int, "ints");
+        WriteSection(w, values, Kind.Float, "floats");
+        WriteSection(w, values, Kind.String, "strings");
+        w.WriteEndObject();
+        w.Flush();
+        return FlushBuffer.WrittenMemory;
+    }
+
+    private static void WriteSection(Utf8JsonWriter w, Dictionary<string, Entry> values, Kind kind, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var kv in values)
         {
-            w.WriteStartObject();
-            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            if (kv.Value.Kind != kind) continue;
+            switch (kind)
             {
-                w.WriteStartObject(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
-                foreach (var kv in values)
-                {
-                    if (kv.Value.Kind != kind) continue;
-                    switch (kind)
-                    {
-                        case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
-                        case Kind.Float:
-                            // Round-trip text with a full stop, whatever the machine's culture.
-                            if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
-                            else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
-                            break;
-                        default: w.WriteString(kv.Key, kv.Value.S); break;
-                    }
-                }
-                w.WriteEndObject();
+                case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
+                case Kind.Float:
+                    // Round-trip text with a full stop, whatever the machine's culture.
+                    if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
+                    else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default: w.WriteString(kv.Key, kv.Value.S); break;
             }
-            w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
     }
 
     private static void Parse(byte[] bytes, Dictionary<string, Entry> into)
