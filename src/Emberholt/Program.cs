@@ -1,9 +1,8 @@
+using Emberholt.Shell.Launch;
+
 namespace Emberholt;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        return 0;
-    }
+    public static int Main(string[] args) => GameLauncher.Run(args);
 }

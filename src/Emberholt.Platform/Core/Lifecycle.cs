@@ -65,7 +65,7 @@ internal static class Lifecycle
             StartBatch.AddRange(PendingStart);
             PendingStart.Clear();
             foreach (var b in StartBatch)
-                if (b.Active && !b.Started && !b.IsDestroyed) Guard(b, b.CallStart);
+                if (b.Active && !b.Started && !b.IsDestroyed) Guard(b, DoStart);
         }
         StartBatch.Clear();
     }
@@ -76,7 +76,7 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = UpdateList[i];
-            if (b != null && b.Started) Guard(b, b.CallUpdate);
+            if (b != null && b.Started) Guard(b, DoUpdate);
         }
     }
 
@@ -86,7 +86,7 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = LateList[i];
-            if (b != null && b.Started) Guard(b, b.CallLateUpdate);
+            if (b != null && b.Started) Guard(b, DoLateUpdate);
         }
     }
 
@@ -96,7 +96,7 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = FixedList[i];
-            if (b != null && b.Started) Guard(b, b.CallFixedUpdate);
+            if (b != null && b.Started) Guard(b, DoFixedUpdate);
         }
     }
 
@@ -149,6 +149,18 @@ internal static class Lifecycle
         }
         list.RemoveRange(w, list.Count - w);
         holes = 0;
+    }
+
+    private static readonly Action<Behaviour> DoUpdate = static b => b.CallUpdate();
+    private static readonly Action<Behaviour> DoLateUpdate = static b => b.CallLateUpdate();
+    private static readonly Action<Behaviour> DoFixedUpdate = static b => b.CallFixedUpdate();
+    private static readonly Action<Behaviour> DoStart = static b => b.CallStart();
+
+    /// <summary>Runs a per-frame hook without making a delegate per call.</summary>
+    private static void Guard(Behaviour owner, Action<Behaviour> hook)
+    {
+        try { hook(owner); }
+        catch (Exception e) { ReportUnhandled(e, owner.GetType().Name + " on " + owner.Name); }
     }
 
     /// <summary>Runs a hook; an exception is logged with its stack and counted, and the game goes on.</summary>

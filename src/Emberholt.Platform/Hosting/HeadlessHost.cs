@@ -14,7 +14,7 @@ public sealed class HeadlessHost
     public HeadlessHost(HostOptions options) => _options = options;
 
     /// <summary>Runs until the frame or time limit, a quit request, or an unhandled exception. Returns the exit code.</summary>
-    public int Run()
+    public int Run(Func<bool> stopRequested = null)
     {
         Engine.HasWindow = false;
         Draw2D.Backend = new MeasuringDraw2DBackend();
@@ -28,7 +28,7 @@ public sealed class HeadlessHost
         {
             if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
             if (_options.MaxSeconds > 0 && GameTime.RealTime >= _options.MaxSeconds - 1e-9) break;
-            if (Engine.QuitRequested) break;
+            if (Engine.QuitRequested || stopRequested?.Invoke() == true) break;
             _options.Input?.NextFrame(ref frame, live);
             sw.Restart();
             Engine.Step(_options.FixedDelta, frame);

@@ -20,7 +20,7 @@ public static class SceneManager
     private static Scene _persistent;
 
     /// <summary>How fast asynchronous loads progress (frames to reach 0.9: 4 high, 8 normal, 12 low).</summary>
-    public static ThreadPriority BackgroundLoadingPriority { get; set; } = ThreadPriority.Normal;
+    public static LoadingPriority BackgroundLoadingPriority { get; set; } = LoadingPriority.Normal;
 
     public static event Action<Scene, LoadSceneMode> SceneLoaded;
     public static event Action<Scene> SceneUnloaded;
@@ -173,9 +173,9 @@ public static class SceneManager
         }
         int frames = BackgroundLoadingPriority switch
         {
-            ThreadPriority.High => 4,
-            ThreadPriority.Normal => 8,
-            ThreadPriority.BelowNormal => 10,
+            LoadingPriority.High => 4,
+            LoadingPriority.Normal => 8,
+            LoadingPriority.BelowNormal => 10,
             _ => 12,
         };
         op.Progress = MathF.Min(0.9f, op.Progress + 0.9f / frames);
@@ -204,7 +204,7 @@ public static class SceneManager
         History.Clear();
         _active = null;
         _building = null;
-        BackgroundLoadingPriority = ThreadPriority.Normal;
+        BackgroundLoadingPriority = LoadingPriority.Normal;
         if (!keepRegistrations) Registered.Clear();
         SceneLoaded = null;
         SceneUnloaded = null;

@@ -1,12 +1,417 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Emberholt.Buildings;
+using Emberholt.Creatures;
+using Emberholt.Minigames;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Scenes;
+using Emberholt.Platform.Storage;
+using Emberholt.Platform.Time;
+using Emberholt.Player;
+using Emberholt.Progression;
+using Emberholt.Shell.Audio;
+using Emberholt.World;
+
 namespace Emberholt.Shell;
 
-/// <summary>The scene hub and loop driver of the game scene.</summary>
-public class GameManager
+/// <summary>
+/// The hub of the game scene: drives the per-frame work of the player, the running minigame, the
+/// happiness meter, the egg screen, footsteps and the sky in one fixed order, runs the one-second tick,
+/// decides when the game is saved, counts down to the automatic interstitial and picks the dragon the
+/// player is next to.
+/// </summary>
+public class GameManager : Behaviour
 {
     public static GameManager Instance;
+
+    /// <summary>Names of the per-frame steps, in the order the loop runs them.</summary>
+    public static readonly string[] LoopStepNames =
+    {
+        "DeltaTime", "InterstitialTimer", "TargetReach", "PlayerUpdate", "MinigameUpdate", "HappinessTarget",
+        "ChatTarget", "HappinessUpdate", "ClearTarget", "EggUpdate", "Footsteps", "DayNightCycle",
+        "JoystickSave", "BlueprintMove", "AutoInterstitial",
+    };
+
+    public const string DateTimeFormat = "dd/MM/yyyy HH:mm:ss";
+    public const string LastDatePlayedKey = "LastDatePlayed";
+
+    public PlayerController playerController;
+    public CreatureManager creatureManager;
+    public AIHappiness aiHappiness;
+    public Chat ponyChat;
+    public EggController eggController;
+    public GameAudioController audioController;
+    public DayNightCycle dayNightCycle;
+
+    /// <summary>The main world's starting point; exploration distance is measured from it.</summary>
+    public Vector3 spawnPos = new(81.5f, 14.5f, -380f);
+    public float maxDistanceToPony = 15f;
+    public float currentDistance = 15f;
+    public TWDragonController targetAIController;
+    public float deltaTime;
+    public int happyDragonDuration;
+    public float timeSinceLastRate;
+    public bool checkForUpdate = true;
+    public BlueprintIdentifier BlueprintIdentifier;
 
     public Action OnGemUpdate;
     public Action OnCoinUpdate;
     public Action OnXPUpdate;
     public Action OnLevelUp;
+
+    /// <summary>The overlay shown while an advert blocker is detected.</summary>
+    public bool adBlockerShown;
+
+    /// <summary>The strips that reserve room for the banner: active, and their height in canvas units.</summary>
+    public bool adBannerActive, topAdBannerActive;
+    public float adBannerHeight, topAdBannerHeight;
+
+    /// <summary>Height of the canvas the banner is measured against (the reference height).</summary>
+    public float baseCanvasHeight = 720f;
+
+    /// <summary>The automatic-advert countdown panel: shown, and the number it shows.</summary>
+    public bool adCountdownShown;
+    public string txtCountdown = string.Empty;
+
+    private int _tickCounter;
+    private Vector3 _lastTickPosition;
+    private bool _joystickHeld;
+    private Routine _countdown;
+
+    /// <summary>One-second ticks since the game scene was loaded.</summary>
+    public static int OneSecondTicks { get; private set; }
+
+    /// <summary>Game seconds at which the game became playable (the late start showed the HUD), or null.</summary>
+    public static double? ReadyAt { get; private set; }
+
+    /// <summary>Frames the loop has run; the step order of the last frame is <see cref="LoopOrder"/>.</summary>
+    public static readonly string[] LoopOrder = new string[LoopStepNames.Length];
+    public static int LoopOrderCount { get; private set; }
+
+    /// <summary>Raised when the late start shows the first HUD of the world (the menu layer binds it).</summary>
+    public static event Action<Worlds> ShowFirstHud;
+
+    /// <summary>True when the device has less than 1536 MB of memory.</summary>
+    public static bool IsDeviceAPotato => ShellServices.DeviceMemoryMb() < 1536;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Culture.ApplyDisplayCulture();
+        OneSecondTicks = 0;
+        ReadyAt = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        if (!TempData.isFirstLoad) ShellServices.RemoveSceneListeners(this);
+    }
+
+    protected override void Start()
+    {
+        // 1. Process-wide advert listeners, once per launch.
+        if (TempData.isFirstLoad) ShellServices.RegisterLaunchListeners();
+        // 2. The game scene is the active scene.
+        var game = SceneManager.GetSceneByBuildIndex(GameScenes.GameSceneIndex);
+        if (game != null) SceneManager.SetActiveScene(game);
+        // 3-5. Advert blocker and banner listeners; adverts when consent and the device allow.
+        ShellServices.RegisterSceneListeners(this);
+        if (ShellServices.CanRequestAds() && !ShellServices.AdsCreated() && TempData.CanShowAdsAtDeviceAPILevel)
+            ShellServices.CreateAds();
+        // 7. Sky.
+        dayNightCycle?.OnStart();
+        // 8. Save-data version update once per load.
+        if (checkForUpdate)
+        {
+            checkForUpdate = false;
+            ShellServices.UpdateSaveData();
+        }
+        // 9. Low-memory devices clear to a plain colour.
+        var cam = Camera.Main;
+        if (cam != null && ShellServices.DeviceMemoryMb() < 1536) cam.DrawSky = false;
+        // 10. Achievements.
+        ShellServices.CreateGameServices();
+        // 12. Render scale by memory.
+        if (ShellServices.DeviceMemoryMb() < 2500)
+        {
+            RenderSettings.RenderScale = 0.75f;
+            Log.Info("Setting render scale to 0.75");
+        }
+        else
+        {
+            RenderSettings.RenderScale = 1f;
+            Log.Info("Setting render scale to 1");
+        }
+        // 13.
+        StartRoutine(LateStart());
+    }
+
+    private IEnumerator LateStart()
+    {
+        yield return GameConstants.WaitTimers.waitForOneSecond;
+        audioController?.PlayBirds();
+        AIManager.Instance?.LoadData();
+        RenderSettings.SunIntensity = 0.75f;
+        TaskManager.Instance?.SetCareerProgressMax(CareerTasks.EveryBuilding, BlueprintData.Instance.blueprintsBuilt.Count);
+        yield return GameConstants.WaitTimers.waitForFiveSecond;
+        yield return GameConstants.WaitTimers.waitForEndFrame;
+        float l = ShellServices.ShadowLightLevel();
+        RenderSettings.AmbientColor = new Color(l, l, l);
+        StartRoutine(OneSecondTick());
+        ReadyAt = GameTime.Time;
+        Log.Info("GameManager: ready");
+        ShowFirstHud?.Invoke(TempData.worldToLoadInto);
+    }
+
+    protected override void Update()
+    {
+        LoopOrderCount = 0;
+        // 1.
+        deltaTime = GameTime.DeltaTime;
+        Mark(0);
+        // 2.
+        if (!NewTutorial.IsRunning) TempData.timeSinceLastInterstital += deltaTime;
+        Mark(1);
+        // 3.
+        maxDistanceToPony = currentDistance = FarmingManager.Instance?.blueprintIdentifier != null ? 5f : 15f;
+        Mark(2);
+        // 4.
+        playerController?.OnUpdate(deltaTime);
+        Mark(3);
+        // 5.
+        var mini = MiniGameManager.Instance;
+        if (mini != null && mini.miniGameTypeToUpdate != MinigameType.None && mini.updateCurrentGame) mini.UpdateCurrentGame();
+        Mark(4);
+        // 6.
+        if (aiHappiness != null) aiHappiness.aiController = targetAIController;
+        Mark(5);
+        // 7.
+        UpdateChatTarget();
+        Mark(6);
+        // 8.
+        aiHappiness?.OnUpdate(deltaTime);
+        Mark(7);
+        // 9.
+        if (maxDistanceToPony == currentDistance) targetAIController = null;
+        Mark(8);
+        // 10.
+        eggController?.OnUpdate(deltaTime);
+        Mark(9);
+        // 11.
+        if (audioController != null)
+        {
+            audioController.timeTillNextWalk -= deltaTime;
+            if (audioController.timeTillNextWalk <= 0 && audioController.isPlayingWalk)
+            {
+                audioController.isPlayingWalk = false;
+                audioController.PlayWalk();
+            }
+        }
+        Mark(10);
+        // 12.
+        dayNightCycle?.OnUpdate(deltaTime);
+        Mark(11);
+        // 13.
+        bool held = JoystickHeld();
+        bool released = _joystickHeld && !held;
+        _joystickHeld = held;
+        if (released)
+        {
+            Save(false);
+            if (playerController?.fpc != null && playerController.fpc.mounted) SaveCreatures();
+        }
+        Mark(12);
+        // 14.
+        if (held && BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.MoveBlueprint();
+        Mark(13);
+        // 15.
+        if (ShellServices.ShouldStartAutoCountdown()) _countdown = StartRoutine(ShellServices.AutoAdCountdown(this));
+        Mark(14);
+    }
+
+    private static void Mark(int step) => LoopOrder[LoopOrderCount++] = LoopStepNames[step];
+
+    private void UpdateChatTarget()
+    {
+        bool chat = targetAIController != null && (NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.DragonInteract2)
+            || (!BlueprintManager.IsBuilding && !BlueprintPlacer.IsPlacingBlueprint && !BlueprintManager.CompletedBlueprint
+                && NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.DragonFly) && SpaManager.BlueprintIdentifier == null));
+        if (chat && ponyChat != null) ponyChat.TargetPony = targetAIController;
+        else if (!chat) ShellServices.IsCloseToDragon(false);
+    }
+
+    /// <summary>The movement joystick: the on-screen stick or the movement keys.</summary>
+    private static bool JoystickHeld() => GameInput.GetAxisRaw("Horizontal") != 0 || GameInput.GetAxisRaw("Vertical") != 0;
+
+    protected override void FixedUpdate() => playerController?.OnFixedUpdate(GameTime.FixedDeltaTime);
+
+    /// <summary>True while the automatic-advert countdown runs.</summary>
+    public bool CountdownRunning => _countdown != null && !_countdown.IsDone;
+
+    private IEnumerator OneSecondTick()
+    {
+        _lastTickPosition = PlayerPosition();
+        _tickCounter = 0;
+        while (true)
+        {
+            yield return GameConstants.WaitTimers.waitForOneSecond;
+            Tick();
+        }
+    }
+
+    /// <summary>One tick of the one-second routine.</summary>
+    internal void Tick()
+    {
+        OneSecondTicks++;
+        var tasks = TaskManager.Instance;
+        if (ShellServices.HudIsCurrentMenu() && !NewTutorial.IsRunning && tasks != null)
+        {
+            tasks.AddDailyProgress(TaskObjective.PlayForXTime, 1);
+            tasks.AddCareerProgress(CareerTasks.Play15Minuets, 1);
+            var pc = playerController;
+            if (pc != null && pc.IsFlyingAd) tasks.AddDailyProgress(TaskObjective.FlyForXSeconds, 1);
+            if (pc?.fpc != null && pc.fpc.swim) tasks.AddDailyProgress(TaskObjective.SwimForXSeconds, 1);
+            if (pc != null && pc.IsFlyingDragon) tasks.AddCareerProgress(CareerTasks.FlyDragon, 1);
+            var now = PlayerPosition();
+            tasks.AddDailyProgress(TaskObjective.WalkXSteps, (int)Vector3.Distance(_lastTickPosition, now));
+            _lastTickPosition = now;
+            tasks.SetCareerProgressMax(CareerTasks.Explore400Blocks, (int)Vector3.Distance(now, spawnPos));
+            if (AllDragonsHappy())
+            {
+                happyDragonDuration++;
+                tasks.SetCareerProgressMax(CareerTasks.HappyDragons, happyDragonDuration);
+            }
+            else happyDragonDuration = 0;
+        }
+        if (_tickCounter > 60)
+        {
+            tasks?.SaveCareerProgress();
+            tasks?.SaveDailyTasks();
+            _tickCounter = 0;
+        }
+        else _tickCounter++;
+    }
+
+    /// <summary>Every dragon has happiness of at least 0.75 (an empty roster counts as all happy).</summary>
+    private static bool AllDragonsHappy()
+    {
+        var dragons = AIManager.Instance?.GetAllDragons();
+        if (dragons == null) return true;
+        foreach (var d in dragons)
+            if (d.happiness < 0.75f) return false;
+        return true;
+    }
+
+    private Vector3 PlayerPosition() => playerController?.fpc != null ? playerController.fpc.Transform.Position : Vector3.Zero;
+
+    /// <summary>Saves the changed chunks (when asked), dragons and villagers, tasks, the player position and the preferences.</summary>
+    public void Save(bool andWorld)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "GameManager.Save(_andWorld: {0})", andWorld ? "True" : "False"));
+        if (andWorld) ShellServices.SaveDirtyChunks();
+        AIManager.Instance?.SaveData();
+        TaskManager.Instance?.Save();
+        if (!BlueprintPlacer.IsPlacingBlueprint && playerController != null)
+        {
+            if (playerController.fpc != null && playerController.fpc.swim) playerController.SaveInWater();
+            else if ((MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.None) playerController.Save();
+        }
+        PreferenceStore.Flush();
+        SavesDone++;
+    }
+
+    /// <summary>Saves made since the scene loaded (tests).</summary>
+    public int SavesDone { get; private set; }
+
+    /// <summary>Saves the dragon roster unless the nest's egg button is held.</summary>
+    public void SaveCreatures()
+    {
+        if (SpaManager.EggButtonPressed) return;
+        creatureManager?.SaveCreatures();
+    }
+
+    /// <summary>A dragon offers itself as the target; the nearest offer within reach wins for the next loop.</summary>
+    public void SetTargetPony(TWDragonController dragon, bool force = false)
+    {
+        if (force)
+        {
+            targetAIController = dragon;
+            return;
+        }
+        var fpc = playerController?.fpc;
+        if (fpc != null && fpc.mounted) return;
+        var playerPos = fpc != null ? fpc.Transform.Position : Vector3.Zero;
+        float d = Vector3.Distance(dragon.Transform.Position, playerPos);
+        if (d < currentDistance)
+        {
+            targetAIController = dragon;
+            ShellServices.IsCloseToDragon(!dragon.isInSpa);
+            currentDistance = d;
+        }
+    }
+
+    public TWDragonController GetTargetPony() => targetAIController;
+    public PlayerController GetPlayerController() => playerController;
+
+    /// <summary>Hands the target dragon to the chat screen, or tells the HUD no dragon is close.</summary>
+    public void SetChatImage()
+    {
+        if (targetAIController != null && ponyChat != null) ponyChat.TargetPony = targetAIController;
+        else ShellServices.IsCloseToDragon(false);
+    }
+
+    public void StartDragonTutorial()
+    {
+    }
+
+    /// <summary>The advert-blocker listener: shows or hides the blocker overlay.</summary>
+    public void ShowAdBlocker(bool detected) => adBlockerShown = detected;
+
+    /// <summary>The banner listener: the strip on the banner's edge is active with the banner's height, the other is not.</summary>
+    public void ShowBannerAd(bool visible)
+    {
+        bool bottom = ShellServices.BannerAtBottom();
+        float height = visible ? ShellServices.BannerHeight(baseCanvasHeight) : 0f;
+        adBannerActive = visible && bottom;
+        topAdBannerActive = visible && !bottom;
+        adBannerHeight = topAdBannerHeight = height;
+    }
+
+    protected override void OnApplicationFocus(bool focus)
+    {
+        if (!focus && NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement)) SaveOnLeaving();
+        else if (creatureManager != null && creatureManager.loadedCreatures) creatureManager.SetCreatureHappiness();
+    }
+
+    /// <summary>Closing the window, SIGTERM and Ctrl+C save as losing focus does.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (!NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement)) return;
+        if (_savedOnFocusLoss && !Engine_Focused()) return;
+        SaveOnLeaving();
+    }
+
+    private bool _savedOnFocusLoss;
+    private static bool Engine_Focused() => Platform.Hosting.Engine.Focused;
+
+    private void SaveOnLeaving()
+    {
+        PreferenceStore.SetString(LastDatePlayedKey, DeviceClock.Now.ToString(DateTimeFormat, CultureInfo.InvariantCulture));
+        Save(true);
+        _savedOnFocusLoss = !Engine_Focused();
+    }
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        OneSecondTicks = 0;
+        ReadyAt = null;
+        LoopOrderCount = 0;
+        ShowFirstHud = null;
+    }
 }

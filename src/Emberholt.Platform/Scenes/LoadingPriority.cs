@@ -1,7 +1,7 @@
 namespace Emberholt.Platform.Scenes;
 
 /// <summary>How much of a frame background scene loading may take.</summary>
-public enum ThreadPriority
+public enum LoadingPriority
 {
     Low,
     BelowNormal,

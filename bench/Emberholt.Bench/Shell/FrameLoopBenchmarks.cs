@@ -1,0 +1,73 @@
+using System.Collections;
+using BenchmarkDotNet.Attributes;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Hosting;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Scenes;
+using Emberholt.Platform.Storage;
+using Emberholt.Progression;
+using Emberholt.Shell;
+
+namespace Emberholt.Bench.Shell;
+
+/// <summary>One steady-state frame of the game scene, and the routine scheduler with many waiting routines.</summary>
+[MemoryDiagnoser]
+public class FrameLoopBenchmarks
+{
+    private sealed class Waiter : Behaviour
+    {
+    }
+
+    private InputFrame _input;
+    private string _dir;
+
+    [GlobalSetup(Target = nameof(GameSceneFrame))]
+    public void SetupGameScene()
+    {
+        Common();
+        PreferenceStore.SetInt(NewTutorial.ProgressKey, 23);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.GameScene);
+        for (int i = 0; i < 60 * 8; i++) Engine.Step(1f / 60f, _input); // past the late start: the tick runs
+    }
+
+    [GlobalSetup(Target = nameof(ThousandWaitingRoutines))]
+    public void SetupRoutines()
+    {
+        Common();
+        var host = new GameObject("routines").AddComponent<Waiter>();
+        var shared = new WaitForSeconds(0.5f);
+        for (int i = 0; i < 1000; i++) host.StartRoutine(Loop(shared));
+        for (int i = 0; i < 120; i++) Engine.Step(1f / 60f, _input);
+    }
+
+    private void Common()
+    {
+        _dir = Directory.CreateTempSubdirectory("eh-bench-").FullName;
+        GameStatics.ResetAll();
+        PreferenceStore.ResetForTests();
+        DataFolder.Path = _dir;
+        PreferenceStore.Open(_dir);
+        Emberholt.Platform.Diagnostics.Log.ToConsole = false;
+        _input = new InputFrame { Keys = new bool[(int)Key.Count], Focused = true };
+    }
+
+    private static IEnumerator Loop(object wait)
+    {
+        while (true) yield return wait;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        GameStatics.ResetAll();
+        PreferenceStore.ResetForTests();
+        Directory.Delete(_dir, true);
+    }
+
+    [Benchmark]
+    public void GameSceneFrame() => Engine.Step(1f / 60f, _input);
+
+    [Benchmark]
+    public void ThousandWaitingRoutines() => Engine.Step(1f / 60f, _input);
+}

@@ -1,0 +1,22 @@
+using Emberholt.Platform.Core;
+
+namespace Emberholt.Buildings;
+
+/// <summary>Block-by-block construction of buildings.</summary>
+public class BlueprintManager : Behaviour
+{
+    public static BlueprintManager Instance;
+
+    /// <summary>True while a building is being built ghost block by ghost block.</summary>
+    public static bool IsBuilding { get; set; }
+
+    /// <summary>True while the completion sequence of a finished building is on screen.</summary>
+    public static bool CompletedBlueprint { get; set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}

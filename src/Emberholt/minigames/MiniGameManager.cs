@@ -1,0 +1,24 @@
+using Emberholt.Platform.Core;
+
+namespace Emberholt.Minigames;
+
+/// <summary>The minigame controller of the game scene: which minigame is selected and whether it runs.</summary>
+public class MiniGameManager : Behaviour
+{
+    public static MiniGameManager Instance;
+
+    public MinigameType miniGameTypeToUpdate = MinigameType.None;
+    public bool updateCurrentGame;
+
+    /// <summary>Per-frame work of the live minigame (called by the game manager).</summary>
+    public int FramesUpdated { get; private set; }
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void UpdateCurrentGame() => FramesUpdated++;
+}

@@ -1,0 +1,9 @@
+namespace Emberholt.Services.Clients;
+
+public enum RemoteFetchStatus
+{
+    Success,
+    Failure,
+    Throttled,
+    Cancelled,
+}

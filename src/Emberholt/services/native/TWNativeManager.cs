@@ -1,0 +1,25 @@
+using Emberholt.Platform.Diagnostics;
+
+namespace Emberholt.Services.Native;
+
+/// <summary>The native facade: opens the store page and the fixed pages of the game's settings.</summary>
+public static class TWNativeManager
+{
+    /// <summary>Opens the store's page of the game.</summary>
+    public static bool OpenStoreToRate() => Open(TWNativeUtilsManager.Settings.storeAddress, "store page");
+
+    public static bool OpenPrivacyPolicy() => Open(TWNativeUtilsManager.Settings.privacyAddress, "privacy page");
+
+    public static bool OpenTermsOfService() => Open(TWNativeUtilsManager.Settings.termsAddress, "terms page");
+
+    private static bool Open(string address, string what)
+    {
+        if (!LinkOpener.IsSafeAddress(address))
+        {
+            Log.Warning("TWNative:: the " + what + " address of the settings is not a plain https address; not opened");
+            return false;
+        }
+        Log.Info("TWNative:: opening the " + what);
+        return TWNativeUtilsManager.Current.OpenAddress(address);
+    }
+}

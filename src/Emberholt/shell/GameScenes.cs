@@ -1,0 +1,70 @@
+using System.Numerics;
+using Emberholt.Buildings;
+using Emberholt.Creatures;
+using Emberholt.Minigames;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Scenes;
+using Emberholt.Player;
+using Emberholt.Progression;
+using Emberholt.Services.Rules;
+using Emberholt.Shell.Audio;
+using Emberholt.World;
+
+namespace Emberholt.Shell;
+
+/// <summary>The scenes of the game and the objects each is made of.</summary>
+public static class GameScenes
+{
+    public const string Startup = "Startup";
+    public const string MainMenu = "Main Menu";
+    public const string Loading = "Loading";
+    public const string GameScene = "Game Scene";
+    public const string Interstitial = "Intersital";
+    public const int GameSceneIndex = 2;
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Startup, 0, _ => new GameObject("ChangeScene").AddComponent<ChangeScene>());
+        SceneManager.Register(MainMenu, 1, _ => new GameObject("MenuAdManager").AddComponent<MenuAdManager>());
+        SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
+        SceneManager.Register(Loading, 3, _ => new GameObject("MainGameLoader").AddComponent<MainGameLoader>());
+        SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
+    }
+
+    private static void BuildGameScene(Scene scene)
+    {
+        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.FarClip = 120f;
+        camGo.Transform.Position = new Vector3(81.5f, 16f, -380f);
+
+        var managers = new GameObject("Managers");
+        var gm = managers.AddComponent<GameManager>();
+        managers.AddComponent<DetectFocus>();
+        gm.audioController = managers.AddComponent<GameAudioController>();
+        gm.dayNightCycle = managers.AddComponent<DayNightCycle>();
+        gm.creatureManager = managers.AddComponent<CreatureManager>();
+        managers.AddComponent<AIManager>();
+        gm.aiHappiness = managers.AddComponent<AIHappiness>();
+        gm.eggController = managers.AddComponent<EggController>();
+        gm.ponyChat = managers.AddComponent<Chat>();
+        managers.AddComponent<SpaManager>();
+        managers.AddComponent<FarmingManager>();
+        managers.AddComponent<BlueprintPlacer>();
+        managers.AddComponent<BlueprintManager>();
+        managers.AddComponent<NewTutorial>();
+        managers.AddComponent<TaskManager>();
+        managers.AddComponent<MiniGameManager>();
+        var offline = managers.AddComponent<Offline>();
+
+        var playerGo = new GameObject("Player");
+        var pc = playerGo.AddComponent<PlayerController>();
+        var body = new GameObject("FirstPersonController", playerGo.Transform);
+        pc.fpc = body.AddComponent<TWFirstPersonController>();
+        body.Transform.Position = new Vector3(81.5f, 14.5f, -380f);
+        gm.playerController = pc;
+        offline.PlayerPosition = () => pc.fpc.Transform.Position;
+    }
+}

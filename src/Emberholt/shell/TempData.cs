@@ -1,0 +1,50 @@
+using Emberholt.Minigames;
+using Emberholt.World;
+
+namespace Emberholt.Shell;
+
+/// <summary>State of the current launch that is never saved; survives reloads of the game scene.</summary>
+public static class TempData
+{
+    public static MinigameType enteredMinigame = MinigameType.None;
+    public static Worlds worldToLoadInto = Worlds.Default;
+    public static bool isFirstLoad = true;
+    public static bool lockForwardMovement;
+    public static bool lockLook;
+    public static bool lockMovement;
+    public static float timeSinceLastInterstital;
+    public static bool? _deviceAPI;
+
+    /// <summary>Adverts are shown only above API level 21; asked once.</summary>
+    public static bool CanShowAdsAtDeviceAPILevel
+    {
+        get
+        {
+            _deviceAPI ??= ShellServices.SystemApiLevel() > 21;
+            return _deviceAPI.Value;
+        }
+    }
+
+    /// <summary>The folder name of <see cref="worldToLoadInto"/>.</summary>
+    public static string GetWorldName => FolderOf(worldToLoadInto);
+
+    public static string FolderOf(Worlds world) => world switch
+    {
+        Worlds.MinigameHub => "MinigamesHub",
+        Worlds.TimeTrail => "TimeTrial",
+        Worlds.Archery => "Archery",
+        Worlds.FloorIsLava => "FloorIsLava",
+        _ => "world61",
+    };
+
+    /// <summary>Back to launch values (tests; a new launch).</summary>
+    public static void Reset()
+    {
+        enteredMinigame = MinigameType.None;
+        worldToLoadInto = Worlds.Default;
+        isFirstLoad = true;
+        lockForwardMovement = lockLook = lockMovement = false;
+        timeSinceLastInterstital = 0;
+        _deviceAPI = null;
+    }
+}

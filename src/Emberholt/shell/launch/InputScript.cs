@@ -1,0 +1,113 @@
+using System.Globalization;
+using Emberholt.Platform.Input;
+
+namespace Emberholt.Shell.Launch;
+
+/// <summary>
+/// Parses input scripts: one command a line, '#' starts a comment, blank lines are ignored.
+/// A line that does not parse is reported with its number.
+/// </summary>
+public static class InputScript
+{
+    private static readonly Dictionary<string, Key> Keys = new(StringComparer.Ordinal)
+    {
+        ["W"] = Key.W, ["A"] = Key.A, ["S"] = Key.S, ["D"] = Key.D, ["E"] = Key.E, ["T"] = Key.T, ["V"] = Key.V,
+        ["SPACE"] = Key.Space, ["LEFT_SHIFT"] = Key.LeftShift, ["ESCAPE"] = Key.Escape, ["TAB"] = Key.Tab,
+        ["ONE"] = Key.One, ["TWO"] = Key.Two, ["THREE"] = Key.Three, ["FOUR"] = Key.Four,
+    };
+
+    public static readonly string[] WorldNames = { "Default", "MinigameHub", "TimeTrail", "Archery", "FloorIsLava" };
+
+    public static bool TryKey(string name, out Key key) => Keys.TryGetValue(name, out key);
+
+    public static List<InputScriptCommand> Parse(string text, out string error)
+    {
+        var list = new List<InputScriptCommand>();
+        error = null;
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var w = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
+            if (w.Length == 0) continue;
+            var cmd = ParseLine(w, out string why);
+            if (cmd == null)
+            {
+                error = $"input script line {n + 1}: {why}: {lines[n].Trim()}";
+                return null;
+            }
+            cmd.Line = n + 1;
+            list.Add(cmd);
+        }
+        list.Sort((a, b) => a.At != b.At ? a.At.CompareTo(b.At) : a.Line.CompareTo(b.Line));
+        return list;
+    }
+
+    private static InputScriptCommand ParseLine(string[] w, out string why)
+    {
+        why = "expected 'at T COMMAND'";
+        if (w.Length < 3 || w[0] != "at" || !Num(w[1], out float t) || t < 0) return null;
+        var c = new InputScriptCommand { At = t };
+        var rest = w[2..];
+        why = "unknown command";
+        switch (rest[0])
+        {
+            case "key" when rest.Length == 3 && (rest[1] == "down" || rest[1] == "up"):
+                if (!Keys.ContainsKey(rest[2])) { why = $"unknown key {rest[2]}"; return null; }
+                c.Verb = "key-" + rest[1];
+                c.Arg = rest[2];
+                return c;
+            case "mouse" when rest.Length == 4 && rest[1] == "move":
+                return Numbers(c, "mouse-move", rest, 2, 2, out why);
+            case "mouse" when rest.Length == 3 && (rest[1] == "down" || rest[1] == "up"):
+                if (rest[2] is not ("left" or "right" or "middle")) { why = "button must be left, right or middle"; return null; }
+                c.Verb = "mouse-" + rest[1];
+                c.Arg = rest[2];
+                return c;
+            case "tap": return Numbers(c, "tap", rest, 1, 2, out why);
+            case "hold": return Numbers(c, "hold", rest, 1, 3, out why);
+            case "drag": return Numbers(c, "drag", rest, 1, 5, out why);
+            case "scroll": return Numbers(c, "scroll", rest, 1, 1, out why);
+            case "focus" when rest.Length == 2 && (rest[1] == "lost" || rest[1] == "gained"):
+                c.Verb = "focus-" + rest[1];
+                return c;
+            case "teleport" when rest.Length is >= 4 and <= 6: return Numbers(c, "teleport", rest, 1, rest.Length - 1, out why);
+            case "look": return Numbers(c, "look", rest, 1, 2, out why);
+            case "travel" when rest.Length == 2:
+                if (Array.IndexOf(WorldNames, rest[1]) < 0) { why = $"unknown world {rest[1]}"; return null; }
+                c.Verb = "travel";
+                c.Arg = rest[1];
+                return c;
+            case "click" when rest.Length == 2:
+                c.Verb = "click";
+                c.Arg = rest[1];
+                return c;
+            case "screenshot" when rest.Length == 2:
+                c.Verb = "screenshot";
+                c.Arg = rest[1];
+                return c;
+            case "quit" when rest.Length == 1:
+                c.Verb = "quit";
+                return c;
+        }
+        return null;
+    }
+
+    private static InputScriptCommand Numbers(InputScriptCommand c, string verb, string[] rest, int from, int count, out string why)
+    {
+        why = $"{verb} takes {count} numbers";
+        if (rest.Length != from + count) return null;
+        c.Numbers = new float[count];
+        for (int i = 0; i < count; i++)
+            if (!Num(rest[from + i], out c.Numbers[i])) return null;
+        if (verb is "hold" or "drag" && c.Numbers[^1] < 0) return null;
+        c.Verb = verb;
+        why = null;
+        return c;
+    }
+
+    private static bool Num(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v);
+}

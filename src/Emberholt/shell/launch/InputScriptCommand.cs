@@ -1,0 +1,11 @@
+namespace Emberholt.Shell.Launch;
+
+/// <summary>One line of an input script: at a time (game seconds since the game became playable), one action.</summary>
+public sealed class InputScriptCommand
+{
+    public double At;
+    public string Verb;          // key-down, key-up, mouse-move, mouse-down, mouse-up, tap, hold, drag, scroll, focus-lost, focus-gained, teleport, look, travel, click, screenshot, quit
+    public string Arg;           // key name, button name, world, widget name, file
+    public float[] Numbers = Array.Empty<float>();
+    public int Line;
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Text.Json;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Hosting;
+using Emberholt.Platform.Scenes;
+using Emberholt.Platform.Storage;
+using Emberholt.Platform.Time;
+using Emberholt.Player;
+using Emberholt.Progression;
+
+namespace Emberholt.Shell.Launch;
+
+/// <summary>The JSON summary a run writes at exit (<c>--report</c>).</summary>
+public sealed class RunReport
+{
+    private readonly List<double> _frameMs = new(1 << 14);
+    private readonly List<(int x, int y, int z)> _probes;
+
+    /// <summary>Fields added by features: name to a function giving the value at exit (null when absent).</summary>
+    public static readonly Dictionary<string, Func<object>> Fields = new(StringComparer.Ordinal);
+
+    /// <summary>Answers a probe of a world cell: block id, place method, whether its chunk is loaded.</summary>
+    public static Func<int, int, int, object> ProbeCell { get; set; }
+
+    public RunReport(List<(int, int, int)> probes) => _probes = probes;
+
+    public int Frames => _frameMs.Count;
+
+    public void AddFrame(double ms) => _frameMs.Add(ms);
+
+    public Dictionary<string, object> Build()
+    {
+        var fpc = PlayerController.PlayerCont?.fpc;
+        object player = null;
+        if (fpc != null)
+        {
+            var p = fpc.Transform.Position;
+            var e = fpc.Transform.EulerAngles;
+            player = new Dictionary<string, object>
+            {
+                ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
+                ["yaw"] = Round(e.Y),
+                ["pitch"] = Round(e.X > 180 ? e.X - 360 : e.X),
+            };
+        }
+        var sorted = _frameMs.ToArray();
+        Array.Sort(sorted);
+        object frameMs = sorted.Length == 0 ? null : new Dictionary<string, object>
+        {
+            ["mean"] = Round(sorted.Average()),
+            ["p99"] = Round(sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)]),
+            ["max"] = Round(sorted[^1]),
+        };
+        var r = new Dictionary<string, object>
+        {
+            ["scenes"] = SceneManager.LoadHistory.ToArray(),
+            ["loadedScenes"] = SceneManager.LoadedScenes.Select(s => s.Name).ToArray(),
+            ["scene"] = SceneManager.ActiveScene?.Name,
+            ["world"] = TempData.worldToLoadInto.ToString(),
+            ["menu"] = null,
+            ["player"] = player,
+            ["coins"] = null,
+            ["gems"] = null,
+            ["xp"] = null,
+            ["level"] = null,
+            ["tutorialProgress"] = PreferenceStore.GetInt(NewTutorial.ProgressKey, -1),
+            ["activeChunks"] = null,
+            ["loadedChunks"] = null,
+            ["frames"] = _frameMs.Count,
+            ["gameSeconds"] = Round(GameTime.Time),
+            ["readyAt"] = GameManager.ReadyAt.HasValue ? Round(GameManager.ReadyAt.Value) : null,
+            ["frameMs"] = frameMs,
+            ["errorsLogged"] = Log.ErrorCount,
+            ["unhandledExceptions"] = Engine.UnhandledExceptions,
+            ["oneSecondTicks"] = GameManager.OneSecondTicks,
+            ["loopOrder"] = GameManager.LoopOrderCount == 0 ? null : GameManager.LoopOrder.Take(GameManager.LoopOrderCount).ToArray(),
+            ["probes"] = _probes.Select(p => (object)new Dictionary<string, object>
+            {
+                ["cell"] = new[] { p.x, p.y, p.z },
+                ["result"] = ProbeCell?.Invoke(p.x, p.y, p.z),
+            }).ToArray(),
+        };
+        foreach (var kv in Fields)
+        {
+            try { r[kv.Key] = kv.Value(); }
+            catch (Exception e) { r[kv.Key] = null; Log.Warning($"Report: field {kv.Key} failed: {e.Message}"); }
+        }
+        return r;
+    }
+
+    public void Write(string path)
+    {
+        var json = JsonSerializer.Serialize(Build(), new JsonSerializerOptions { WriteIndented = true });
+        AtomicFile.WriteAllText(path, json);
+    }
+
+    private static double Round(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero);
+
+    public static string Invariant(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,46 @@
+namespace Emberholt.World.Engine;
+
+/// <summary>Eight chunks stacked at one column position, with the meshes that draw them.</summary>
+public sealed class ChunkColumn
+{
+    public readonly List<ChunkData> columnData = new(SharedData.MaxChunkHeight);
+    public int xPos;
+    public int zPos;
+
+    /// <summary>The meshes of this column while it is active (from the manager's pool).</summary>
+    public ColumnMesh mesh;
+
+    /// <summary>Set when the column's meshes must be rebuilt.</summary>
+    public bool meshDirty;
+
+    /// <summary>Set once the column was built with all its chunks loaded.</summary>
+    public bool builtComplete;
+
+    public void AddChunkToColum(ChunkData chunk) => columnData.Add(chunk);
+
+    public bool GetColumnChunk(int y, out ChunkData chunk)
+    {
+        for (int i = 0; i < columnData.Count; i++)
+        {
+            if (columnData[i].chunkPos.y == y)
+            {
+                chunk = columnData[i];
+                return true;
+            }
+        }
+        chunk = null;
+        return false;
+    }
+
+    public ChunkData[] Destroy() => columnData.ToArray();
+
+    /// <summary>True when no chunk of the column is still waiting for its worker.</summary>
+    public bool AllSettled
+    {
+        get
+        {
+            for (int i = 0; i < columnData.Count; i++) if (columnData[i].IsLoading) return false;
+            return true;
+        }
+    }
+}

@@ -1,0 +1,515 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
+
+namespace Emberholt.World.Engine;
+
+/// <summary>
+/// Keeps the world around the player loaded: a pool of chunk objects, the active columns (indexed by position),
+/// a streaming routine that sets up new columns nearest first and recycles far ones, the one main-thread queue that
+/// workers hand their results through, and the per-frame rebuild of column meshes, nearest first within a budget.
+/// </summary>
+public class ChunkManager : Behaviour
+{
+    public static ChunkManager _Instance;
+
+    public const int InitialPoolSize = 512;
+    public const int PoolGrowth = 10;
+    public const int MaxActionsPerFrame = 10;
+    public const int ColumnsPerLoadPass = 10;
+
+    /// <summary>Column rebuilds stop for the frame once this much main-thread time is spent on them.</summary>
+    public static double MeshBudgetMilliseconds = 3.0;
+
+    /// <summary>At most this many column rebuilds a frame.</summary>
+    public static int MaxColumnBuildsPerFrame = 6;
+
+    /// <summary>Makes one pooled chunk object under the given parent; replaced by subclasses that use their own chunk type.</summary>
+    public Func<Transform, ChunkData> chunkTemplate = DefaultChunkTemplate;
+
+    public readonly Queue<ChunkData> chunkPool = new(InitialPoolSize);
+    public readonly List<ChunkColumn> activeChunkColumns = new(128);
+    public readonly List<Pos> chunksToLoad = new();
+    public readonly List<Pos> chunksToUnload = new();
+    public readonly List<Pos> activeChunkPos = new();
+    public Pos playersPosition = new();
+    public Pos cachedPos = new();
+    public Transform player;
+    public TerrainSettings settings;
+    public bool updateJson;
+    public bool lockSlowChunkLoading;
+
+    public static readonly Queue<Action> safeThreadActions = new();
+    public static readonly object threadSafeLock = new();
+
+    private static string _worldName = "world61";
+    private static int _worldVersion;
+
+    /// <summary>The current world's folder name; changing it makes every load still running for the old world stale.</summary>
+    public static string WorldName
+    {
+        get => Volatile.Read(ref _worldName);
+        set
+        {
+            if (value == _worldName) return;
+            Volatile.Write(ref _worldName, value);
+            Interlocked.Increment(ref _worldVersion);
+        }
+    }
+
+    /// <summary>Bumped whenever the world changes.</summary>
+    public static int WorldVersion => Volatile.Read(ref _worldVersion);
+
+    /// <summary>The shared wait of the streaming routine (0.1 seconds).</summary>
+    public static readonly WaitForSeconds waitForPointFive = new(0.1f);
+
+    private readonly Dictionary<long, ChunkColumn> _columnsByPos = new(256);
+    private readonly Stack<ColumnMesh> _meshPool = new();
+    private readonly List<ColumnMesh> _allMeshes = new();
+    private readonly List<ChunkColumn> _dirtyColumns = new(128);
+    private readonly ChunkMesher _mesher = new();
+    private readonly ChunkMeshData _meshData = new();
+    private readonly IBlockList<short>[] _neighbours = new IBlockList<short>[6];
+    private readonly DistanceComparer _byDistance = new();
+    private readonly Stopwatch _watch = new();
+    private int _poolCreated;
+
+    /// <summary>Columns rebuilt since start (reports, tests).</summary>
+    public int ColumnBuilds { get; private set; }
+
+    /// <summary>Chunk objects made so far (the pool never shrinks).</summary>
+    public int PoolCreated => _poolCreated;
+
+    public bool IsLoadingChunks => chunksToLoad.Count > 0;
+
+    /// <summary>Chunks of active columns whose cells are loaded.</summary>
+    public int LoadedChunkCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (ChunkColumn c in activeChunkColumns)
+                foreach (ChunkData d in c.columnData) if (d.isLoaded) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Columns waiting for a mesh rebuild.</summary>
+    public int DirtyColumnCount => _dirtyColumns.Count;
+
+    public static ChunkData DefaultChunkTemplate(Transform parent)
+    {
+        var go = new GameObject("Chunk", parent);
+        ChunkData data = go.AddComponent<ChunkData>();
+        ChunkRenderer r = go.AddComponent<ChunkRenderer>();
+        data.chunkRenderer = r;
+        r.chunkData = data;
+        return data;
+    }
+
+    protected override void Awake()
+    {
+        _Instance = this;
+        if (settings != null) Terrain.settings = settings;
+    }
+
+    protected override void Start()
+    {
+        InitChunkPool();
+        if (!updateJson) StartRoutine(ISlowUpdate());
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (ColumnMesh m in _allMeshes) m.Dispose();
+        _allMeshes.Clear();
+        _meshPool.Clear();
+        if (_Instance == this) _Instance = null;
+    }
+
+    /// <summary>Forgets the shared queue and world (scene reloads and tests).</summary>
+    public static void ResetStatics()
+    {
+        lock (threadSafeLock) safeThreadActions.Clear();
+        _Instance = null;
+        WorldName = "world61";
+        ChunkData.StaleResultsDropped = 0;
+    }
+
+    public void InitChunkPool()
+    {
+        for (int i = 0; i < InitialPoolSize; i++) chunkPool.Enqueue(MakePooledChunk());
+    }
+
+    private ChunkData MakePooledChunk()
+    {
+        ChunkData c = chunkTemplate(Transform);
+        c.Transform.LocalPosition = new Vector3(0, -100, 0);
+        _poolCreated++;
+        return c;
+    }
+
+    public bool GetChunkFromPool(out ChunkData chunk)
+    {
+        if (chunkPool.Count == 0)
+        {
+            for (int i = 0; i < PoolGrowth; i++) chunkPool.Enqueue(MakePooledChunk());
+        }
+        chunk = chunkPool.Dequeue();
+        return true;
+    }
+
+    public void ReturnToChunkPool(ref ChunkData chunk)
+    {
+        chunk.OnReset();
+        chunk.Transform.LocalPosition = new Vector3(0, -100, 0);
+        chunkPool.Enqueue(chunk);
+    }
+
+    /// <summary>Queues work for the main thread (any thread).</summary>
+    public static void AddSafeThreadAction(Action action)
+    {
+        lock (threadSafeLock) safeThreadActions.Enqueue(action);
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    public bool TryGetColumn(int cx, int cz, out ChunkColumn column) => _columnsByPos.TryGetValue(Key(cx, cz), out column);
+
+    public bool GetChunk(int cx, int cy, int cz, out ChunkData chunk)
+    {
+        chunk = null;
+        if (cy < 0 || cy >= SharedData.MaxChunkHeight) return false;
+        return _columnsByPos.TryGetValue(Key(cx, cz), out ChunkColumn column) && column.GetColumnChunk(cy, out chunk);
+    }
+
+    public static int FloorDiv8(int v) => v >> 3;
+
+    public bool GetChunkFromWorldPosition(int x, int y, int z, out ChunkData chunk) => GetChunk(x >> 3, y >> 3, z >> 3, out chunk);
+
+    public virtual bool SetBlockGlobally(int x, int y, int z, short id)
+    {
+        if (!GetChunk(x >> 3, y >> 3, z >> 3, out ChunkData chunk) || !chunk.isLoaded) return false;
+        chunk.SetBlockLocal(x - 8 * (x >> 3), y - 8 * (y >> 3), z - 8 * (z >> 3), id);
+        return true;
+    }
+
+    public virtual bool GetBlockGloballly(int x, int y, int z, out BlockBase block)
+    {
+        block = null;
+        if (!GetChunk(x >> 3, y >> 3, z >> 3, out ChunkData chunk) || !chunk.isLoaded) return false;
+        block = chunk.GetBlockLocal(x - 8 * (x >> 3), y - 8 * (y >> 3), z - 8 * (z >> 3));
+        return true;
+    }
+
+    protected override void Update()
+    {
+        RunQueuedActions();
+        RebuildDirtyColumns();
+    }
+
+    /// <summary>Runs at most ten queued worker results, then lets every active chunk ask for its rebuild.</summary>
+    public void RunQueuedActions()
+    {
+        int n = Math.Min(MaxActionsPerFrame, safeThreadActions.Count);
+        lock (threadSafeLock)
+        {
+            for (int i = 0; i < n && safeThreadActions.Count > 0; i++)
+            {
+                Action a = safeThreadActions.Dequeue();
+                if (a == null) continue;
+                try
+                {
+                    a();
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e, "ChunkManager: queued action failed");
+                }
+            }
+            for (int c = 0; c < activeChunkColumns.Count; c++)
+            {
+                List<ChunkData> chunks = activeChunkColumns[c].columnData;
+                for (int y = 0; y < chunks.Count; y++) chunks[y].UpdateRendererIfNeeded();
+            }
+        }
+    }
+
+    public void MarkColumnDirty(int cx, int cz)
+    {
+        if (!_columnsByPos.TryGetValue(Key(cx, cz), out ChunkColumn column) || column.meshDirty) return;
+        column.meshDirty = true;
+        _dirtyColumns.Add(column);
+    }
+
+    /// <summary>A cell on a chunk's side changed: the neighbouring column's border faces and fence rails may change too.</summary>
+    public void MarkBorderNeighboursDirty(ChunkData chunk, int x, int z)
+    {
+        if (x == 0) MarkColumnDirty(chunk.chunkPos.x - 1, chunk.chunkPos.z);
+        if (x == 7) MarkColumnDirty(chunk.chunkPos.x + 1, chunk.chunkPos.z);
+        if (z == 0) MarkColumnDirty(chunk.chunkPos.x, chunk.chunkPos.z - 1);
+        if (z == 7) MarkColumnDirty(chunk.chunkPos.x, chunk.chunkPos.z + 1);
+    }
+
+    /// <summary>Rebuilds dirty columns whose chunks have all settled, nearest to the player first, within the frame's budget.</summary>
+    public void RebuildDirtyColumns()
+    {
+        if (_dirtyColumns.Count == 0) return;
+        UpdatePlayerPosition();
+        _byDistance.cx = playersPosition.x;
+        _byDistance.cz = playersPosition.z;
+        if (_dirtyColumns.Count > 1) _dirtyColumns.Sort(_byDistance);
+        _watch.Restart();
+        int built = 0;
+        for (int i = 0; i < _dirtyColumns.Count;)
+        {
+            ChunkColumn column = _dirtyColumns[i];
+            if (!column.AllSettled)
+            {
+                i++;
+                continue;
+            }
+            _dirtyColumns.RemoveAt(i);
+            BuildColumn(column);
+            built++;
+            if (built >= MaxColumnBuildsPerFrame || _watch.Elapsed.TotalMilliseconds >= MeshBudgetMilliseconds) break;
+        }
+    }
+
+    /// <summary>Meshes the eight chunks of a column into its layer meshes.</summary>
+    public void BuildColumn(ChunkColumn column)
+    {
+        column.meshDirty = false;
+        if (column.mesh == null) return;
+        ChunkMeshData data = _meshData;
+        data.Clear();
+        data.OffsetX = 0;
+        data.OffsetZ = 0;
+        float extraY = -(Transform.Position.Y - 0.5f);
+        bool complete = true;
+        for (int y = 0; y < SharedData.MaxChunkHeight; y++)
+        {
+            if (!column.GetColumnChunk(y, out ChunkData chunk) || !chunk.isLoaded || !chunk.runRenderer)
+            {
+                complete = false;
+                continue;
+            }
+            _neighbours[ChunkMesher.NeighbourTop] = LoadedCells(column, y + 1);
+            _neighbours[ChunkMesher.NeighbourBottom] = LoadedCells(column, y - 1);
+            _neighbours[ChunkMesher.NeighbourFront] = LoadedCells(column.xPos, y, column.zPos + 1);
+            _neighbours[ChunkMesher.NeighbourBack] = LoadedCells(column.xPos, y, column.zPos - 1);
+            _neighbours[ChunkMesher.NeighbourRight] = LoadedCells(column.xPos + 1, y, column.zPos);
+            _neighbours[ChunkMesher.NeighbourLeft] = LoadedCells(column.xPos - 1, y, column.zPos);
+            data.OffsetY = 8 * y;
+            data.ChunkY = y;
+            data.Stairs = chunk as IStairRotations;
+            _mesher.Build(data, chunk.optimisedBlocks, _neighbours, extraY);
+        }
+        column.mesh.Upload(data);
+        ColumnBuilds++;
+        if (complete && !column.builtComplete)
+        {
+            column.builtComplete = true;
+            // The neighbours drew their shared sides while this column was unknown: they can drop the hidden faces now.
+            MarkColumnDirty(column.xPos + 1, column.zPos);
+            MarkColumnDirty(column.xPos - 1, column.zPos);
+            MarkColumnDirty(column.xPos, column.zPos + 1);
+            MarkColumnDirty(column.xPos, column.zPos - 1);
+        }
+    }
+
+    private static IBlockList<short> LoadedCells(ChunkColumn column, int y)
+        => column.GetColumnChunk(y, out ChunkData c) && c.isLoaded ? c.optimisedBlocks : null;
+
+    private IBlockList<short> LoadedCells(int cx, int cy, int cz)
+        => GetChunk(cx, cy, cz, out ChunkData c) && c.isLoaded ? c.optimisedBlocks : null;
+
+    /// <summary>The streaming routine: an unload pass and a load pass in turn, with a short wait after each.</summary>
+    public IEnumerator ISlowUpdate()
+    {
+        yield return null;
+        yield return waitForPointFive;
+        while (true)
+        {
+            UpdatePlayerPosition();
+            if (chunksToUnload.Count == 0) FindChunksToUnload();
+            else RecycleChunks();
+            yield return waitForPointFive;
+
+            if (!lockSlowChunkLoading)
+            {
+                if (chunksToLoad.Count > 0)
+                {
+                    int n = Math.Min(ColumnsPerLoadPass, chunksToLoad.Count);
+                    for (int i = 0; i < n; i++)
+                    {
+                        SetupColumn(chunksToLoad[i]);
+                        yield return null;
+                    }
+                    chunksToLoad.RemoveRange(0, n);
+                }
+                else
+                {
+                    UpdatePlayerPosition();
+                    FindChunksToLoad();
+                }
+            }
+            yield return waitForPointFive;
+        }
+    }
+
+    /// <summary>The player's column: scene x and z over 8, rounded to the nearest whole number, halves to even.</summary>
+    public static int ColumnOf(float sceneCoordinate) => (int)Math.Round(sceneCoordinate / 8.0, MidpointRounding.ToEven);
+
+    public void UpdatePlayerPosition()
+    {
+        if (player == null) return;
+        Vector3 p = player.Position;
+        playersPosition.x = ColumnOf(p.X);
+        playersPosition.y = 0;
+        playersPosition.z = ColumnOf(p.Z);
+    }
+
+    public void FindChunksToLoad()
+    {
+        foreach (Pos offset in SharedData.LoadChunkPos)
+        {
+            Pos.Set(ref cachedPos, offset, playersPosition);
+            if (!_columnsByPos.ContainsKey(Key(cachedPos.x, cachedPos.z)) && !Queued(cachedPos)) chunksToLoad.Add(new Pos(cachedPos));
+        }
+    }
+
+    private bool Queued(Pos p)
+    {
+        for (int i = 0; i < chunksToLoad.Count; i++) if (chunksToLoad[i] == p) return true;
+        return false;
+    }
+
+    public void FindChunksToUnload()
+    {
+        foreach (Pos p in activeChunkPos)
+        {
+            if (!InRange(p)) chunksToUnload.Add(p);
+        }
+    }
+
+    private bool InRange(Pos p)
+    {
+        int dx = p.x - playersPosition.x, dz = p.z - playersPosition.z;
+        return dx * dx + dz * dz <= 37;
+    }
+
+    /// <summary>Sets up a column: eight chunks from the pool, each loading on a worker.</summary>
+    public void SetupColumn(Pos p)
+    {
+        if (_columnsByPos.ContainsKey(Key(p.x, p.z))) return;
+        var column = new ChunkColumn { xPos = p.x, zPos = p.z };
+        column.mesh = _meshPool.Count > 0 ? _meshPool.Pop() : NewColumnMesh();
+        column.mesh.Place(p.x, p.z);
+        _columnsByPos[Key(p.x, p.z)] = column;
+        for (int y = 0; y < SharedData.MaxChunkHeight; y++)
+        {
+            GetChunkFromPool(out ChunkData chunk);
+            column.AddChunkToColum(chunk);
+            chunk.Setup(p.x, y, p.z, true);
+        }
+        activeChunkPos.Add(p);
+        activeChunkColumns.Add(column);
+    }
+
+    private ColumnMesh NewColumnMesh()
+    {
+        var m = new ColumnMesh(Transform);
+        _allMeshes.Add(m);
+        return m;
+    }
+
+    /// <summary>Saves (when changed) and pools every chunk of the columns waiting to be recycled.</summary>
+    public void RecycleChunks()
+    {
+        for (int u = chunksToUnload.Count - 1; u >= 0; u--)
+        {
+            Pos p = chunksToUnload[u];
+            for (int c = activeChunkColumns.Count - 1; c >= 0; c--)
+            {
+                ChunkColumn column = activeChunkColumns[c];
+                if (column.xPos != p.x || column.zPos != p.z) continue;
+                RecycleColumn(column);
+                activeChunkColumns.RemoveAt(c);
+                break;
+            }
+            for (int i = 0; i < activeChunkPos.Count; i++)
+            {
+                if (activeChunkPos[i] == p)
+                {
+                    activeChunkPos.RemoveAt(i);
+                    break;
+                }
+            }
+        }
+        chunksToUnload.Clear();
+    }
+
+    /// <summary>Saves, pools and forgets one column (it must be removed from the active list by the caller).</summary>
+    protected void RecycleColumn(ChunkColumn column)
+    {
+        foreach (ChunkData chunk in column.columnData)
+        {
+            if (chunk.IsSaveDirty) chunk.SaveData();
+            ChunkData c = chunk;
+            ReturnToChunkPool(ref c);
+        }
+        column.columnData.Clear();
+        _columnsByPos.Remove(Key(column.xPos, column.zPos));
+        if (column.meshDirty)
+        {
+            _dirtyColumns.Remove(column);
+            column.meshDirty = false;
+        }
+        if (column.mesh != null)
+        {
+            column.mesh.Hide();
+            _meshPool.Push(column.mesh);
+            column.mesh = null;
+        }
+    }
+
+    /// <summary>Saves and pools every active column at once, and empties the streaming lists.</summary>
+    public void DestroyAllColumns()
+    {
+        foreach (ChunkColumn column in activeChunkColumns) RecycleColumn(column);
+        activeChunkColumns.Clear();
+        activeChunkPos.Clear();
+        chunksToUnload.Clear();
+        chunksToLoad.Clear();
+    }
+
+    /// <summary>Draw calls the active columns make at most (one per non-empty layer per column).</summary>
+    public int DrawCallEstimate
+    {
+        get
+        {
+            int n = 0;
+            foreach (ChunkColumn c in activeChunkColumns)
+            {
+                if (c.mesh == null) continue;
+                for (int l = 0; l < ChunkMaterials.LayerCount; l++) if (c.mesh.renderers[l].Visible && c.mesh.meshes[l].VertexCount > 0) n++;
+            }
+            return n;
+        }
+    }
+
+    private sealed class DistanceComparer : IComparer<ChunkColumn>
+    {
+        public int cx, cz;
+
+        public int Compare(ChunkColumn a, ChunkColumn b)
+        {
+            int da = (a.xPos - cx) * (a.xPos - cx) + (a.zPos - cz) * (a.zPos - cz);
+            int db = (b.xPos - cx) * (b.xPos - cx) + (b.zPos - cz) * (b.zPos - cz);
+            return da.CompareTo(db);
+        }
+    }
+}
