@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Emberholt.Creatures;
+using Emberholt.World;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
@@ -49,7 +50,7 @@ public class SaveBenchmarks
         }).ToList();
         _village = new SaveNPCData();
         for (int i = 0; i < 30; i++)
-            _village.npcs.Add(new NPCData { name = "Villager " + i, outfitCode = "ABCDE", position = new(74 + i, 14.5f, -381.5f), uniqueID = 1000 + i, buildingID = i, fromBlueprint = i % 15 });
+            _village.npcs.Add(new NPCData { name = "Villager " + i, outfitCode = "ABCDE", position = new(74 + i, 14.5f, -381.5f), uniqueID = 1000 + i, buildingID = i, fromBlueprint = (Emberholt.Buildings.BlueprintType)(i % 15) });
 
         GameManagerSave();
         _prefsBytes = File.ReadAllBytes(PreferenceStore.FilePath);

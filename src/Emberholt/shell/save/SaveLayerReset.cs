@@ -11,7 +11,7 @@ internal static class SaveLayerReset
         Serialization.ResetForTests();
         SaveFileHelper.ResetForTests();
         SaveMessages.ResetForTests();
-        SavePaths.WorldName = () => SavePaths.MainWorldName;
+        SavePaths.WorldName = SavePaths.DefaultWorldName;
         SaveTime.Zone = TimeZoneInfo.Local;
         PreferenceStore.ResetForTests();
     }

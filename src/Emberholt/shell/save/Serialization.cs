@@ -4,6 +4,7 @@ using System.Reflection;
 using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.World;
 
 namespace Emberholt.Shell.Save;
 

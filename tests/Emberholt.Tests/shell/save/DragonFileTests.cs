@@ -1,5 +1,6 @@
 using System.Text;
 using Emberholt.Creatures;
+using Emberholt.World;
 using Emberholt.Shell.Save;
 
 namespace Emberholt.Tests.Shell.Save;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Emberholt.Creatures;
+using Emberholt.World;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
@@ -114,7 +115,7 @@ internal static class SaveChildProcess
     {
         var data = new SaveNPCData();
         for (int i = 0; i < count; i++)
-            data.npcs.Add(new NPCData { name = "Villager " + i, outfitCode = "ABCDE", position = new(74.25f + i, 14.5f, -381.5f), uniqueID = 1000 + i, buildingID = i - 1, fromBlueprint = i % 15 });
+            data.npcs.Add(new NPCData { name = "Villager " + i, outfitCode = "ABCDE", position = new(74.25f + i, 14.5f, -381.5f), uniqueID = 1000 + i, buildingID = i - 1, fromBlueprint = (Emberholt.Buildings.BlueprintType)(i % 15) });
         return data;
     }
 

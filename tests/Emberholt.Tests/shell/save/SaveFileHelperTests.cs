@@ -16,7 +16,7 @@ public class SaveFileHelperTests : SaveFixture
     {
         var data = new SaveNPCData();
         for (int i = 0; i < count; i++)
-            data.npcs.Add(new NPCData { name = name + i, outfitCode = "ABCDE", position = new(74.5f, 14.5f, -381.5f - i), uniqueID = 1000 + i, buildingID = i % 2 == 0 ? -1 : i, fromBlueprint = i });
+            data.npcs.Add(new NPCData { name = name + i, outfitCode = "ABCDE", position = new(74.5f, 14.5f, -381.5f - i), uniqueID = 1000 + i, buildingID = i % 2 == 0 ? -1 : i, fromBlueprint = (Emberholt.Buildings.BlueprintType)i });
         return data;
     }
 

@@ -155,7 +155,7 @@ public class SerializationTests : SaveFixture
     [Fact]
     public void LegacyChunkFileNames()
     {
-        Assert.Equal("-1,0,16.json", Serialization.FileNameJson(new Emberholt.Creatures.WorldPos(-1, 0, 16)));
-        Assert.Equal("2,3,4.bin", Serialization.FileNameBin(new Emberholt.Creatures.WorldPos(2, 3, 4)));
+        Assert.Equal("-1,0,16.json", Serialization.FileNameJson(new Emberholt.World.WorldPos(-1, 0, 16)));
+        Assert.Equal("2,3,4.bin", Serialization.FileNameBin(new Emberholt.World.WorldPos(2, 3, 4)));
     }
 }
