@@ -271,6 +271,14 @@ public static class Serialization
         Log.Info("Loading from resource path " + path);
         SaveData.dragonData = new DragonData();
         LoadedRosters.Add(path);
+        if (HasKeptAsideRoster(path))
+        {
+            // A roster that could not be read was kept aside and the game stopped before writing one in its place:
+            // the player's dragons are in that file, so the starting dragons are not seeded over them.
+            Log.Warning("EHDragon: a dragon file was kept aside earlier; starting without the starting dragons");
+            SaveData.SaveDragonsToJson(path);
+            return SaveData.dragonData.creatures;
+        }
         string resource = Path.Combine(SavePaths.ContentPath, ResourceDragons + ".json");
         if (!File.Exists(resource)) return SaveData.dragonData.creatures;
         Log.Info("loading file");
@@ -288,6 +296,19 @@ public static class Serialization
         Log.Info("trying to save");
         SaveData.SaveDragonsToJson(path);
         return SaveData.dragonData.creatures;
+    }
+
+    private static bool HasKeptAsideRoster(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(path);
+            return Directory.Exists(folder) && Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".corrupt-*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // ---- dragon look-ups ----

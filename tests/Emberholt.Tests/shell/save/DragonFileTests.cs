@@ -200,6 +200,16 @@ public class DragonFileTests : SaveFixture
     }
 
     [Fact]
+    public void StartingDragonsAreNotSeededOverADragonFileKeptAsideEarlier()
+    {
+        ShipStartingDragons();
+        Directory.CreateDirectory(Path.GetDirectoryName(File_));
+        File.WriteAllText(File_ + ".corrupt-20261218-002758", "the player's damaged roster");
+        Assert.Empty(Serialization.LoadCreatures("world61"));
+        Assert.Empty(SaveData.LoadDragonsFromJson(File_).creatures);
+    }
+
+    [Fact]
     public void WorldWithoutFileOrResourceStartsEmpty()
     {
         Assert.Empty(Serialization.LoadCreatures("world61"));

@@ -9,33 +9,29 @@ namespace Emberholt.Tests.Shell.Save;
 public class SaveProcessTests : SaveFixture
 {
     [Fact]
-    public void KillingTheProcessInTheMiddleOfRepeatedSavesLeavesEveryFileReadable()
+    public async Task KillingTheProcessInTheMiddleOfRepeatedSavesLeavesEveryFileReadable()
     {
         // The save program encrypts with the shipped key.
         DataFolder.ContentPath = Path.Combine(AppContext.BaseDirectory, "content");
         SaveFileHelper.SetKey(null);
         Assert.True(SaveFileHelper.SetUpKey());
         var random = new Random(61);
-        int killedAfterSaves = 0;
         for (int run = 0; run < 30; run++)
         {
             using var child = SaveChildProcess.Start("soak", Data);
             var errors = child.StandardError.ReadToEndAsync();
-            var first = child.StandardOutput.ReadLineAsync();
-            bool started = first.Wait(TimeSpan.FromSeconds(60)) && first.Result != null;
-            if (started)
+            string first = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null);
+            if (first != null)
             {
                 // Let it save for a while, reading what it says so that it never blocks on a full pipe.
-                var drain = child.StandardOutput.ReadToEndAsync();
-                Thread.Sleep(random.Next(0, 60));
+                _ = child.StandardOutput.ReadToEndAsync();
+                await Task.Delay(random.Next(0, 60));
             }
             child.Kill(); // SIGKILL: no handler, no flush, whatever was half written stays half written
-            child.WaitForExit();
-            Assert.True(started, "the save program did not start: " + errors.Result);
-            killedAfterSaves++;
+            await child.WaitForExitAsync();
+            Assert.True(first != null, "the save program did not start: " + await errors);
             AssertEveryFileReads(run);
         }
-        Assert.Equal(30, killedAfterSaves);
     }
 
     private void AssertEveryFileReads(int run)
@@ -56,10 +52,10 @@ public class SaveProcessTests : SaveFixture
     }
 
     [Fact]
-    public void SavedTextsAreTheSameUnderAGermanCultureInKolkataAsUnderTheInvariantCultureInUtc()
+    public async Task SavedTextsAreTheSameUnderAGermanCultureInKolkataAsUnderTheInvariantCultureInUtc()
     {
-        string german = RunTexts("de", new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8", ["TZ"] = "Asia/Kolkata" });
-        string invariant = RunTexts("inv", new Dictionary<string, string> { ["LANG"] = "C", ["LC_ALL"] = "C", ["TZ"] = "UTC", ["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = "1" });
+        string german = await RunTexts("de", new Dictionary<string, string> { ["LANG"] = "de_DE.UTF-8", ["LC_ALL"] = "de_DE.UTF-8", ["TZ"] = "Asia/Kolkata" });
+        string invariant = await RunTexts("inv", new Dictionary<string, string> { ["LANG"] = "C", ["LC_ALL"] = "C", ["TZ"] = "UTC", ["DOTNET_SYSTEM_GLOBALIZATION_INVARIANT"] = "1" });
         Assert.Equal(invariant, german);
         Assert.EndsWith("same instant\n", german);
         Assert.Contains("\"happiness\": 0.9998333", german);
@@ -93,16 +89,24 @@ public class SaveProcessTests : SaveFixture
         }
     }
 
-    private string RunTexts(string name, Dictionary<string, string> environment)
+    private async Task<string> RunTexts(string name, Dictionary<string, string> environment)
     {
         string folder = Path.Combine(Data, name);
         Directory.CreateDirectory(folder);
         using var child = SaveChildProcess.Start("texts", folder, environment);
         var output = child.StandardOutput.ReadToEndAsync();
         var errors = child.StandardError.ReadToEndAsync();
-        if (!child.WaitForExit(60_000)) child.Kill();
-        child.WaitForExit();
-        Assert.True(child.ExitCode == 0, $"{name}: exit {child.ExitCode}: {errors.Result}");
-        return output.Result;
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        try
+        {
+            await child.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            child.Kill();
+        }
+        await child.WaitForExitAsync();
+        Assert.True(child.ExitCode == 0, $"{name}: exit {child.ExitCode}: {await errors}");
+        return await output;
     }
 }
