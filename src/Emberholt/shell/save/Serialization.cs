@@ -5,6 +5,7 @@ using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.World;
+using Emberholt.World.Blocks;
 
 namespace Emberholt.Shell.Save;
 
@@ -109,24 +110,23 @@ public static class Serialization
     }
 
     /// <summary>The integer stored under the category's name ("Basic", "Special", "Flower", "House", "None").</summary>
-    public static int GetBlocksInCategoryUnlocked<TCategory>(TCategory category, int defaultValue) where TCategory : struct, Enum =>
-        GetInt(category.ToString(), defaultValue);
+    public static int GetBlocksInCategoryUnlocked(BlockCategory category, int defaultValue) => GetInt(category.ToString(), defaultValue);
 
     /// <summary>Stores the count under the category's video key and flushes; other categories are ignored.</summary>
-    public static void SetVideosWatched<TCategory>(int amount, TCategory category) where TCategory : struct, Enum
+    public static void SetVideosWatched(int amount, BlockCategory category)
     {
-        string key = category.ToString() switch
+        string key = category switch
         {
-            "Basic" => "basicvideos",
-            "Special" => "specialvideos",
-            "Flower" => "flowervideos",
-            "House" => "housevideos",
+            BlockCategory.Basic => "basicvideos",
+            BlockCategory.Special => "specialvideos",
+            BlockCategory.Flower => "flowervideos",
+            BlockCategory.House => "housevideos",
             _ => null,
         };
         if (key != null) SetInt(key, amount);
     }
 
-    public static int GetVideosWatched<TCategory>(TCategory category) => 100;
+    public static int GetVideosWatched(BlockCategory category) => 100;
 
     public static int OldGetVideosWatched() => GetInt("videos", 0);
 

@@ -1,14 +1,13 @@
 using System.Numerics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
+using Emberholt.World.Blocks;
 
 namespace Emberholt.Tests.Shell.Save;
 
 [Collection("Statics")]
 public class SerializationTests : SaveFixture
 {
-    public enum Category { None, Basic, Special, Flower, House }
-
     public static IEnumerable<object[]> Setters()
     {
         yield return new object[] { "SetInt", (Action)(() => Serialization.SetInt("k", 1)), true };
@@ -20,8 +19,8 @@ public class SerializationTests : SaveFixture
         yield return new object[] { "InEEA", (Action)(() => Serialization.InEEA = false), false };
         yield return new object[] { "NumOfEggsInSpa", (Action)(() => Serialization.NumOfEggsInSpa = 2), true };
         yield return new object[] { "SaveQuality", (Action)(() => Serialization.SaveQuality(2)), true };
-        yield return new object[] { "SetVideosWatched", (Action)(() => Serialization.SetVideosWatched(3, Category.Flower)), true };
-        yield return new object[] { "SetVideosWatched of None", (Action)(() => Serialization.SetVideosWatched(3, Category.None)), false };
+        yield return new object[] { "SetVideosWatched", (Action)(() => Serialization.SetVideosWatched(3, BlockCategory.Flower)), true };
+        yield return new object[] { "SetVideosWatched of None", (Action)(() => Serialization.SetVideosWatched(3, BlockCategory.None)), false };
     }
 
     [Theory]
@@ -84,12 +83,12 @@ public class SerializationTests : SaveFixture
     [Fact]
     public void BlocksAreAllUnlockedAndVideosCountAHundred()
     {
-        Assert.True(Serialization.GetBlockUnlocked(Category.House, false));
-        Assert.Equal(100, Serialization.GetVideosWatched(Category.Basic));
+        Assert.True(Serialization.GetBlockUnlocked(BlockCategory.House, false));
+        Assert.Equal(100, Serialization.GetVideosWatched(BlockCategory.Basic));
         PreferenceStore.SetInt("Special", 4);
-        Assert.Equal(4, Serialization.GetBlocksInCategoryUnlocked(Category.Special, 0));
-        Assert.Equal(9, Serialization.GetBlocksInCategoryUnlocked(Category.Flower, 9));
-        Serialization.SetVideosWatched(5, Category.House);
+        Assert.Equal(4, Serialization.GetBlocksInCategoryUnlocked(BlockCategory.Special, 0));
+        Assert.Equal(9, Serialization.GetBlocksInCategoryUnlocked(BlockCategory.Flower, 9));
+        Serialization.SetVideosWatched(5, BlockCategory.House);
         Assert.Equal(5, PreferenceStore.GetInt("housevideos"));
     }
 
