@@ -256,6 +256,11 @@ public static class SaveFileHelper
         {
             village.npcs ??= new List<NPCData>();
             village.npcs.RemoveAll(n => n == null);
+            foreach (var npc in village.npcs)
+            {
+                npc.name ??= "Name";
+                npc.outfitCode ??= "AAAAA";
+            }
         }
         return true;
     }

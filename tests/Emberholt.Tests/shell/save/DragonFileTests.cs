@@ -86,6 +86,20 @@ public class DragonFileTests : SaveFixture
     }
 
     [Theory]
+    [InlineData(1f, "1")]
+    [InlineData(0.77f, "0.77")]
+    [InlineData(0.9998333f, "0.9998333")]
+    [InlineData(1.666667E-05f, "1.666667E-05")]
+    [InlineData(-0.25f, "-0.25")]
+    [InlineData(float.NaN, "0")]
+    [InlineData(float.PositiveInfinity, "0")]
+    [InlineData(float.NegativeInfinity, "0")]
+    public void HappinessIsWrittenWithAtMostSevenSignificantDigits(float happiness, string written)
+    {
+        Assert.Contains("\"happiness\": " + written + "\n}", WriteFile(Dragon("H", happiness: happiness)));
+    }
+
+    [Theory]
     [InlineData("True", true)]
     [InlineData("true", true)]
     [InlineData("TRUE", true)]

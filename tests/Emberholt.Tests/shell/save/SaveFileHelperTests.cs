@@ -75,6 +75,28 @@ public class SaveFileHelperTests : SaveFixture
     }
 
     [Fact]
+    public void VillagerWithoutNameOrLooksReadsTheRecordDefaults()
+    {
+        SaveFileHelper.SaveSecureData("{\"npcs\":[{\"name\":null,\"uniqueID\":5},null]}", Villagers);
+        Assert.True(SaveFileHelper.LoadSecureJSON(Villagers, out SaveNPCData data));
+        var npc = Assert.Single(data.npcs);
+        Assert.Equal(("Name", "AAAAA", 5), (npc.name, npc.outfitCode, npc.uniqueID));
+    }
+
+    [Fact]
+    public void WithoutAKeyNothingEncryptedIsWrittenOrRead()
+    {
+        SaveFileHelper.SaveSecureData("kept", Villagers);
+        SaveFileHelper.SetKey(null);
+        Assert.False(SaveFileHelper.SaveSecureData("lost", Villagers));
+        Assert.False(SaveFileHelper.LoadSecureData(Villagers, out _));
+        Assert.True(File.Exists(Villagers));
+        SaveFileHelper.SetKey(Key);
+        Assert.True(SaveFileHelper.LoadSecureData(Villagers, out string text));
+        Assert.Equal("kept", text);
+    }
+
+    [Fact]
     public void MissingFileIsNoError()
     {
         Assert.False(SaveFileHelper.LoadSecureJSON(Villagers, out SaveNPCData none));
