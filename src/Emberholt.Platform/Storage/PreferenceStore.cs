@@ -37,6 +37,12 @@ public static class PreferenceStore
     /// <summary>While true (set by the host during a frame) <see cref="Flush"/> only marks a write for the end of the frame.</summary>
     public static bool CoalesceFlushes { get; set; }
 
+    /// <summary>Raised after a write of the file failed (the values stay in memory for the next flush); the save layer tells the player.</summary>
+    public static event Action<Exception> FlushFailed;
+
+    /// <summary>Raised after a write of the file succeeded.</summary>
+    public static event Action Flushed;
+
     /// <summary>Files written since start: tests read it to see that flushes were coalesced.</summary>
     public static int WritesDone => Volatile.Read(ref _writesDone);
 
@@ -198,15 +204,17 @@ public static class PreferenceStore
             {
                 AtomicFile.WriteAllBytes(path, bytes.Span);
                 Interlocked.Increment(ref _writesDone);
-                return true;
             }
             catch (Exception e)
             {
                 lock (Gate) _dirty = true;
                 Log.Error($"Prefs: could not write the preference file: {e.Message}");
+                FlushFailed?.Invoke(e);
                 return false;
             }
         }
+        Flushed?.Invoke();
+        return true;
     }
 
     // One buffer and writer for every flush: a store of thousands of keys would otherwise allocate its whole

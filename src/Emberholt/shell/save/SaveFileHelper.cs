@@ -35,6 +35,13 @@ public static class SaveFileHelper
 
     internal static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
+    // The preference store's writes fail and recover as the save files' do: the player is told once per failing spell.
+    static SaveFileHelper()
+    {
+        PreferenceStore.FlushFailed += e => ReportWriteFailure(PreferenceStore.FileName, "preference", e);
+        PreferenceStore.Flushed += () => _writeFailing = false;
+    }
+
     /// <summary>Whether the key of the encrypted files is set.</summary>
     public static bool HasKey
     {
@@ -275,17 +282,22 @@ public static class SaveFileHelper
         }
         catch (Exception e)
         {
-            if (_writeFailing)
-            {
-                // Still failing: the player has been told once; the old file is whole.
-                Log.Warning($"SaveFileHelper: {kind} write of {Path.GetFileName(path)} failed again: {e.Message}");
-                return false;
-            }
-            _writeFailing = true;
-            SaveMessages.Raise(SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText,
-                $"SaveFileHelper: {kind} write of {Path.GetFileName(path)} failed{(StorageErrors.IsStorageFull(e) ? " (storage full)" : "")}: {e.Message}");
+            ReportWriteFailure(Path.GetFileName(path), kind, e);
             return false;
         }
+    }
+
+    private static void ReportWriteFailure(string fileName, string kind, Exception e)
+    {
+        if (_writeFailing)
+        {
+            // Still failing: the player has been told once; the old file is whole.
+            Log.Warning($"SaveFileHelper: {kind} write of {fileName} failed again: {e.Message}");
+            return;
+        }
+        _writeFailing = true;
+        SaveMessages.Raise(SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText,
+            $"SaveFileHelper: {kind} write of {fileName} failed{(StorageErrors.IsStorageFull(e) ? " (storage full)" : "")}: {e.Message}");
     }
 
     private static bool TryReadBytes(string path, out byte[] bytes)

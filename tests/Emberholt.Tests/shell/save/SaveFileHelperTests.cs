@@ -172,6 +172,26 @@ public class SaveFileHelperTests : SaveFixture
     }
 
     [Fact]
+    public void FailingPreferenceWritesTellThePlayerOncePerFailingSpell()
+    {
+        AtomicFile.AfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+        PreferenceStore.SetInt("coins", 1);
+        Assert.False(PreferenceStore.FlushNow());
+        Assert.False(PreferenceStore.FlushNow());
+        Assert.Single(Messages);
+
+        // The values waited in memory; once a write succeeds a new failure is told again.
+        AtomicFile.AfterPartialWrite = null;
+        Assert.True(PreferenceStore.FlushNow());
+        Assert.Contains("\"coins\": 1", File.ReadAllText(PreferenceStore.FilePath));
+
+        AtomicFile.AfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+        PreferenceStore.SetInt("coins", 2);
+        Assert.False(PreferenceStore.FlushNow());
+        Assert.Equal(2, Messages.Count);
+    }
+
+    [Fact]
     public void PlainFileIsUtf8WithoutByteOrderMarkAndAMarkIsSkippedOnReading()
     {
         string path = Path.Combine(Data, "plain.txt");
