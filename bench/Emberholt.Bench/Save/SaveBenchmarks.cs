@@ -13,6 +13,7 @@ namespace Emberholt.Bench.Save;
 /// The save layer's share of the game's save after a joystick release: the dragons, the villagers, the player's
 /// position and one flush of a store of about 3,000 keys, written as one frame does (flushes coalesced to one
 /// write at its end). The baseline writes the same bytes to the same three files with plain flushed writes.
+/// "disk" saves to the machine's disk; "memory" to a memory-backed folder, which leaves the save layer's own work.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 20)]
@@ -24,11 +25,16 @@ public class SaveBenchmarks
     private int _round;
     private byte[] _prefsBytes, _dragonBytes, _villagerBytes;
 
+    [Params("disk", "memory")]
+    public string Storage { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
         Log.ToConsole = false;
-        _dir = Directory.CreateTempSubdirectory("eh-bench-save-").FullName;
+        _dir = Storage == "memory" && Directory.Exists("/dev/shm")
+            ? Directory.CreateDirectory(Path.Combine("/dev/shm", "eh-bench-save-" + Environment.ProcessId)).FullName
+            : Directory.CreateTempSubdirectory("eh-bench-save-").FullName;
         DataFolder.Path = _dir;
         SaveFileHelper.SetKey(RandomNumberGenerator.GetBytes(32));
         PreferenceStore.Open(_dir);

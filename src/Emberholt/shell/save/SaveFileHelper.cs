@@ -111,6 +111,9 @@ public static class SaveFileHelper
         _writeFailing = false;
     }
 
+    /// <summary>Forgets that writes were failing, so the next failure is told again.</summary>
+    internal static void ResetFailureState() => _writeFailing = false;
+
     public static bool DoesFileExist(string path) => File.Exists(path);
 
     /// <summary>Creates every folder of a "/"-separated path in turn, where missing; every piece counts as a folder.</summary>
