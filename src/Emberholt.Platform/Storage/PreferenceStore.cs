@@ -188,6 +188,7 @@ public static class PreferenceStore
     {
         // Taking the save lock first keeps writes in the order their snapshots were taken:
         // an older snapshot can never land on disk after a newer one.
+        Exception failure = null;
         lock (AtomicFile.SaveLock)
         {
             ReadOnlyMemory<byte> bytes;
@@ -209,9 +210,14 @@ public static class PreferenceStore
             {
                 lock (Gate) _dirty = true;
                 Log.Error($"Prefs: could not write the preference file: {e.Message}");
-                FlushFailed?.Invoke(e);
-                return false;
+                failure = e;
             }
+        }
+        // Listeners are told outside the locks.
+        if (failure != null)
+        {
+            FlushFailed?.Invoke(failure);
+            return false;
         }
         Flushed?.Invoke();
         return true;
