@@ -16,8 +16,15 @@ public static class GameBindings
     /// <summary>The block the player holds before the inventory picks one (the first quick-bar block).</summary>
     public const VoxelBlockType StartingBlock = VoxelBlockType.Grass;
 
+    private static bool _messagesBound;
+
     public static void Bind()
     {
+        if (!_messagesBound)
+        {
+            _messagesBound = true;
+            SaveMessages.Raised += static (title, text) => TWMessageBox.Show(title, text);
+        }
         PlayerGameBindings.Bind();
         PlayerHooks.GetPlayerPos = Serialization.GetPlayerPos;
         PlayerHooks.SavePlayerPos = Serialization.SavePlayerPos;

@@ -82,7 +82,7 @@ public class LaunchTests
             string text = File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName));
             Assert.Contains("0.75", text);
             Assert.DoesNotContain("0,75", text);
-            var stamp = new DateTime(2026, 3, 4, 5, 6, 7).ToString(GameManager.DateTimeFormat, CultureInfo.InvariantCulture);
+            var stamp = new DateTime(2026, 3, 4, 5, 6, 7).ToString(Emberholt.Shell.Save.SaveTime.DateTimeFormat, CultureInfo.InvariantCulture);
             Assert.Equal("04/03/2026 05:06:07", stamp);
         }
         finally

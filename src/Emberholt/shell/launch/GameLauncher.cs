@@ -59,6 +59,11 @@ public static class GameLauncher
         };
 
         GameStatics.ResetAll();
+        if (!Save.SaveFileHelper.SetUpKey())
+        {
+            Log.CloseFile();
+            return 4;
+        }
         if (o.Clock.HasValue) DeviceClock.Current = new OffsetClock(o.Clock.Value);
         PreferenceStore.Open(DataFolder.Path);
         foreach (var (type, key, value) in o.Prefs)
