@@ -1,9 +1,7 @@
-using System.Numerics;
 using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Minigames;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
 using Emberholt.Progression;
@@ -34,12 +32,6 @@ public static class GameScenes
 
     private static void BuildGameScene(Scene scene)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.FarClip = 120f;
-        camGo.Transform.Position = new Vector3(81.5f, 16f, -380f);
-
         var managers = new GameObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         managers.AddComponent<DetectFocus>();
@@ -59,12 +51,11 @@ public static class GameScenes
         managers.AddComponent<MiniGameManager>();
         var offline = managers.AddComponent<Offline>();
 
-        var playerGo = new GameObject("Player");
-        var pc = playerGo.AddComponent<PlayerController>();
-        var body = new GameObject("FirstPersonController", playerGo.Transform);
-        pc.fpc = body.AddComponent<TWFirstPersonController>();
-        body.Transform.Position = new Vector3(81.5f, 14.5f, -380f);
+        PlayerGameBindings.Bind();
+        var pc = PlayerBuilder.Create(gm.spawnPos);
         gm.playerController = pc;
-        offline.PlayerPosition = () => pc.fpc.Transform.Position;
+        offline.PlayerPosition = () => pc.Transform.Position;
+
+        ChunkManagerEH.Build(pc.Transform);
     }
 }

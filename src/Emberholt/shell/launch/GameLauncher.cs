@@ -79,6 +79,7 @@ public static class GameLauncher
         if (File.Exists(font)) Font.Default = new Font(font);
 
         var report = new RunReport(o.Probes);
+        RunReport.ProbeCell = World.WorldProbe.ProbeCell;
         var hooks = new LaunchHooks();
         var options = new HostOptions
         {
@@ -123,21 +124,20 @@ public static class GameLauncher
     {
         public void Teleport(float x, float y, float z, float? yaw, float? pitch)
         {
-            var fpc = PlayerController.PlayerCont?.fpc;
-            if (fpc == null) return;
-            fpc.Transform.Position = new Vector3(x, y, z);
-            if (yaw.HasValue) Look(yaw.Value, pitch ?? 0);
+            PlayerController.PlayerCont?.fpc?.Teleport(new Vector3(x, y, z), yaw, pitch);
         }
 
         public void Look(float yaw, float pitch)
         {
-            var fpc = PlayerController.PlayerCont?.fpc;
-            if (fpc != null) fpc.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0);
+            PlayerController.PlayerCont?.fpc?.SetLook(yaw, pitch);
         }
 
         public void Travel(string world) => Log.Warning($"Input script: travel to {world} is not available yet");
 
-        public void Click(string widgetName) => Log.Warning($"Input script: no widget named {widgetName}");
+        public void Click(string widgetName)
+        {
+            if (!Platform.UI.UISystem.Click(widgetName)) Log.Warning($"Input script: no shown widget named {widgetName}");
+        }
 
         public void Screenshot(string file)
         {

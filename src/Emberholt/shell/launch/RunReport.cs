@@ -57,15 +57,19 @@ public sealed class RunReport
             ["loadedScenes"] = SceneManager.LoadedScenes.Select(s => s.Name).ToArray(),
             ["scene"] = SceneManager.ActiveScene?.Name,
             ["world"] = TempData.worldToLoadInto.ToString(),
-            ["menu"] = null,
+            ["menu"] = Menus.IMenuManager.Manager?.CurrentMenu?.GetType().Name,
             ["player"] = player,
-            ["coins"] = null,
-            ["gems"] = null,
-            ["xp"] = null,
-            ["level"] = null,
+            ["coins"] = Save.SaveData.Coins,
+            ["gems"] = Save.SaveData.Gems,
+            ["xp"] = Save.SaveData.CurrentXP,
+            ["level"] = Save.SaveData.CurrentLevel,
             ["tutorialProgress"] = PreferenceStore.GetInt(NewTutorial.ProgressKey, -1),
-            ["activeChunks"] = null,
-            ["loadedChunks"] = null,
+            ["activeChunks"] = World.ChunkManagerEH.Instance == null ? null : World.ChunkManagerEH.Instance.activeChunkColumns.Sum(c => c.columnData.Count),
+            ["loadedChunks"] = World.ChunkManagerEH.Instance?.LoadedChunkCount,
+            ["pooledChunks"] = World.ChunkManagerEH.Instance?.chunkPool.Count,
+            ["createdChunks"] = World.ChunkManagerEH.Instance?.PoolCreated,
+            ["drawCalls"] = Platform.Hosting.Engine.HasWindow ? Platform.Rendering.RenderSettings.DrawCalls : null,
+            ["equippedBlock"] = EquippedBlock(),
             ["frames"] = _frameMs.Count,
             ["gameSeconds"] = Round(GameTime.Time),
             ["readyAt"] = GameManager.ReadyAt.HasValue ? Round(GameManager.ReadyAt.Value) : null,
@@ -86,6 +90,13 @@ public sealed class RunReport
             catch (Exception e) { r[kv.Key] = null; Log.Warning($"Report: field {kv.Key} failed: {e.Message}"); }
         }
         return r;
+    }
+
+    private static object EquippedBlock()
+    {
+        var b = PlayerController.PlayerCont?.GetEquippedBlock();
+        if (b == null) return null;
+        return new Dictionary<string, object> { ["id"] = (int)b.BlockId, ["amount"] = b.BlockAmount };
     }
 
     public void Write(string path)
