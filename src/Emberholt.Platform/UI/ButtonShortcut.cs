@@ -4,8 +4,8 @@ using Emberholt.Platform.Input;
 namespace Emberholt.Platform.UI;
 
 /// <summary>
-/// A key that presses the button on its object, only while the button is shown and can be pressed, and
-/// never while a text field has the keyboard.
+/// A key that presses the button on its object, only while the button is shown and can be pressed: not
+/// while a text field has the keyboard, and not while something (a dialog) covers the button.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour
 {
@@ -17,8 +17,14 @@ public sealed class ButtonShortcut : Behaviour
     {
         if (Key == Key.None || !GameInput.GetKeyDown(Key) || UISystem.Focused != null) return;
         _button ??= GetComponent<Button>();
-        if (_button == null || !_button.IsInteractable() || !IsShown()) return;
+        if (_button == null || !_button.IsInteractable() || !IsShown() || IsCovered()) return;
         _button.Press();
+    }
+
+    private bool IsCovered()
+    {
+        var hit = UISystem.Raycast(UISystem.ScreenPointOf(GameObject));
+        return hit == null || !hit.Transform.IsChildOf(Transform);
     }
 
     private bool IsShown()

@@ -344,6 +344,12 @@ public class WidgetSceneTests : IDisposable
         _ui.Tap(Key.One);
         Assert.Equal(1, _clicks);
         UISystem.SetFocus(null);
+        var over = Canvas.Create("Dialog", 10);
+        UIFactory.Panel(over.Transform, "Cover", Color.Black, square: true);
+        ((RectTransform)over.Transform.GetChild(0)).Stretch();
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        over.GameObject.SetActive(false);
         _button.GameObject.SetActive(false);
         _button.GameObject.SetActive(true);
         _ui.Tap(Key.One);
