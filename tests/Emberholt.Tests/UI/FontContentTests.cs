@@ -1,5 +1,3 @@
-using Emberholt.Platform.Storage;
-
 namespace Emberholt.Tests.UI;
 
 public class FontContentTests
@@ -9,7 +7,7 @@ public class FontContentTests
     [InlineData("DejaVuSans-Bold.ttf")]
     public void ShippedFontsAreTrueTypeWithTheirLicenceBeside(string file)
     {
-        string folder = Path.Combine(DataFolder.ContentPath, "fonts");
+        string folder = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         var bytes = File.ReadAllBytes(Path.Combine(folder, file));
         Assert.True(bytes.Length > 100_000);
         Assert.Equal(new byte[] { 0, 1, 0, 0 }, bytes[..4]); // TrueType outlines
