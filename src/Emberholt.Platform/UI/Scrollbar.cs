@@ -27,19 +27,25 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
+    /// <summary>The handle never gets shorter than this fraction of the track, so it stays easy to grab.</summary>
+    public float MinHandleSize { get; set; } = 0.08f;
+
+    private float Shown => MathF.Max(_size, MinHandleSize);
+
     private void UpdateVisuals()
     {
         if (HandleRect == null) return;
-        float start = _value * (1 - _size);
+        float size = Shown;
+        float start = _value * (1 - size);
         if (Vertical)
         {
             HandleRect.AnchorMin = new System.Numerics.Vector2(0, start);
-            HandleRect.AnchorMax = new System.Numerics.Vector2(1, start + _size);
+            HandleRect.AnchorMax = new System.Numerics.Vector2(1, start + size);
         }
         else
         {
             HandleRect.AnchorMin = new System.Numerics.Vector2(start, 0);
-            HandleRect.AnchorMax = new System.Numerics.Vector2(start + _size, 1);
+            HandleRect.AnchorMax = new System.Numerics.Vector2(start + size, 1);
         }
     }
 
@@ -62,9 +68,10 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
         base.OnPointerDown(e);
         if (!IsInteractable()) return;
         float f = PointerFraction(e);
-        float start = _value * (1 - _size);
-        if (f >= start && f <= start + _size) { _grab = f - start; return; }
-        _grab = _size * 0.5f;
+        float size = Shown;
+        float start = _value * (1 - size);
+        if (f >= start && f <= start + size) { _grab = f - start; return; }
+        _grab = size * 0.5f;
         MoveTo(f);
     }
 
@@ -77,7 +84,7 @@ public sealed class Scrollbar : Selectable, IBeginDragHandler, IDragHandler
 
     private void MoveTo(float f)
     {
-        float room = 1 - _size;
+        float room = 1 - Shown;
         Value = room <= 0 ? 0 : (f - _grab) / room;
     }
 }

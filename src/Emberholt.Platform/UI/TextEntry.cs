@@ -1,8 +1,9 @@
 namespace Emberholt.Platform.UI;
 
 /// <summary>
-/// Characters the player typed this frame. The host pushes them before the frame runs; the focused text
-/// field takes them, and whatever is left is dropped at the end of the interface's input pass.
+/// Characters the player typed this frame: the interface adds the frame's typed text
+/// (<see cref="Input.GameInput.TypedText"/>) and anything else may push more (tests, on-screen keyboards);
+/// the focused text field takes them and whatever is left is dropped at the end of the input pass.
 /// </summary>
 public static class TextEntry
 {

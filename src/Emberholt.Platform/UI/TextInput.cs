@@ -96,7 +96,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler
             t += c;
             changed = true;
         }
-        if (GameInput.GetKeyDown(Key.Backspace) && t.Length > 0)
+        if (BackspaceFires() && t.Length > 0)
         {
             int cut = t.Length >= 2 && char.IsSurrogatePair(t[^2], t[^1]) ? 2 : 1;
             t = t.Substring(0, t.Length - cut);
@@ -117,6 +117,17 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         return false;
     }
 
+    private double _backspaceNext;
+
+    /// <summary>Backspace deletes once when pressed, then repeats while held (after half a second, 20 a second).</summary>
+    private bool BackspaceFires()
+    {
+        double now = GameTime.RealTime;
+        if (GameInput.GetKeyDown(Key.Backspace)) { _backspaceNext = now + 0.5; return true; }
+        if (GameInput.GetKey(Key.Backspace) && now >= _backspaceNext) { _backspaceNext = now + 0.05; return true; }
+        return false;
+    }
+
     protected override void LateUpdate()
     {
         base.LateUpdate();
@@ -129,6 +140,23 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         base.OnDisable();
     }
 
+    /// <summary>While typing, the end of a long text stays in view: characters drop off the front instead.</summary>
+    private string Tail(string shown)
+    {
+        var rt = TextComponent.RectTransform;
+        if (rt == null) return shown;
+        float width = rt.ScreenRect.Width;
+        float size = TextComponent.FontSize * TextComponent.Transform.LossyScale.Y;
+        if (width <= 0 || Rendering.Draw2D.MeasureText(TextComponent.Font, shown, size).X <= width) return shown;
+        int lo = 0, hi = shown.Length;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Rendering.Draw2D.MeasureText(TextComponent.Font, shown.Substring(mid), size).X <= width) hi = mid; else lo = mid + 1;
+        }
+        return shown.Substring(lo);
+    }
+
     private void RefreshShown()
     {
         bool caret = IsFocused && ((int)(GameTime.RealTime * 2) & 1) == 0;
@@ -136,7 +164,7 @@ public sealed class TextInput : Selectable, IPointerClickHandler
         if (TextComponent != null && shown != _shown)
         {
             _shown = shown;
-            TextComponent.SetPlainText(shown);
+            TextComponent.SetPlainText(IsFocused ? Tail(shown) : shown);
         }
         if (Placeholder != null)
         {

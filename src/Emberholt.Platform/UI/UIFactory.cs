@@ -127,6 +127,30 @@ public static class UIFactory
         return s;
     }
 
+    /// <summary>
+    /// A progress bar (a loading bar): a slider from 0 to 1 that the player cannot move, with a track and
+    /// a fill and no handle. Set its <see cref="UI.Slider.Value"/>.
+    /// </summary>
+    public static Slider ProgressBar(Transform parent, string name, Color? fill = null)
+    {
+        var root = Rect(parent, name);
+        root.SizeDelta = new Vector2(600, 28);
+        var track = Panel(root, "Track", new Color(0.1f, 0.1f, 0.12f, 0.85f));
+        ((RectTransform)track.Transform).Stretch();
+        track.RaycastTarget = false;
+        var fillArea = Rect(root, "FillArea");
+        fillArea.Stretch(4, 4, 4, 4);
+        var bar = Panel(fillArea, "Fill", fill ?? new Color(0.35f, 0.8f, 0.4f));
+        ((RectTransform)bar.Transform).Stretch();
+        bar.RaycastTarget = false;
+        var s = root.GameObject.AddComponent<Slider>();
+        s.FillRect = (RectTransform)bar.Transform;
+        s.Interactable = false;
+        s.Colors = new ColorBlock { Normal = Color.White, Highlighted = Color.White, Pressed = Color.White, Disabled = Color.White };
+        s.SetValueWithoutNotify(0);
+        return s;
+    }
+
     /// <summary>A text field with a placeholder; the text is drawn in plain mode.</summary>
     public static TextInput TextInput(Transform parent, string name, string placeholder, int characterLimit = 0, float fontSize = 26)
     {

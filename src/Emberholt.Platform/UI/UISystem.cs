@@ -92,6 +92,7 @@ public sealed class UISystem : IEngineSystem
     public void EarlyUpdate()
     {
         BackKeyConsumed = false;
+        TextEntry.Push(GameInput.TypedText);
         Refresh();
         RoutePointer();
         RouteKeyboard();

@@ -294,4 +294,65 @@ public class WidgetSceneTests : IDisposable
         Assert.Equal(gr.X + 110, cell4.X, 3);
         Assert.Equal(gr.YMax - 110, cell4.YMax, 3); // second row
     }
+
+    [Fact]
+    public void AProgressBarFillsToItsValueAndIgnoresThePointer()
+    {
+        var bar = UIFactory.ProgressBar(_canvas.Transform, "LoadingBar");
+        ((RectTransform)bar.Transform).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(600, 28));
+        bar.Value = 0.25f;
+        var fill = bar.FillRect.ScreenRect;
+        var track = ((RectTransform)bar.FillRect.Parent).ScreenRect;
+        Assert.Equal(track.Width * 0.25f, fill.Width, 2);
+        Assert.False(UISystem.IsPointerOverUI(track.Center));
+        _ui.Drag(track.Center, track.Center + new Vector2(200, 0));
+        Assert.Equal(0.25f, bar.Value);
+    }
+
+    [Fact]
+    public void WhileTypingTheEndOfALongTextStaysInViewAndBackspaceRepeats()
+    {
+        var input = UIFactory.TextInput(_canvas.Transform, "Chat", "", characterLimit: 200);
+        Assert.True(UISystem.Click("Chat"));
+        TextEntry.Push("the quick brown fox jumps over the lazy dragon and keeps on running");
+        _ui.Step();
+        var shown = input.TextComponent.Text.TrimEnd('|');
+        Assert.EndsWith("running", shown);
+        Assert.False(input.TextComponent.IsTruncated);
+        int before = input.Text.Length;
+        _ui.SetKey(Key.Backspace, true);
+        _ui.Step(60); // one, a half-second pause, then twenty a second
+        _ui.SetKey(Key.Backspace, false);
+        _ui.Step();
+        Assert.InRange(before - input.Text.Length, 8, 14);
+    }
+
+    [Fact]
+    public void AShortcutKeyPressesTheButtonOnlyWhileItIsShown()
+    {
+        var shortcut = _button.GameObject.AddComponent<ButtonShortcut>();
+        shortcut.Key = Key.One;
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        var group = _button.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        group.Alpha = 1;
+        var field = UIFactory.TextInput(_canvas.Transform, "Field", "");
+        UISystem.Click("Field");
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        UISystem.SetFocus(null);
+        var over = Canvas.Create("Dialog", 10);
+        UIFactory.Panel(over.Transform, "Cover", Color.Black, square: true);
+        ((RectTransform)over.Transform.GetChild(0)).Stretch();
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        over.GameObject.SetActive(false);
+        _button.GameObject.SetActive(false);
+        _button.GameObject.SetActive(true);
+        _ui.Tap(Key.One);
+        Assert.Equal(2, _clicks);
+    }
 }

@@ -208,7 +208,9 @@ public class TWMessageBox : Behaviour
         ((RectTransform)dim.Transform).Stretch();
         box.panelParent = dim.GameObject;
 
-        var frame = UIFactory.Panel(dim.Transform, "MessageBoxFrame", UIFactory.PanelColor);
+        var border = UIFactory.Panel(dim.Transform, "MessageBoxBorder", new Color(0.55f, 0.62f, 0.78f));
+        ((RectTransform)border.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(686, 406));
+        var frame = UIFactory.Panel(dim.Transform, "MessageBoxFrame", UIFactory.PanelColor.WithAlpha(1f));
         var fr = (RectTransform)frame.Transform;
         fr.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(680, 400));
         box.scaleParent = frame.GameObject;
