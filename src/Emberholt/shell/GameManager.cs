@@ -164,6 +164,12 @@ public class GameManager : Behaviour
         StartRoutine(OneSecondTick());
         ReadyAt = GameTime.Time;
         Log.Info("GameManager: ready");
+        var menus = Menus.IMenuManager.Manager;
+        if (menus != null)
+        {
+            if (TempData.worldToLoadInto == Worlds.MinigameHub) menus.ShowSimpleHud();
+            else if (TempData.worldToLoadInto == Worlds.Default) menus.ClearToPlayerControls();
+        }
         ShowFirstHud?.Invoke(TempData.worldToLoadInto);
     }
 
