@@ -1,0 +1,14 @@
+namespace Emberholt.Platform.Physics;
+
+/// <summary>
+/// The block grid as physics sees it, in engine cells: cell (x, y, z) is a unit cube centred at
+/// (x, y, z) + <see cref="PhysicsWorld.VoxelOrigin"/> in the scene.
+/// </summary>
+public interface IVoxelWorld
+{
+    /// <summary>True when the cell blocks bodies and rays.</summary>
+    bool IsSolid(int x, int y, int z);
+
+    /// <summary>True when the cell can be climbed like a ladder (rays on the ladder layer hit it).</summary>
+    bool IsClimbable(int x, int y, int z) => false;
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Time;
+
+namespace Emberholt.Player;
+
+/// <summary>
+/// The player's blocky humanoid: head, torso, arms and legs made of boxes. The limbs swing with the walking
+/// speed and the right arm swings down for a dig; in the first-person view only an arm under the camera shows.
+/// </summary>
+public sealed class PlayerBody : Behaviour
+{
+    public const float DigSwingSeconds = 0.35f;
+
+    public Transform root, head, torso, leftArm, rightArm, leftLeg, rightLeg;
+
+    /// <summary>The first-person arm (placed under the camera by the body controller).</summary>
+    public Transform arm;
+
+    private readonly List<MeshRenderer> _bodyRenderers = new();
+    private readonly List<Mesh> _meshes = new();
+    private MeshRenderer _armRenderer;
+    private float _phase;
+    private float _digTime = -1f;
+    private bool _firstPerson = true;
+
+    public bool IsDigging => _digTime >= 0;
+
+    /// <summary>The dig swing's arm angle in degrees now (0 when not digging).</summary>
+    public float DigAngle { get; private set; }
+
+    /// <summary>The leg swing angle in degrees now.</summary>
+    public float SwingAngle { get; private set; }
+
+    public static Color32 Skin = new(224, 172, 128);
+    public static Color32 Shirt = new(60, 120, 200);
+    public static Color32 Trousers = new(50, 60, 90);
+    public static Color32 Hair = new(90, 60, 30);
+    public static Color32 Eyes = new(30, 30, 40);
+
+    /// <summary>Builds the model under <paramref name="parent"/>; its root stands at the given local position.</summary>
+    public static PlayerBody Build(Transform parent, Vector3 rootLocalPosition)
+    {
+        var model = new GameObject("Model", parent);
+        var body = model.AddComponent<PlayerBody>();
+        body.root = model.Transform;
+        body.root.LocalPosition = rootLocalPosition;
+        body.leftLeg = body.Part("LeftLeg", new Vector3(-0.12f, 0.7f, 0), new Vector3(0.22f, 0.75f, 0.24f), new Vector3(0.5f, 1f, 0.5f), Trousers);
+        body.rightLeg = body.Part("RightLeg", new Vector3(0.12f, 0.7f, 0), new Vector3(0.22f, 0.75f, 0.24f), new Vector3(0.5f, 1f, 0.5f), Trousers);
+        body.torso = body.Part("Torso", new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.7f, 0.26f), new Vector3(0.5f, 0f, 0.5f), Shirt);
+        body.leftArm = body.Part("LeftArm", new Vector3(-0.36f, 1.35f, 0), new Vector3(0.2f, 0.68f, 0.22f), new Vector3(0.5f, 1f, 0.5f), Skin);
+        body.rightArm = body.Part("RightArm", new Vector3(0.36f, 1.35f, 0), new Vector3(0.2f, 0.68f, 0.22f), new Vector3(0.5f, 1f, 0.5f), Skin);
+        body.head = body.Part("Head", new Vector3(0, 1.4f, 0), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0.5f, 0f, 0.5f), Skin);
+        var hair = body.Part("Hair", new Vector3(0, 0.3f, -0.02f), new Vector3(0.42f, 0.14f, 0.42f), new Vector3(0.5f, 0f, 0.5f), Hair);
+        hair.SetParent(body.head, false);
+        hair.LocalPosition = new Vector3(0, 0.3f, -0.02f);
+        foreach (float x in new[] { -0.09f, 0.09f })
+        {
+            var eye = body.Part("Eye", Vector3.Zero, new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0.5f, 0.5f, 0f), Eyes);
+            eye.SetParent(body.head, false);
+            eye.LocalPosition = new Vector3(x, 0.22f, 0.2f);
+        }
+
+        var armGo = new GameObject("FirstPersonArm", null);
+        body.arm = armGo.Transform;
+        var mesh = BoxMesh.Create(new Vector3(0.16f, 0.16f, 0.6f), new Vector3(0.5f, 0.5f, 0f), Skin, "arm");
+        body._meshes.Add(mesh);
+        body._armRenderer = armGo.AddComponent<MeshRenderer>();
+        body._armRenderer.Mesh = mesh;
+        body._armRenderer.Material = new Material("player-arm") { DoubleSided = true };
+        armGo.SetActive(true);
+        body.SetView(true);
+        return body;
+    }
+
+    private Transform Part(string name, Vector3 localPos, Vector3 size, Vector3 pivot, Color32 colour)
+    {
+        var go = new GameObject(name, root);
+        go.Transform.LocalPosition = localPos;
+        var mesh = BoxMesh.Create(size, pivot, colour, name);
+        _meshes.Add(mesh);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material("player-" + name) { DoubleSided = true };
+        _bodyRenderers.Add(r);
+        return go.Transform;
+    }
+
+    /// <summary>Shows the whole body (third person) or only the arm (first person).</summary>
+    public void SetView(bool firstPerson)
+    {
+        _firstPerson = firstPerson;
+        foreach (var r in _bodyRenderers) r.Visible = !firstPerson;
+        if (_armRenderer != null) _armRenderer.Visible = firstPerson;
+    }
+
+    /// <summary>Starts the dig swing.</summary>
+    public void Dig() => _digTime = 0f;
+
+    protected override void LateUpdate() => Animate(GameTime.DeltaTime);
+
+    /// <summary>Advances the limb swing and the dig swing by one frame.</summary>
+    public void Animate(float dt)
+    {
+        var fp = TWFirstPersonController.Instance;
+        float speed = 0f;
+        if (fp?.controller != null)
+        {
+            var v = fp.controller.Velocity;
+            speed = fp.controller.IsGrounded ? new Vector2(v.X, v.Z).Length() : 0f;
+        }
+        _phase += speed * dt * 1.6f;
+        float amp = MathF.Min(1f, speed / 5f) * (speed > 10f ? 55f : 35f);
+        SwingAngle = MathF.Sin(_phase) * amp;
+        if (leftLeg != null)
+        {
+            leftLeg.LocalRotation = MathX.FromEuler(SwingAngle, 0, 0);
+            rightLeg.LocalRotation = MathX.FromEuler(-SwingAngle, 0, 0);
+            leftArm.LocalRotation = MathX.FromEuler(-SwingAngle, 0, 0);
+        }
+        DigAngle = 0;
+        if (_digTime >= 0)
+        {
+            _digTime += dt;
+            float k = _digTime / DigSwingSeconds;
+            if (k >= 1f) _digTime = -1f;
+            else DigAngle = MathF.Sin(k * MathF.PI) * 100f;
+        }
+        if (rightArm != null) rightArm.LocalRotation = MathX.FromEuler(SwingAngle - DigAngle, 0, 0);
+        if (arm != null)
+        {
+            arm.LocalPosition = new Vector3(0.32f, -0.32f, 0.25f + MathF.Sin(_phase * 2f) * 0.01f * amp / 35f);
+            arm.LocalRotation = MathX.FromEuler(10f + DigAngle * 0.6f, -8f, 0);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var m in _meshes) m.Dispose();
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,365 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Physics;
+using Emberholt.Platform.Time;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
+
+namespace Emberholt.Player;
+
+/// <summary>
+/// The block input of the player: fingers (the left mouse button is finger 0) on the world become taps that
+/// place the equipped block and holds that dig, through one ray from the current camera. With mouse look on,
+/// actions aim at the screen centre.
+/// </summary>
+public sealed class TWInputController : Behaviour
+{
+    /// <summary>A finger that travels further than this (window pixels) from where it went down is a drag.</summary>
+    public const float DragThresholdPixels = 8f;
+
+    public int raycastMask = PlayerLayers.RaycastMask;
+    public int buildingMask = PlayerLayers.BuildingMask;
+    public PlayerController playerController;
+    public VisibleToCamera visibleCamera;
+    public readonly TouchGestures gestures = new();
+    public readonly Dictionary<ushort, int> blockPlaced = new();
+    public readonly RaycastHit[] nonAllocHits = new RaycastHit[10];
+    public readonly RaycastHit[] cachedRaycastHit = new RaycastHit[10];
+    public int cachedRaycastHitCount;
+    public double lastFrameDateTime;
+    public float lastFrameTime;
+
+    /// <summary>
+    /// Monotonic seconds; hold times follow it, never the wall clock. By default the engine's unscaled time
+    /// (real frame time in a window, the fixed frame time in a headless run; a pause of the game does not stop it).
+    /// </summary>
+    public Func<double> MonotonicSeconds = static () => GameTime.RealTime;
+
+    private bool _clockStarted;
+    private bool _hasWalkedOnLava, _hasReachVolcano, _floorFlagsRead;
+
+    /// <summary>True: touch gestures; false: the place and dig buttons.</summary>
+    public static bool UseNewMethod { get; set; } = true;
+
+    public bool IsBreakingBlocks => gestures.IsBreakingBlocks;
+    public Vector2? LastValidTouchPos => gestures.LastValidTouchPos;
+    public Dictionary<int, double> touchPressTime => gestures.touchPressTime;
+    public Dictionary<int, bool> touchHasMoved => gestures.touchHasMoved;
+
+    protected override void Awake()
+    {
+        gestures.Place = NewPlaceMethod;
+        gestures.Dig = NewDigMethod;
+        gestures.PlayerSpeed = () =>
+        {
+            // Walking cancels a touch; the rise and fall of a jump does not (a block can be put under the feet).
+            var c = TWFirstPersonController.Instance?.controller;
+            return c == null ? 0f : new Vector2(c.Velocity.X, c.Velocity.Z).Length();
+        };
+        gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || TutorialGate.AtStep(TutorialSteps.RemoveBlock);
+        gestures.Released = () =>
+        {
+            var fp = TWFirstPersonController.Instance;
+            if (fp != null) fp.mouseLook.HasRotated = false;
+        };
+    }
+
+    private static Vector2 ScreenCentre => Platform.Rendering.Camera.ScreenSize * 0.5f;
+
+    /// <summary>The screen point a finger acts on: the finger itself, or the screen centre under mouse look.</summary>
+    public static Vector2 ActionPoint(Vector2 touchPosition) => GameInput.MouseLook ? ScreenCentre : touchPosition;
+
+    /// <summary>The per-frame touch step.</summary>
+    public void CheckPlaceRemove(float deltaTime, bool viewDragged)
+    {
+        double now = MonotonicSeconds();
+        float t = _clockStarted ? (float)Math.Max(0, now - lastFrameDateTime) : 0f;
+        _clockStarted = true;
+        var pc = playerController ?? PlayerController.PlayerCont;
+        if ((pc == null || pc.canUseControls) && UseNewMethod && !PlayerHooks.IsBuilding())
+        {
+            var fp = TWFirstPersonController.Instance;
+            for (int i = 0; i < GameInput.TouchCount; i++)
+            {
+                var touch = GameInput.GetTouch(i);
+                if (PlayerHooks.IsPointerOverUI(touch.Position)) continue;
+                if (visibleCamera != null && visibleCamera.IsCloseUp && fp != null && !fp.IsFirstPerson) continue;
+                bool dragged = viewDragged;
+                if (touch.FingerId == 0 && !GameInput.MouseLook && Vector2.Distance(touch.Position, GameInput.TouchStartPosition) > DragThresholdPixels)
+                    dragged = true;
+                var act = touch;
+                act.Position = ActionPoint(touch.Position);
+                gestures.HandleTouch(act, t, dragged);
+            }
+        }
+        lastFrameTime = (float)GameTime.Time;
+        lastFrameDateTime = now;
+    }
+
+    public void OnPhoneHeld(float t, int f, Vector2 point) => gestures.OnPhoneHeld(t, f, point);
+    public void OnPhoneRelease(float t, int f, Vector2 point) => gestures.OnPhoneRelease(t, f, point);
+    public void ResetTouches() => gestures.ResetTouches();
+
+    // ------------------------------------------------------------------ the ray
+
+    /// <summary>
+    /// The ray of the block input from the current camera through a screen point: at most 10 hits within the
+    /// reach, the player's own body left out, nearest first. It fails when nothing remains or something on the
+    /// covered-view layer is hit.
+    /// </summary>
+    public bool RaycastForwardWithoutSelf(float reach, out RaycastHit hit, Vector2 point, bool place, bool defaultLayer = true)
+    {
+        hit = default;
+        cachedRaycastHitCount = 0;
+        var fp = TWFirstPersonController.Instance;
+        var cam = fp?.CurrentCamera;
+        if (cam == null) return false;
+        var (origin, dir) = cam.ScreenPointToRay(point);
+        int n = PhysicsWorld.RaycastNonAlloc(origin, dir, nonAllocHits, reach, defaultLayer ? raycastMask : buildingMask);
+        var body = fp.GameObject;
+        for (int i = 0; i < n; i++)
+        {
+            var h = nonAllocHits[i];
+            if (h.Collider != null && IsPartOf(h.Collider.GameObject, body)) continue;
+            cachedRaycastHit[cachedRaycastHitCount++] = h;
+        }
+        if (cachedRaycastHitCount == 0) return false;
+        for (int i = 0; i < cachedRaycastHitCount; i++)
+            if (cachedRaycastHit[i].Collider != null && cachedRaycastHit[i].Collider.Layer == PlayerLayers.Blocked) return false;
+        hit = cachedRaycastHit[0];
+        return true;
+    }
+
+    private static bool IsPartOf(GameObject go, GameObject root)
+    {
+        for (var t = go?.Transform; t != null; t = t.Parent)
+            if (t.GameObject == root) return true;
+        return false;
+    }
+
+    /// <summary>The world cell the hit touches (the block itself).</summary>
+    public static VoxelCell HitCell(in RaycastHit hit) =>
+        hit.IsVoxel ? ToWorldCell(hit.Cell) : ToWorldCell(PhysicsWorld.CellAt(hit.Point - hit.Normal * 1e-3f));
+
+    /// <summary>The world cell in front of the touched face (where a block would go).</summary>
+    public static VoxelCell AdjacentCell(in RaycastHit hit) =>
+        hit.IsVoxel ? ToWorldCell(hit.CellBefore) : ToWorldCell(PhysicsWorld.CellAt(hit.Point + hit.Normal * 1e-3f));
+
+    /// <summary>Engine cell to world cell (the cell centred on integer scene coordinates).</summary>
+    public static VoxelCell ToWorldCell(VoxelCell c)
+    {
+        var o = PhysicsWorld.VoxelOrigin;
+        return new VoxelCell(c.X + (int)MathF.Round(o.X), c.Y + (int)MathF.Round(o.Y), c.Z + (int)MathF.Round(o.Z));
+    }
+
+    // ------------------------------------------------------------------ dig
+
+    public void NewDigMethod(Vector2 point)
+    {
+        bool tutorial = PlayerHooks.IsTutorialRunning();
+        if (tutorial && !TutorialGate.AtStep(TutorialSteps.RemoveBlock)) return;
+        if (!tutorial && PlayerHooks.OfflineBlocksDig()) return;
+        (playerController ?? PlayerController.PlayerCont)?.Dig();
+        var fp = TWFirstPersonController.Instance;
+        if (fp == null || !RaycastForwardWithoutSelf(fp.BlockDigDistance, out var hit, point, false)) return;
+        if (hit.Point.Y <= 5.5f) return;
+        var cell = HitCell(hit);
+        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
+        DigCell(cell, tutorial);
+    }
+
+    private void DigCell(VoxelCell cell, bool tutorial)
+    {
+        var world = PlayerHooks.World;
+        if (world == null) return;
+        world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort removed);
+        int origin = world.GetGlobalPlaceMethod(cell.X, cell.Y, cell.Z);
+        PlayerHooks.PlaySound("Remove");
+        ushort id = cell.Y == world.WaterHeight ? BlockIds.Water : BlockIds.Air;
+        if (id == BlockIds.Air) Log.Info("Removing a block");
+        bool ok = world.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, id);
+        if (ok) PlayerHooks.BlockChanged(cell.X, cell.Y, cell.Z, id, removed);
+        if (tutorial) PlayerHooks.TutorialActionUpdate();
+        else if (ok) CheckBlockRemoved(cell, removed, origin);
+    }
+
+    /// <summary>The task reports of a successful dig.</summary>
+    public void CheckBlockRemoved(VoxelCell cell, ushort removed, int origin)
+    {
+        if (cell.Y == 6) PlayerHooks.AddDailyProgress("DigToBedrock", 1);
+        if (origin == 4) PlayerHooks.BuildingBlockRemoved(cell.X, cell.Y, cell.Z);
+        PlayerHooks.AddDailyProgress("DigXBlocks", 1);
+        if (BlockIds.IsRemovablePlant(removed)) PlayerHooks.AddDailyProgress("RemoveXPlants", 1);
+        else if (removed == BlockIds.Log && IsTreeTrunk(cell)) PlayerHooks.AddDailyProgress("KnockDownXTrees", 1);
+    }
+
+    /// <summary>Two cells above and two below the removed log exist and none of them is stone.</summary>
+    private static bool IsTreeTrunk(VoxelCell cell)
+    {
+        var world = PlayerHooks.World;
+        foreach (int dy in stackalloc int[] { 1, 2, -1, -2 })
+        {
+            if (!world.TryGetGlobalBlock(cell.X, cell.Y + dy, cell.Z, out ushort id)) return false;
+            if (id == BlockIds.Stone) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Undoes the last dig (the remove-building prompt's "No").</summary>
+    public void ReplaceLastRemovedBlock() => PlayerHooks.World?.ReplaceLastRemovedBlock();
+
+    // ------------------------------------------------------------------ place
+
+    public void NewPlaceMethod(Vector2 point)
+    {
+        bool tutorial = PlayerHooks.IsTutorialRunning();
+        if (tutorial && !TutorialGate.AtStep(TutorialSteps.PlaceBlock)) return;
+        var pc = playerController ?? PlayerController.PlayerCont;
+        if (pc == null) return;
+        if (pc.GetEquippedBlock() == null) PlayerHooks.SelectFirstSlot();
+        var block = pc.GetEquippedBlock();
+        if (block == null) return;
+        if (block.BlockAmount <= 0)
+        {
+            PlayerHooks.OutOfBlocks();
+            return;
+        }
+        var fp = TWFirstPersonController.Instance;
+        if (fp == null || !RaycastForwardWithoutSelf(fp.BlockPlaceDistance, out var hit, point, true)) return;
+        PlayerHooks.PlaySound("Place");
+        if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
+        var cell = AdjacentCell(hit);
+        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
+        if (!CanPlaceAt(cell, fp)) return;
+        var world = PlayerHooks.World;
+        bool ok = world.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId);
+        if (ok) PlayerHooks.BlockChanged(cell.X, cell.Y, cell.Z, block.BlockId, 0);
+        if (tutorial) PlayerHooks.TutorialActionUpdate();
+        else if (ok)
+        {
+            if (PlayerHooks.IsDailyTaskActive("PlaceXDifferentBlocks"))
+                blockPlaced[block.BlockId] = blockPlaced.TryGetValue(block.BlockId, out int c) ? c + 1 : 1;
+            CheckBlockPlace(cell, block.BlockId);
+        }
+        if (!ok || !TutorialGate.Completed(TutorialSteps.JoystickMovement)) return;
+        block.BlockAmount -= 1;
+        PlayerHooks.BlockSpent(block);
+    }
+
+    /// <summary>
+    /// A block may go into a loaded cell that holds air or water, more than 0.9 from the body's position and
+    /// not overlapping the body.
+    /// </summary>
+    public static bool CanPlaceAt(VoxelCell cell, TWFirstPersonController fp)
+    {
+        var world = PlayerHooks.World;
+        if (world == null) return false;
+        if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort current)) return false;
+        if (current != BlockIds.Air && current != BlockIds.Water) return false;
+        var centre = new Vector3(cell.X, cell.Y, cell.Z);
+        if (fp != null)
+        {
+            if (Vector3.Distance(fp.Transform.Position, centre) <= 0.9f) return false;
+            if (fp.controller != null)
+            {
+                fp.controller.GetBounds(out var bmin, out var bmax);
+                var cmin = centre - new Vector3(0.5f);
+                var cmax = centre + new Vector3(0.5f);
+                if (bmin.X < cmax.X && bmax.X > cmin.X && bmin.Y < cmax.Y && bmax.Y > cmin.Y && bmin.Z < cmax.Z && bmax.Z > cmin.Z)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The task reports of a successful placement.</summary>
+    public void CheckBlockPlace(VoxelCell cell, ushort id)
+    {
+        var world = PlayerHooks.World;
+        Log.Info($"{id} | Player");
+        PlayerHooks.AddDailyProgress("PlaceXBlocks", 1);
+        if (world.GetGlobalPlaceMethod(cell.X + 1, cell.Y, cell.Z) == 4 || world.GetGlobalPlaceMethod(cell.X - 1, cell.Y, cell.Z) == 4 ||
+            world.GetGlobalPlaceMethod(cell.X, cell.Y + 1, cell.Z) == 4 || world.GetGlobalPlaceMethod(cell.X, cell.Y - 1, cell.Z) == 4 ||
+            world.GetGlobalPlaceMethod(cell.X, cell.Y, cell.Z + 1) == 4 || world.GetGlobalPlaceMethod(cell.X, cell.Y, cell.Z - 1) == 4)
+            PlayerHooks.AddDailyProgress("AddXBlocksToPrefab", 1);
+        if (PlayerHooks.IsCareerActive("MileHighBuildings") || PlayerHooks.IsDailyTaskActive("CloudStructure"))
+        {
+            bool column = true;
+            for (int dy = 1; dy <= 19 && column; dy++) column = world.GetGlobalPlaceMethod(cell.X, cell.Y - dy, cell.Z) == 2;
+            if (column)
+            {
+                PlayerHooks.AddDailyProgress("CloudStructure", 1);
+                PlayerHooks.AddCareerProgress("MileHighBuildings", 1);
+            }
+        }
+        PlayerHooks.SetMaxDailyProgress("PlaceXDifferentBlocks", blockPlaced.Count);
+    }
+
+    // ------------------------------------------------------------------ button scheme
+
+    public void PlaceBlock()
+    {
+        if (PlayerHooks.OfflineBlocksDig()) return;
+        var pc = playerController ?? PlayerController.PlayerCont;
+        if (pc == null) return;
+        if (pc.GetEquippedBlock() == null) PlayerHooks.SelectFirstSlot();
+        var block = pc.GetEquippedBlock();
+        if (block == null) return;
+        if (block.BlockAmount <= 0) { PlayerHooks.OutOfBlocks(); return; }
+        var fp = TWFirstPersonController.Instance;
+        if (fp == null || !RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, true)) return;
+        PlayerHooks.PlaySound("Place");
+        if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
+        var cell = AdjacentCell(hit);
+        if (!CanPlaceAt(cell, fp)) return;
+        if (!PlayerHooks.World.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId)) return;
+        PlayerHooks.BlockChanged(cell.X, cell.Y, cell.Z, block.BlockId, 0);
+        block.BlockAmount -= 1;
+        PlayerHooks.BlockSpent(block);
+        if (!PlayerHooks.IsTutorialRunning()) CheckBlockPlace(cell, block.BlockId);
+    }
+
+    public void RemoveBlock()
+    {
+        Log.Info("trying to dig");
+        if (PlayerHooks.OfflineBlocksDig()) return;
+        var fp = TWFirstPersonController.Instance;
+        if (fp == null || !RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, false)) return;
+        Log.Info("passed the raycast");
+        DigCell(HitCell(hit), false);
+    }
+
+    // ------------------------------------------------------------------ floor checks
+
+    /// <summary>
+    /// The lava and volcano checks: the block under the player (the floor block itself) counts for the
+    /// walk-on-lava task when it is lava, and for the volcano mission when it lies at y 31 or higher.
+    /// </summary>
+    public void CheckLavaAndVolcano()
+    {
+        if (!_floorFlagsRead)
+        {
+            _floorFlagsRead = true;
+            _hasWalkedOnLava = PlayerHooks.IsDailyTaskActive("WalkOnLava");
+            _hasReachVolcano = PlayerHooks.IsCareerActive("ReachVolcano");
+        }
+        if (!_hasWalkedOnLava && !_hasReachVolcano) return;
+        var fp = TWFirstPersonController.Instance;
+        var world = PlayerHooks.World;
+        if (fp == null || world == null) return;
+        if (!PhysicsWorld.Raycast(fp.Transform.Position, -Vector3.UnitY, out var hit, 17f, PlayerLayers.VoxelMask)) return;
+        var cell = HitCell(hit);
+        if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id) || id == BlockIds.Air) return;
+        if (id == BlockIds.Lava && _hasWalkedOnLava)
+        {
+            PlayerHooks.AddDailyProgress("WalkOnLava", 1);
+            _hasWalkedOnLava = PlayerHooks.IsDailyTaskActive("WalkOnLava");
+        }
+        if (cell.Y >= 31 && _hasReachVolcano)
+        {
+            PlayerHooks.AddCareerProgress("ReachVolcano", 1);
+            _hasReachVolcano = PlayerHooks.IsCareerActive("ReachVolcano");
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Physics;
+
+namespace Emberholt.Player;
+
+/// <summary>A trigger volume that takes the player to another world when the player's body walks in.</summary>
+public sealed class TravelPortal : Behaviour
+{
+    /// <summary>The world to travel to (Default 0, MinigameHub 1, TimeTrail 2, Archery 3, FloorIsLava 4).</summary>
+    public int travelLocation;
+
+    public bool showAdOnChangingWorlds;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var fp = TWFirstPersonController.Instance;
+        if (fp == null || other == null || other != fp.controller) return;
+        if (!PlayerHooks.PortalsAllowed()) return;
+        var pc = PlayerController.PlayerCont;
+        if (pc != null && pc.IsRidingDragon) return;
+        PlayerHooks.ChangeWorld(travelLocation, showAdOnChangingWorlds);
+    }
+}

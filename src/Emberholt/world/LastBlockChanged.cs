@@ -1,0 +1,21 @@
+using System.Globalization;
+using Emberholt.World.Blocks;
+
+namespace Emberholt.World;
+
+/// <summary>The record of the last placement attempt (read by the undo of a dig).</summary>
+public class LastBlockChanged
+{
+    public WorldPos globalPosition;
+    public short removedBlock;
+    public short placedBlock;
+    public PlaceMethod removedPlaceType;
+    public PlaceMethod placedPlaceType;
+    public bool wasSuccessful;
+
+    public override string ToString() => string.Format(CultureInfo.InvariantCulture,
+        "Position: {0}\nPlaced block {1} with tag {2}\nRemoved block {3} with tag {4}",
+        globalPosition, BlockName(placedBlock), placedPlaceType, BlockName(removedBlock), removedPlaceType);
+
+    public static string BlockName(short id) => Enum.IsDefined((VoxelBlockType)id) ? ((VoxelBlockType)id).ToString() : id.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,51 @@
+using Emberholt.Platform.Diagnostics;
+
+namespace Emberholt.World.Chunks;
+
+/// <summary>
+/// Tells the player once that chunk changes could not be written. The menu layer binds <see cref="SavingFailed"/>
+/// (title, message) to its message box; until then, and always, the notice is logged. It shows again only after a
+/// save went through with nothing left unsaved.
+/// </summary>
+public static class SaveFailureNotice
+{
+    public const string Title = "Saving Failed";
+    public const string Message = "Your changes are kept and will be saved as soon as the disk allows it.";
+
+    /// <summary>Raised once per run of failed saves with the title and the message.</summary>
+    public static event Action<string, string> SavingFailed;
+
+    private static bool _shown;
+
+    /// <summary>True when the notice was shown and no save has gone through since.</summary>
+    public static bool Shown => _shown;
+
+    /// <summary>How many times the notice was shown since start or the last reset.</summary>
+    public static int TimesShown { get; private set; }
+
+    public static void Raise(string why)
+    {
+        if (_shown) return;
+        _shown = true;
+        TimesShown++;
+        Log.Error("Chunks: " + Title + " - " + why + "; changes stay in memory and are written at the next save");
+        try
+        {
+            SavingFailed?.Invoke(Title, Message);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Chunks: the saving-failed notice threw");
+        }
+    }
+
+    /// <summary>Every change is on disk again: a later failure shows the notice anew.</summary>
+    public static void Recovered() => _shown = false;
+
+    public static void Reset()
+    {
+        _shown = false;
+        TimesShown = 0;
+        SavingFailed = null;
+    }
+}

@@ -1,0 +1,135 @@
+using Emberholt.Platform.Storage;
+using Emberholt.World.Blocks;
+using Emberholt.World.Chunks;
+using Emberholt.World.Engine;
+
+namespace Emberholt.World.Prebuilt;
+
+/// <summary>
+/// Turns a <see cref="PrebuiltLayout"/> into prebuilt chunks: every chunk a command touches, cells it does not set
+/// left Air and Natural, uniform stores kept as one value. The same layout always gives the same bytes.
+/// </summary>
+public static class PrebuiltWorldBuilder
+{
+    /// <summary>World cells from 1 to 64 in height: the eight chunk layers of a column (engine y is world y - 1).</summary>
+    public const int MinY = 1, MaxY = SharedData.MaxChunkHeight * SharedData.ChunkSize;
+
+    /// <summary>Refuses layouts that would touch more than this many chunks (a typing slip in a corner).</summary>
+    public const int MaxChunks = 4096;
+
+    private sealed class Work
+    {
+        public readonly short[] ids = new short[SharedData.ChunkLength];
+        public readonly PlaceMethod[] places = Filled();
+        public readonly SortedDictionary<int, float> stairs = new();
+
+        private static PlaceMethod[] Filled()
+        {
+            var a = new PlaceMethod[SharedData.ChunkLength];
+            Array.Fill(a, PlaceMethod.Natural);
+            return a;
+        }
+    }
+
+    public static SortedDictionary<(int x, int y, int z), ChunkFileContent> Build(PrebuiltLayout layout)
+    {
+        var work = new SortedDictionary<(int, int, int), Work>();
+        foreach (PrebuiltLayout.Command c in layout.commands) Apply(work, c);
+        var result = new SortedDictionary<(int x, int y, int z), ChunkFileContent>();
+        foreach (KeyValuePair<(int, int, int), Work> kv in work) result[kv.Key] = ToContent(kv.Value);
+        return result;
+    }
+
+    /// <summary>Writes the chunks of a layout as chunk files "{folder}/{world}/({x},{y},{z}).json"; returns how many.</summary>
+    public static int WriteTo(string folder, string world, PrebuiltLayout layout)
+    {
+        if (!WorldNames.IsValid(world)) throw new ArgumentException("not a valid world name: " + world);
+        int n = 0;
+        foreach (KeyValuePair<(int x, int y, int z), ChunkFileContent> kv in Build(layout))
+        {
+            ChunkFileContent c = kv.Value;
+            AtomicFile.WriteAllText(PrebuiltChunks.ResourcePath(folder, world, kv.Key.x, kv.Key.y, kv.Key.z),
+                ChunkFile.Write(c.blocks, c.placeMethods, c.stairMeta));
+            n++;
+        }
+        return n;
+    }
+
+    private static void Apply(SortedDictionary<(int, int, int), Work> work, PrebuiltLayout.Command c)
+    {
+        int x0 = Math.Min(c.x1, c.x2), x1 = Math.Max(c.x1, c.x2);
+        int y0 = Math.Min(c.y1, c.y2), y1 = Math.Max(c.y1, c.y2);
+        int z0 = Math.Min(c.z1, c.z2), z1 = Math.Max(c.z1, c.z2);
+        if (y0 < MinY || y1 > MaxY) throw new FormatException("heights must lie between " + MinY + " and " + MaxY);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > (long)MaxChunks * 64) throw new FormatException("the area is too large");
+        switch (c.kind)
+        {
+            case PrebuiltLayout.Kind.Path:
+                Path(work, c);
+                return;
+            case PrebuiltLayout.Kind.Stair:
+                Set(work, c.x1, c.y1, c.z1, c.block, c.place, c.rotation);
+                return;
+        }
+        for (int y = y0; y <= y1; y++)
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    bool edge = x == x0 || x == x1 || y == y0 || y == y1 || z == z0 || z == z1;
+                    short id = c.kind == PrebuiltLayout.Kind.Shell && !edge ? (short)VoxelBlockType.Air : c.block;
+                    Set(work, x, y, z, id, c.place, null);
+                }
+    }
+
+    /// <summary>A strip from one end to the other, each step widened across the main direction.</summary>
+    private static void Path(SortedDictionary<(int, int, int), Work> work, PrebuiltLayout.Command c)
+    {
+        int dx = c.x2 - c.x1, dz = c.z2 - c.z1;
+        int steps = Math.Max(Math.Abs(dx), Math.Abs(dz));
+        bool alongX = Math.Abs(dx) >= Math.Abs(dz);
+        int lo = -(c.width - 1) / 2, hi = c.width / 2;
+        for (int s = 0; s <= steps; s++)
+        {
+            int x = c.x1 + (steps == 0 ? 0 : (int)Math.Round((double)dx * s / steps, MidpointRounding.AwayFromZero));
+            int z = c.z1 + (steps == 0 ? 0 : (int)Math.Round((double)dz * s / steps, MidpointRounding.AwayFromZero));
+            for (int w = lo; w <= hi; w++)
+            {
+                if (alongX) Set(work, x, c.y1, z + w, c.block, c.place, null);
+                else Set(work, x + w, c.y1, z, c.block, c.place, null);
+            }
+        }
+    }
+
+    private static void Set(SortedDictionary<(int, int, int), Work> work, int x, int y, int z, short id, PlaceMethod place, float? stair)
+    {
+        ChunkManagerEH.WorldToChunk(x, y, z, out int cx, out int cy, out int cz, out int lx, out int ly, out int lz);
+        if (!work.TryGetValue((cx, cy, cz), out Work w))
+        {
+            if (work.Count >= MaxChunks) throw new FormatException("the layout touches more than " + MaxChunks + " chunks");
+            work[(cx, cy, cz)] = w = new Work();
+        }
+        int i = lx + 8 * lz + 64 * ly;
+        w.ids[i] = id;
+        w.places[i] = place;
+        if (stair.HasValue) w.stairs[i] = stair.Value;
+    }
+
+    private static ChunkFileContent ToContent(Work w)
+    {
+        var c = new ChunkFileContent { isFullyAir = true };
+        ChunkLoadResult cells = ChunkLoadResult.FromCells(w.ids);
+        c.blocks = cells.blocks;
+        c.isFullyAir = cells.isFullyAir;
+        c.containsWater = cells.containsWater;
+        bool uniform = Array.TrueForAll(w.places, p => p == w.places[0]);
+        if (uniform) c.placeMethods = new BlockListSingle<PlaceMethod>(w.places[0]);
+        else
+        {
+            var full = new BlockList<PlaceMethod>();
+            full.SetItem(w.places);
+            c.placeMethods = full;
+        }
+        foreach (KeyValuePair<int, float> s in w.stairs) c.stairMeta[new Pos(s.Key & 7, s.Key >> 6, (s.Key >> 3) & 7)] = s.Value;
+        return c;
+    }
+}
