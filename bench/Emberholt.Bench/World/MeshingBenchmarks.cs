@@ -10,13 +10,15 @@ namespace Emberholt.Bench.World;
 /// with its six neighbours loaded) and an all-air chunk, against copying as many bytes as the surface chunk's output.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class MeshingBenchmarks
 {
     private readonly ChunkMesher _mesher = new();
     private readonly ChunkMeshData _data = new();
-    private IBlockList<short> _surface;
-    private readonly IBlockList<short>[] _neighbours = new IBlockList<short>[6];
-    private readonly IBlockList<short>[] _none = new IBlockList<short>[6];
+    private IBlockList<short> _surface, _hillside;
+    private readonly IBlockList<short>[] _neighbours = new IBlockList<short>[27];
+    private readonly IBlockList<short>[] _hillNeighbours = new IBlockList<short>[27];
+    private readonly IBlockList<short>[] _none = new IBlockList<short>[27];
     private readonly IBlockList<short> _air = new BlockListSingle<short>(0);
     private byte[] _copySource, _copyTarget;
 
@@ -33,15 +35,30 @@ public class MeshingBenchmarks
             Terrain.GetBlocksForChunk(s, x, y, z, cells);
             return ChunkLoadResult.FromCells(cells).blocks;
         }
-        // Near the town: plains at 12-13 and a lake shore, all within chunk height 1.
-        int cx = 9, cz = -48;
-        _surface = Gen(cx, 1, cz);
-        _neighbours[ChunkMesher.NeighbourTop] = Gen(cx, 2, cz);
-        _neighbours[ChunkMesher.NeighbourBottom] = Gen(cx, 0, cz);
-        _neighbours[ChunkMesher.NeighbourFront] = Gen(cx, 1, cz + 1);
-        _neighbours[ChunkMesher.NeighbourBack] = Gen(cx, 1, cz - 1);
-        _neighbours[ChunkMesher.NeighbourRight] = Gen(cx + 1, 1, cz);
-        _neighbours[ChunkMesher.NeighbourLeft] = Gen(cx - 1, 1, cz);
+        void Around(IBlockList<short>[] into, int cx, int cy, int cz)
+        {
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        into[ChunkMesher.NeighbourSlot(dx, dy, dz)] = dx == 0 && dy == 0 && dz == 0 ? null : Gen(cx + dx, cy + dy, cz + dz);
+        }
+        // At the town: plains at 12-13 with plants, all within chunk height 1.
+        _surface = Gen(10, 1, -48);
+        Around(_neighbours, 10, 1, -48);
+        // The busiest chunk of the hills south-west of the town.
+        int best = -1, bx = 0, by = 0, bz = 0;
+        for (int x = 0; x < 12; x++)
+            for (int z = -60; z < -48; z++)
+                for (int y = 1; y <= 3; y++)
+                {
+                    _data.Clear();
+                    Around(_hillNeighbours, x, y, z);
+                    _mesher.Build(_data, Gen(x, y, z), _hillNeighbours, -0.5f);
+                    if (_data.TotalQuads > best) (best, bx, by, bz) = (_data.TotalQuads, x, y, z);
+                }
+        _hillside = Gen(bx, by, bz);
+        Around(_hillNeighbours, bx, by, bz);
+        Console.WriteLine($"// hillside chunk ({bx},{by},{bz}): {best} quads");
         MeshSurfaceChunk();
         SurfaceQuads = _data.TotalQuads;
         int bytes = 0;
@@ -59,6 +76,14 @@ public class MeshingBenchmarks
     {
         _data.Clear();
         _mesher.Build(_data, _surface, _neighbours, -0.5f);
+        return _data.TotalQuads;
+    }
+
+    [Benchmark(Description = "mesh a busy hillside chunk")]
+    public int MeshHillsideChunk()
+    {
+        _data.Clear();
+        _mesher.Build(_data, _hillside, _hillNeighbours, -0.5f);
         return _data.TotalQuads;
     }
 

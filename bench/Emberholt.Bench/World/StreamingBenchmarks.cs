@@ -39,7 +39,7 @@ public class StreamingBenchmarks
         player.Transform.Position = new Vector3(81.5f, 14.5f, -380f);
         ChunkManager manager = VoxelWorldSetup.Build(player.Transform);
         var sw = new Stopwatch();
-        double maxFrame = 0, total = 0;
+        double maxFrame = 0, total = 0, firstFrames = 0;
         int frames = 0;
         while (frames < 3600)
         {
@@ -49,10 +49,11 @@ public class StreamingBenchmarks
             total += ms;
             frames++;
             if (frames > 2 && ms > maxFrame) maxFrame = ms;
+            if (frames <= 2) firstFrames = Math.Max(firstFrames, ms);
             if (manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0 && !manager.IsLoadingChunks) break;
         }
         Console.WriteLine($"// streamed: loadedChunks {manager.LoadedChunkCount}, game seconds {GameTime.Time:F2}, frames {frames}, " +
-            $"frameMs mean {total / frames:F3} max {maxFrame:F2}, drawCalls {manager.DrawCallEstimate}, column builds {manager.ColumnBuilds}");
+            $"frameMs mean {total / frames:F3} max {maxFrame:F2} (first two frames, pool of 512: {firstFrames:F2}), drawCalls {manager.DrawCallEstimate}, column builds {manager.ColumnBuilds}");
         double t = GameTime.Time;
         GameObject.DestroyImmediate(manager.GameObject);
         return t;

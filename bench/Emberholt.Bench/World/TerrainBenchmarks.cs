@@ -6,6 +6,7 @@ namespace Emberholt.Bench.World;
 
 /// <summary>Generating the cells of one chunk of the main world (a surface chunk and a chunk of deep rock).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class TerrainBenchmarks
 {
     private TerrainSettings _settings;

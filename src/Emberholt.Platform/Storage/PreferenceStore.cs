@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -35,6 +36,12 @@ public static class PreferenceStore
 
     /// <summary>While true (set by the host during a frame) <see cref="Flush"/> only marks a write for the end of the frame.</summary>
     public static bool CoalesceFlushes { get; set; }
+
+    /// <summary>Raised after a write of the file failed (the values stay in memory for the next flush); the save layer tells the player.</summary>
+    public static event Action<Exception> FlushFailed;
+
+    /// <summary>Raised after a write of the file succeeded.</summary>
+    public static event Action Flushed;
 
     /// <summary>Files written since start: tests read it to see that flushes were coalesced.</summary>
     public static int WritesDone => Volatile.Read(ref _writesDone);
@@ -181,9 +188,10 @@ public static class PreferenceStore
     {
         // Taking the save lock first keeps writes in the order their snapshots were taken:
         // an older snapshot can never land on disk after a newer one.
+        Exception failure = null;
         lock (AtomicFile.SaveLock)
         {
-            byte[] bytes;
+            ReadOnlyMemory<byte> bytes;
             string path;
             lock (Gate)
             {
@@ -195,47 +203,63 @@ public static class PreferenceStore
             }
             try
             {
-                AtomicFile.WriteAllBytes(path, bytes);
+                AtomicFile.WriteAllBytes(path, bytes.Span);
                 Interlocked.Increment(ref _writesDone);
-                return true;
             }
             catch (Exception e)
             {
                 lock (Gate) _dirty = true;
                 Log.Error($"Prefs: could not write the preference file: {e.Message}");
-                return false;
+                failure = e;
             }
         }
+        // Listeners are told outside the locks.
+        if (failure != null)
+        {
+            FlushFailed?.Invoke(failure);
+            return false;
+        }
+        Flushed?.Invoke();
+        return true;
     }
 
-    private static byte[] Serialize(Dictionary<string, Entry> values)
+    // One buffer and writer for every flush: a store of thousands of keys would otherwise allocate its whole
+    // text (on the large-object heap) at every save. Used only under the save lock.
+    private static readonly ArrayBufferWriter<byte> FlushBuffer = new(64 * 1024);
+    private static Utf8JsonWriter _flushWriter;
+
+    private static ReadOnlyMemory<byte> Serialize(Dictionary<string, Entry> values)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        FlushBuffer.ResetWrittenCount();
+        var w = _flushWriter ??= new Utf8JsonWriter(FlushBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(FlushBuffer);
+        w.WriteStartObject();
+        WriteSection(w, values, Kind.Int, "ints");
+        WriteSection(w, values, Kind.Float, "floats");
+        WriteSection(w, values, Kind.String, "strings");
+        w.WriteEndObject();
+        w.Flush();
+        return FlushBuffer.WrittenMemory;
+    }
+
+    private static void WriteSection(Utf8JsonWriter w, Dictionary<string, Entry> values, Kind kind, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var kv in values)
         {
-            w.WriteStartObject();
-            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            if (kv.Value.Kind != kind) continue;
+            switch (kind)
             {
-                w.WriteStartObject(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
-                foreach (var kv in values)
-                {
-                    if (kv.Value.Kind != kind) continue;
-                    switch (kind)
-                    {
-                        case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
-                        case Kind.Float:
-                            // Round-trip text with a full stop, whatever the machine's culture.
-                            if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
-                            else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
-                            break;
-                        default: w.WriteString(kv.Key, kv.Value.S); break;
-                    }
-                }
-                w.WriteEndObject();
+                case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
+                case Kind.Float:
+                    // Round-trip text with a full stop, whatever the machine's culture.
+                    if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
+                    else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default: w.WriteString(kv.Key, kv.Value.S); break;
             }
-            w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
     }
 
     private static void Parse(byte[] bytes, Dictionary<string, Entry> into)
@@ -243,20 +267,32 @@ public static class PreferenceStore
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
-        if (root.TryGetProperty("ints", out var ints))
+        // Each odd value is dropped on its own; the rest of the store is kept. One warning names them.
+        var odd = new List<string>();
+        if (Section(root, "ints", out var ints))
             foreach (var p in ints.EnumerateObject())
-                if (p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
-                else Log.Warning($"Prefs: ignored odd integer value of key {p.Name}");
-        if (root.TryGetProperty("floats", out var floats))
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
+                else odd.Add(p.Name);
+        if (Section(root, "floats", out var floats))
             foreach (var p in floats.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f)) into[p.Name] = new Entry(f);
                 else if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) into[p.Name] = new Entry(f);
-                else Log.Warning($"Prefs: ignored odd float value of key {p.Name}");
+                else odd.Add(p.Name);
             }
-        if (root.TryGetProperty("strings", out var strings))
+        if (Section(root, "strings", out var strings))
             foreach (var p in strings.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = new Entry(p.Value.GetString());
-                else Log.Warning($"Prefs: ignored odd text value of key {p.Name}");
+                else odd.Add(p.Name);
+        if (odd.Count > 0)
+            Log.Warning($"Prefs: ignored {odd.Count} odd value(s), of key(s) {string.Join(", ", odd.Take(5))}{(odd.Count > 5 ? ", ..." : "")}");
+    }
+
+    private static bool Section(JsonElement root, string name, out JsonElement section)
+    {
+        if (!root.TryGetProperty(name, out section)) return false;
+        if (section.ValueKind == JsonValueKind.Object) return true;
+        Log.Warning($"Prefs: ignored the section {name}, which is not an object");
+        return false;
     }
 }

@@ -66,6 +66,10 @@ public sealed class Canvas : Behaviour
         ScaleFactor = s;
         var scale = new Vector3(s, s, 1);
         if (rt.LocalScale != scale) rt.LocalScale = scale;
-        rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), screen * 0.5f, screen / s);
+        var half = new Vector2(0.5f);
+        var size = screen / s;
+        var centre = screen * 0.5f;
+        if (rt.AnchorMin == half && rt.AnchorMax == half && rt.Pivot == half && rt.SizeDelta == size && rt.AnchoredPosition == centre) return;
+        rt.Set(half, half, half, centre, size);
     }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Emberholt.World;
 
 namespace Emberholt.Creatures;
 

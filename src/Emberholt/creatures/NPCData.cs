@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Buildings;
 
 namespace Emberholt.Creatures;
 
@@ -13,6 +14,6 @@ public class NPCData
     public int uniqueID;
     /// <summary>The home building's id, or -1 when the home is not a building.</summary>
     public int buildingID;
-    /// <summary>The villager's house kind, as the building kind's integer value.</summary>
-    public int fromBlueprint;
+    /// <summary>The villager's house kind (stored as its integer value).</summary>
+    public BlueprintType fromBlueprint;
 }

@@ -11,6 +11,7 @@ public static class PlayerBuilder
     public static PlayerController Create(Vector3 position, Transform parent = null)
     {
         PhysicsSystem.Install();
+        PhysicsWorld.LadderLayer = PlayerLayers.Ladder;
         var go = new GameObject("Player", parent) { Tag = "Player", Layer = PlayerLayers.Player };
         go.Transform.Position = position;
         go.AddComponent<CharacterController>();

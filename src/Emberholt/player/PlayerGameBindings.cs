@@ -4,6 +4,7 @@ using Emberholt.Progression;
 using Emberholt.Services;
 using Emberholt.Shell;
 using Emberholt.Shell.Audio;
+using Emberholt.Shell.Save;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -15,6 +16,9 @@ namespace Emberholt.Player;
 /// </summary>
 public static class PlayerGameBindings
 {
+    /// <summary>The view setting was written: every listener of the body switches the view.</summary>
+    private static void OnPerspectiveSetting(bool firstPerson) => TWFirstPersonController.Instance?.SetPerspective(firstPerson);
+
     public static void Bind()
     {
         PlayerHooks.IsTutorialRunning = static () => NewTutorial.IsRunning;
@@ -49,6 +53,9 @@ public static class PlayerGameBindings
             !NewTutorial.IsRunning || (NewTutorial.Instance != null && NewTutorial.Instance.CurrentStep > TutorialSteps.Dismount);
 
         PlayerHooks.FlyButtonVariant = static () => TWRemoteConfigData.GetFlyButton();
+        PlayerHooks.FirstPersonPerspective = static () => SaveData.FirstPersonPerspective;
+        SaveData.onCameraPerspectiveChange -= OnPerspectiveSetting;
+        SaveData.onCameraPerspectiveChange += OnPerspectiveSetting;
         PlayerHooks.PlaySound = static cue =>
         {
             if (cue == "Walk") GameAudioController.Instance?.PlayWalk();

@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
+using Emberholt.Platform.Time;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -30,8 +30,11 @@ public sealed class TWInputController : Behaviour
     public double lastFrameDateTime;
     public float lastFrameTime;
 
-    /// <summary>Monotonic seconds; hold times follow it, never the wall clock. Tests replace it.</summary>
-    public Func<double> MonotonicSeconds = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    /// <summary>
+    /// Monotonic seconds; hold times follow it, never the wall clock. By default the engine's unscaled time
+    /// (real frame time in a window, the fixed frame time in a headless run; a pause of the game does not stop it).
+    /// </summary>
+    public Func<double> MonotonicSeconds = static () => GameTime.RealTime;
 
     private bool _clockStarted;
     private bool _hasWalkedOnLava, _hasReachVolcano, _floorFlagsRead;
@@ -50,8 +53,9 @@ public sealed class TWInputController : Behaviour
         gestures.Dig = NewDigMethod;
         gestures.PlayerSpeed = () =>
         {
+            // Walking cancels a touch; the rise and fall of a jump does not (a block can be put under the feet).
             var c = TWFirstPersonController.Instance?.controller;
-            return c == null ? 0f : c.Velocity.Length();
+            return c == null ? 0f : new Vector2(c.Velocity.X, c.Velocity.Z).Length();
         };
         gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || TutorialGate.AtStep(TutorialSteps.RemoveBlock);
         gestures.Released = () =>
@@ -89,7 +93,7 @@ public sealed class TWInputController : Behaviour
                 gestures.HandleTouch(act, t, dragged);
             }
         }
-        lastFrameTime = (float)Platform.Time.GameTime.Time;
+        lastFrameTime = (float)GameTime.Time;
         lastFrameDateTime = now;
     }
 

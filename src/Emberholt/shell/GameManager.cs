@@ -36,7 +36,6 @@ public class GameManager : Behaviour
         "JoystickSave", "BlueprintMove", "AutoInterstitial",
     };
 
-    public const string DateTimeFormat = "dd/MM/yyyy HH:mm:ss";
     public const string LastDatePlayedKey = "LastDatePlayed";
 
     public PlayerController playerController;
@@ -165,6 +164,12 @@ public class GameManager : Behaviour
         StartRoutine(OneSecondTick());
         ReadyAt = GameTime.Time;
         Log.Info("GameManager: ready");
+        var menus = Menus.IMenuManager.Manager;
+        if (menus != null)
+        {
+            if (TempData.worldToLoadInto == Worlds.MinigameHub) menus.ShowSimpleHud();
+            else if (TempData.worldToLoadInto == Worlds.Default) menus.ClearToPlayerControls();
+        }
         ShowFirstHud?.Invoke(TempData.worldToLoadInto);
     }
 
@@ -321,7 +326,7 @@ public class GameManager : Behaviour
             if (playerController.fpc != null && playerController.fpc.swim) playerController.SaveInWater();
             else if ((MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.None) playerController.Save();
         }
-        PreferenceStore.Flush();
+        Emberholt.Shell.Save.Serialization.SavePrefs();
         SavesDone++;
     }
 
@@ -401,7 +406,7 @@ public class GameManager : Behaviour
 
     private void SaveOnLeaving()
     {
-        PreferenceStore.SetString(LastDatePlayedKey, DeviceClock.Now.ToString(DateTimeFormat, CultureInfo.InvariantCulture));
+        Emberholt.Shell.Save.SaveData.LastDatePlayed = DeviceClock.Now;
         Save(true);
         _savedOnFocusLoss = !Engine_Focused();
     }

@@ -6,6 +6,8 @@ using Emberholt.Platform.Scenes;
 using Emberholt.Player;
 using Emberholt.Progression;
 using Emberholt.Services.Rules;
+using Emberholt.Shell.Menus;
+using Emberholt.Platform.UI;
 using Emberholt.Shell.Audio;
 using Emberholt.World;
 
@@ -32,6 +34,12 @@ public static class GameScenes
 
     private static void BuildGameScene(Scene scene)
     {
+        MenuHooks.ConnectToGame();
+        var canvas = Canvas.Create("GameCanvas");
+        var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();
+        menus.menuPlayerHud = HudMenu.Create(canvas);
+        TWMessageBox.Create();
+
         var managers = new GameObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         managers.AddComponent<DetectFocus>();
@@ -51,11 +59,12 @@ public static class GameScenes
         managers.AddComponent<MiniGameManager>();
         var offline = managers.AddComponent<Offline>();
 
-        PlayerGameBindings.Bind();
+        GameBindings.Bind();
         var pc = PlayerBuilder.Create(gm.spawnPos);
         gm.playerController = pc;
         offline.PlayerPosition = () => pc.Transform.Position;
 
         ChunkManagerEH.Build(pc.Transform);
+        GameBindings.EquipStartingBlock(pc);
     }
 }

@@ -54,8 +54,12 @@ internal static class ShellServices
     public static System.Collections.IEnumerator AutoAdCountdown(GameManager gm) =>
         AdRules.AutoAdCountdown(v => gm.adCountdownShown = v, t => gm.txtCountdown = t);
 
-    /// <summary>The HUD is the current menu (until the menu stack lands, the game scene always shows the HUD).</summary>
-    public static bool HudIsCurrentMenu() => true;
+    /// <summary>The HUD is the current menu (the top of the stack, or the HUD when the stack is empty).</summary>
+    public static bool HudIsCurrentMenu()
+    {
+        var m = Menus.IMenuManager.Manager;
+        return m == null || m.CurrentMenu == m.menuPlayerHud;
+    }
 
     public static void IsCloseToDragon(bool close) { }
     public static void SaveDirtyChunks() { }

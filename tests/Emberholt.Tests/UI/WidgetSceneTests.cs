@@ -326,4 +326,33 @@ public class WidgetSceneTests : IDisposable
         _ui.Step();
         Assert.InRange(before - input.Text.Length, 8, 14);
     }
+
+    [Fact]
+    public void AShortcutKeyPressesTheButtonOnlyWhileItIsShown()
+    {
+        var shortcut = _button.GameObject.AddComponent<ButtonShortcut>();
+        shortcut.Key = Key.One;
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        var group = _button.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0;
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        group.Alpha = 1;
+        var field = UIFactory.TextInput(_canvas.Transform, "Field", "");
+        UISystem.Click("Field");
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        UISystem.SetFocus(null);
+        var over = Canvas.Create("Dialog", 10);
+        UIFactory.Panel(over.Transform, "Cover", Color.Black, square: true);
+        ((RectTransform)over.Transform.GetChild(0)).Stretch();
+        _ui.Tap(Key.One);
+        Assert.Equal(1, _clicks);
+        over.GameObject.SetActive(false);
+        _button.GameObject.SetActive(false);
+        _button.GameObject.SetActive(true);
+        _ui.Tap(Key.One);
+        Assert.Equal(2, _clicks);
+    }
 }

@@ -74,6 +74,21 @@ public class FirstPersonControllerTests
     }
 
     [Fact]
+    public void WalkingIntoALadderClimbsIt()
+    {
+        var world = FixtureWorld.Flat();
+        for (int y = 11; y <= 15; y++)
+        {
+            world.Set(0, y, 1, world.Grass);
+            world.Ladders.Add((0, y, 1));
+        }
+        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
+        rig.Hold(Key.W, 1.5f);
+        Assert.True(rig.Body.onLadder || rig.Position.Y > 16f);
+        Assert.True(rig.Position.Y > Standing + 3f, $"y {rig.Position.Y}");
+    }
+
+    [Fact]
     public void FallingBelowTheWorldRespawnsAtFiftyThreeUnitsOn()
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));

@@ -108,6 +108,18 @@ public class StreamingTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAWindowTheFullViewIsReadyAfterTheSameFramesEveryTime()
+    {
+        var (manager, _) = World(new Vector3(81.5f, 14.5f, -380f));
+        // About five seconds of 60 frames a second, with no pause for the workers between frames.
+        Frames(330);
+        Assert.Equal(968, manager.LoadedChunkCount);
+        Assert.Equal(0, manager.DirtyColumnCount);
+        Assert.False(manager.IsLoadingChunks);
+        Assert.Equal(0, ChunkManager.PendingLoads);
+    }
+
+    [Fact]
     public void GlobalCellsAddressTheirChunkAndFirstEditsKeepTheOtherCells()
     {
         var (manager, _) = World(new Vector3(0, 20, 0));
@@ -217,6 +229,28 @@ public class StreamingTests : IDisposable
         Assert.NotEqual(21, chunk.GetIdLocal(0, 0, 0));
         lock (ChunkManager.threadSafeLock) Assert.Empty(ChunkManager.safeThreadActions);
         Assert.False(chunk.chunkRenderer.isRendered);
+    }
+
+    [Fact]
+    public void ColumnMeshesAreReusedAfterRecyclingAndFreedOnceWithTheManager()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.SetupColumn(new Pos(0, 0, 0));
+        manager.TryGetColumn(0, 0, out ChunkColumn first);
+        ColumnMesh mesh = first.mesh;
+        FramesUntil(() => first.columnData.All(c => c.isLoaded) && manager.DirtyColumnCount == 0);
+        Assert.True(mesh.QuadCount(0) > 0);
+        manager.chunksToUnload.Add(manager.activeChunkPos[0]);
+        manager.RecycleChunks();
+        Assert.Empty(manager.activeChunkColumns);
+        Assert.Equal(0, mesh.meshes[0].VertexCount);
+        manager.SetupColumn(new Pos(3, 0, 3));
+        manager.TryGetColumn(3, 3, out ChunkColumn second);
+        Assert.Same(mesh, second.mesh);
+        GameObject.DestroyImmediate(go);
+        Assert.All(mesh.meshes, m => Assert.True(m.IsDisposed));
     }
 
     [Fact]

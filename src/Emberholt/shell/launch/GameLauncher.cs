@@ -59,6 +59,11 @@ public static class GameLauncher
         };
 
         GameStatics.ResetAll();
+        if (!Save.SaveFileHelper.SetUpKey())
+        {
+            Log.CloseFile();
+            return 4;
+        }
         if (o.Clock.HasValue) DeviceClock.Current = new OffsetClock(o.Clock.Value);
         PreferenceStore.Open(DataFolder.Path);
         foreach (var (type, key, value) in o.Prefs)
@@ -124,7 +129,9 @@ public static class GameLauncher
     {
         public void Teleport(float x, float y, float z, float? yaw, float? pitch)
         {
-            PlayerController.PlayerCont?.fpc?.Teleport(new Vector3(x, y, z), yaw, pitch);
+            var fpc = PlayerController.PlayerCont?.fpc;
+            if (fpc == null) return;
+            fpc.Teleport(new Vector3(x, y, z), yaw, yaw.HasValue ? pitch ?? 0 : null);
         }
 
         public void Look(float yaw, float pitch)

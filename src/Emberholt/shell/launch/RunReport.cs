@@ -35,12 +35,14 @@ public sealed class RunReport
         if (fpc != null)
         {
             var p = fpc.Transform.Position;
-            var e = fpc.Transform.EulerAngles;
+            var block = PlayerController.PlayerCont.GetEquippedBlock();
             player = new Dictionary<string, object>
             {
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
-                ["yaw"] = Round(e.Y),
-                ["pitch"] = Round(e.X > 180 ? e.X - 360 : e.X),
+                ["yaw"] = Round(fpc.Yaw),
+                ["pitch"] = Round(fpc.Pitch),
+                ["equippedBlock"] = block == null ? null : block.BlockId,
+                ["equippedAmount"] = block == null ? null : block.BlockAmount,
             };
         }
         var sorted = _frameMs.ToArray();
@@ -69,7 +71,6 @@ public sealed class RunReport
             ["pooledChunks"] = World.ChunkManagerEH.Instance?.chunkPool.Count,
             ["createdChunks"] = World.ChunkManagerEH.Instance?.PoolCreated,
             ["drawCalls"] = Platform.Hosting.Engine.HasWindow ? Platform.Rendering.RenderSettings.DrawCalls : null,
-            ["equippedBlock"] = EquippedBlock(),
             ["frames"] = _frameMs.Count,
             ["gameSeconds"] = Round(GameTime.Time),
             ["readyAt"] = GameManager.ReadyAt.HasValue ? Round(GameManager.ReadyAt.Value) : null,
@@ -90,13 +91,6 @@ public sealed class RunReport
             catch (Exception e) { r[kv.Key] = null; Log.Warning($"Report: field {kv.Key} failed: {e.Message}"); }
         }
         return r;
-    }
-
-    private static object EquippedBlock()
-    {
-        var b = PlayerController.PlayerCont?.GetEquippedBlock();
-        if (b == null) return null;
-        return new Dictionary<string, object> { ["id"] = (int)b.BlockId, ["amount"] = b.BlockAmount };
     }
 
     public void Write(string path)

@@ -1,3 +1,6 @@
+using Emberholt.Progression;
+using Emberholt.Shell.Save;
+
 namespace Emberholt.Shell.Menus;
 
 /// <summary>
@@ -12,6 +15,16 @@ public static class MenuHooks
     public static Func<bool> CanShowAdsAtDeviceAPILevel = static () => true;
     public static Func<bool> IsDeviceAPotato = static () => false;
     public static Func<bool> IsLowQualityDevice = static () => false;
+
+    /// <summary>Answers from the game itself: the advertising banner, the tutorial, the advert API level and the device flags.</summary>
+    public static void ConnectToGame()
+    {
+        Banner = new AdsBannerAdvert();
+        IsTutorialRunning = static () => NewTutorial.IsRunning;
+        CanShowAdsAtDeviceAPILevel = static () => TempData.CanShowAdsAtDeviceAPILevel;
+        IsDeviceAPotato = static () => GameManager.IsDeviceAPotato;
+        IsLowQualityDevice = static () => SaveData.IsLowQualityDevice;
+    }
 
     public static void Reset()
     {

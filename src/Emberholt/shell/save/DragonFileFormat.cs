@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Emberholt.Creatures;
+using Emberholt.World;
 
 namespace Emberholt.Shell.Save;
 

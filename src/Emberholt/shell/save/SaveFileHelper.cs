@@ -35,6 +35,13 @@ public static class SaveFileHelper
 
     internal static readonly JsonSerializerOptions JsonOptions = CreateJsonOptions();
 
+    // The preference store's writes fail and recover as the save files' do: the player is told once per failing spell.
+    static SaveFileHelper()
+    {
+        PreferenceStore.FlushFailed += e => ReportWriteFailure(PreferenceStore.FileName, "preference", e);
+        PreferenceStore.Flushed += () => _writeFailing = false;
+    }
+
     /// <summary>Whether the key of the encrypted files is set.</summary>
     public static bool HasKey
     {
@@ -103,6 +110,9 @@ public static class SaveFileHelper
         SetKey(null);
         _writeFailing = false;
     }
+
+    /// <summary>Forgets that writes were failing, so the next failure is told again.</summary>
+    internal static void ResetFailureState() => _writeFailing = false;
 
     public static bool DoesFileExist(string path) => File.Exists(path);
 
@@ -256,6 +266,11 @@ public static class SaveFileHelper
         {
             village.npcs ??= new List<NPCData>();
             village.npcs.RemoveAll(n => n == null);
+            foreach (var npc in village.npcs)
+            {
+                npc.name ??= "Name";
+                npc.outfitCode ??= "AAAAA";
+            }
         }
         return true;
     }
@@ -270,17 +285,22 @@ public static class SaveFileHelper
         }
         catch (Exception e)
         {
-            if (_writeFailing)
-            {
-                // Still failing: the player has been told once; the old file is whole.
-                Log.Warning($"SaveFileHelper: {kind} write of {Path.GetFileName(path)} failed again: {e.Message}");
-                return false;
-            }
-            _writeFailing = true;
-            SaveMessages.Raise(SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText,
-                $"SaveFileHelper: {kind} write of {Path.GetFileName(path)} failed{(StorageErrors.IsStorageFull(e) ? " (storage full)" : "")}: {e.Message}");
+            ReportWriteFailure(Path.GetFileName(path), kind, e);
             return false;
         }
+    }
+
+    private static void ReportWriteFailure(string fileName, string kind, Exception e)
+    {
+        if (_writeFailing)
+        {
+            // Still failing: the player has been told once; the old file is whole.
+            Log.Warning($"SaveFileHelper: {kind} write of {fileName} failed again: {e.Message}");
+            return;
+        }
+        _writeFailing = true;
+        SaveMessages.Raise(SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText,
+            $"SaveFileHelper: {kind} write of {fileName} failed{(StorageErrors.IsStorageFull(e) ? " (storage full)" : "")}: {e.Message}");
     }
 
     private static bool TryReadBytes(string path, out byte[] bytes)

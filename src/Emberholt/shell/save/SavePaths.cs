@@ -1,4 +1,5 @@
 using Emberholt.Platform.Storage;
+using Emberholt.World.Engine;
 
 namespace Emberholt.Shell.Save;
 
@@ -12,14 +13,16 @@ internal static class SavePaths
     /// <summary>The folder name of the main world; also the fixed save folder of the villager file.</summary>
     public const string MainWorldName = "world61";
 
-    /// <summary>The current world's folder name; the world manager points this at its own.</summary>
-    public static Func<string> WorldName = () => MainWorldName;
+    /// <summary>The current world's folder name: the world manager's own (tests replace it).</summary>
+    public static Func<string> WorldName = DefaultWorldName;
+
+    public static string DefaultWorldName() => ChunkManager.WorldName;
 
     /// <summary>The data folder, without a trailing separator.</summary>
     public static string DataFolderPath => DataFolder.Path;
 
     /// <summary>The fixed save folder of the main world, with a trailing "/".</summary>
-    public static string SavePath => DataFolder.Path + "/" + MainWorldName + "/";
+    public static string SavePath => GameConstants.SavePath;
 
     /// <summary>The villager file.</summary>
     public static string VillagerFile => SavePath + "entities.dat";

@@ -4,6 +4,8 @@ using System.Reflection;
 using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.World;
+using Emberholt.World.Blocks;
 
 namespace Emberholt.Shell.Save;
 
@@ -108,24 +110,23 @@ public static class Serialization
     }
 
     /// <summary>The integer stored under the category's name ("Basic", "Special", "Flower", "House", "None").</summary>
-    public static int GetBlocksInCategoryUnlocked<TCategory>(TCategory category, int defaultValue) where TCategory : struct, Enum =>
-        GetInt(category.ToString(), defaultValue);
+    public static int GetBlocksInCategoryUnlocked(BlockCategory category, int defaultValue) => GetInt(category.ToString(), defaultValue);
 
     /// <summary>Stores the count under the category's video key and flushes; other categories are ignored.</summary>
-    public static void SetVideosWatched<TCategory>(int amount, TCategory category) where TCategory : struct, Enum
+    public static void SetVideosWatched(int amount, BlockCategory category)
     {
-        string key = category.ToString() switch
+        string key = category switch
         {
-            "Basic" => "basicvideos",
-            "Special" => "specialvideos",
-            "Flower" => "flowervideos",
-            "House" => "housevideos",
+            BlockCategory.Basic => "basicvideos",
+            BlockCategory.Special => "specialvideos",
+            BlockCategory.Flower => "flowervideos",
+            BlockCategory.House => "housevideos",
             _ => null,
         };
         if (key != null) SetInt(key, amount);
     }
 
-    public static int GetVideosWatched<TCategory>(TCategory category) => 100;
+    public static int GetVideosWatched(BlockCategory category) => 100;
 
     public static int OldGetVideosWatched() => GetInt("videos", 0);
 
@@ -270,6 +271,14 @@ public static class Serialization
         Log.Info("Loading from resource path " + path);
         SaveData.dragonData = new DragonData();
         LoadedRosters.Add(path);
+        if (HasKeptAsideRoster(path))
+        {
+            // A roster that could not be read was kept aside and the game stopped before writing one in its place:
+            // the player's dragons are in that file, so the starting dragons are not seeded over them.
+            Log.Warning("EHDragon: a dragon file was kept aside earlier; starting without the starting dragons");
+            SaveData.SaveDragonsToJson(path);
+            return SaveData.dragonData.creatures;
+        }
         string resource = Path.Combine(SavePaths.ContentPath, ResourceDragons + ".json");
         if (!File.Exists(resource)) return SaveData.dragonData.creatures;
         Log.Info("loading file");
@@ -287,6 +296,19 @@ public static class Serialization
         Log.Info("trying to save");
         SaveData.SaveDragonsToJson(path);
         return SaveData.dragonData.creatures;
+    }
+
+    private static bool HasKeptAsideRoster(string path)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(path);
+            return Directory.Exists(folder) && Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".corrupt-*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     // ---- dragon look-ups ----

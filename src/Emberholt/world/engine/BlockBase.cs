@@ -190,7 +190,7 @@ public class BlockBase
         int l0 = Level(solid, p, o, 0), l1 = Level(solid, p, o, 3), l2 = Level(solid, p, o, 6), l3 = Level(solid, p, o, 9);
         uint[] shade = OcclusionShade[face];
         Vector2[] uv = faceUVs[face];
-        if (l0 + l2 > l1 + l3)
+        if (TurnQuads && l0 + l2 > l1 + l3)
         {
             Vector2[] turned = data.TurnedUVs;
             turned[0] = uv[1];
@@ -204,6 +204,9 @@ public class BlockBase
             data.AddCellQuad(c[0], c[1], c[2], c[3], uv, meshCollectionLayer, shade[l0], shade[l1], shade[l2], shade[l3]);
         }
     }
+
+    /// <summary>Whether a quad whose darkening runs along its first diagonal is emitted from its second corner instead.</summary>
+    public static bool TurnQuads = false;
 
     private static int Level(byte[] solid, int p, int[] o, int i)
     {

@@ -1,5 +1,6 @@
 using System.Text;
 using Emberholt.Creatures;
+using Emberholt.World;
 using Emberholt.Shell.Save;
 
 namespace Emberholt.Tests.Shell.Save;
@@ -82,6 +83,20 @@ public class DragonFileTests : SaveFixture
         Assert.Equal(dragon.favouriteFoods, d.favouriteFoods);
         Assert.True(expectedHappiness == d.happiness, $"{kind}: {d.happiness}");
         Assert.False(d.selected);
+    }
+
+    [Theory]
+    [InlineData(1f, "1")]
+    [InlineData(0.77f, "0.77")]
+    [InlineData(0.9998333f, "0.9998333")]
+    [InlineData(1.666667E-05f, "1.666667E-05")]
+    [InlineData(-0.25f, "-0.25")]
+    [InlineData(float.NaN, "0")]
+    [InlineData(float.PositiveInfinity, "0")]
+    [InlineData(float.NegativeInfinity, "0")]
+    public void HappinessIsWrittenWithAtMostSevenSignificantDigits(float happiness, string written)
+    {
+        Assert.Contains("\"happiness\": " + written + "\n}", WriteFile(Dragon("H", happiness: happiness)));
     }
 
     [Theory]
@@ -196,6 +211,16 @@ public class DragonFileTests : SaveFixture
         Assert.Equal(new[] { "Starter" }, loaded.Select(c => c.CreatureName));
         Assert.Equal(Creature.CreatureType.GreenDragon, loaded[0].Type);
         Assert.Equal("Starter", Assert.Single(SaveData.LoadDragonsFromJson(File_).creatures).CreatureName);
+    }
+
+    [Fact]
+    public void StartingDragonsAreNotSeededOverADragonFileKeptAsideEarlier()
+    {
+        ShipStartingDragons();
+        Directory.CreateDirectory(Path.GetDirectoryName(File_));
+        File.WriteAllText(File_ + ".corrupt-20261218-002758", "the player's damaged roster");
+        Assert.Empty(Serialization.LoadCreatures("world61"));
+        Assert.Empty(SaveData.LoadDragonsFromJson(File_).creatures);
     }
 
     [Fact]

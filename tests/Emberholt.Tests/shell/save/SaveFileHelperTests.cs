@@ -16,7 +16,7 @@ public class SaveFileHelperTests : SaveFixture
     {
         var data = new SaveNPCData();
         for (int i = 0; i < count; i++)
-            data.npcs.Add(new NPCData { name = name + i, outfitCode = "ABCDE", position = new(74.5f, 14.5f, -381.5f - i), uniqueID = 1000 + i, buildingID = i % 2 == 0 ? -1 : i, fromBlueprint = i });
+            data.npcs.Add(new NPCData { name = name + i, outfitCode = "ABCDE", position = new(74.5f, 14.5f, -381.5f - i), uniqueID = 1000 + i, buildingID = i % 2 == 0 ? -1 : i, fromBlueprint = (Emberholt.Buildings.BlueprintType)i });
         return data;
     }
 
@@ -72,6 +72,28 @@ public class SaveFileHelperTests : SaveFixture
         SaveFileHelper.SaveSecureJSON(Village(1), Villagers);
         SaveFileHelper.LoadSecureData(Villagers, out string text);
         Assert.Equal("{\"npcs\":[{\"outfitCode\":\"ABCDE\",\"name\":\"Mira0\",\"position\":{\"x\":74.5,\"y\":14.5,\"z\":-381.5},\"uniqueID\":1000,\"buildingID\":-1,\"fromBlueprint\":0}]}", text);
+    }
+
+    [Fact]
+    public void VillagerWithoutNameOrLooksReadsTheRecordDefaults()
+    {
+        SaveFileHelper.SaveSecureData("{\"npcs\":[{\"name\":null,\"uniqueID\":5},null]}", Villagers);
+        Assert.True(SaveFileHelper.LoadSecureJSON(Villagers, out SaveNPCData data));
+        var npc = Assert.Single(data.npcs);
+        Assert.Equal(("Name", "AAAAA", 5), (npc.name, npc.outfitCode, npc.uniqueID));
+    }
+
+    [Fact]
+    public void WithoutAKeyNothingEncryptedIsWrittenOrRead()
+    {
+        SaveFileHelper.SaveSecureData("kept", Villagers);
+        SaveFileHelper.SetKey(null);
+        Assert.False(SaveFileHelper.SaveSecureData("lost", Villagers));
+        Assert.False(SaveFileHelper.LoadSecureData(Villagers, out _));
+        Assert.True(File.Exists(Villagers));
+        SaveFileHelper.SetKey(Key);
+        Assert.True(SaveFileHelper.LoadSecureData(Villagers, out string text));
+        Assert.Equal("kept", text);
     }
 
     [Fact]
@@ -147,6 +169,26 @@ public class SaveFileHelperTests : SaveFixture
         Assert.True(SaveFileHelper.SaveSecureJSON(Village(3), Villagers));
         Assert.True(SaveFileHelper.LoadSecureJSON(Villagers, out SaveNPCData after));
         Assert.Equal(3, after.npcs.Count);
+    }
+
+    [Fact]
+    public void FailingPreferenceWritesTellThePlayerOncePerFailingSpell()
+    {
+        AtomicFile.AfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+        PreferenceStore.SetInt("coins", 1);
+        Assert.False(PreferenceStore.FlushNow());
+        Assert.False(PreferenceStore.FlushNow());
+        Assert.Single(Messages);
+
+        // The values waited in memory; once a write succeeds a new failure is told again.
+        AtomicFile.AfterPartialWrite = null;
+        Assert.True(PreferenceStore.FlushNow());
+        Assert.Contains("\"coins\": 1", File.ReadAllText(PreferenceStore.FilePath));
+
+        AtomicFile.AfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+        PreferenceStore.SetInt("coins", 2);
+        Assert.False(PreferenceStore.FlushNow());
+        Assert.Equal(2, Messages.Count);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public abstract class SaveFixture : IDisposable
         DataFolder.Path = Data;
         DataFolder.ContentPath = Content;
         SaveLayerReset.ForTests();
+        SavePaths.WorldName = () => SavePaths.MainWorldName;
         SaveFileHelper.SetKey(Key);
         PreferenceStore.Open(Data);
         Log.ToConsole = false;
@@ -64,6 +65,7 @@ public abstract class SaveFixture : IDisposable
     protected void Restart()
     {
         SaveLayerReset.ForTests();
+        SavePaths.WorldName = () => SavePaths.MainWorldName;
         SaveFileHelper.SetKey(Key);
         SaveMessages.Raised += (title, text) => Messages.Add((title, text));
         PreferenceStore.Open(Data);
