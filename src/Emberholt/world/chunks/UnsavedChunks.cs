@@ -38,7 +38,7 @@ public static class UnsavedChunks
     {
         try
         {
-            AtomicFile.WriteAllText(path, text);
+            AtomicFile.WriteAllText(path, text, flushToDisk: false);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
