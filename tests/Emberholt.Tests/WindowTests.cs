@@ -11,6 +11,8 @@ public class WindowTests
 
     [Fact]
     public void WindowRunShowsTheGameAndEndsInTheGameScene()
+        // The main menu gives the consent form five seconds and the late start six more: 13 game
+        // seconds reach the playable game scene whatever frame rate the software renderer manages.
     {
         string xvfb = Which("xvfb-run");
         Assert.True(xvfb != null, "xvfb-run is needed for the window test (the CI entry installs it)");
@@ -24,7 +26,7 @@ public class WindowTests
                 RedirectStandardError = true,
                 WorkingDirectory = dir,
             };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--frames", "300",
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--seconds", "13",
                          "--screenshot", Path.Combine(dir, "shot.png"), "--report", Path.Combine(dir, "report.json"),
                          "--data-dir", Path.Combine(dir, "data") })
                 psi.ArgumentList.Add(a);
@@ -43,7 +45,7 @@ public class WindowTests
             Assert.Equal("Game Scene", r.GetProperty("scene").GetString());
             Assert.Equal(new[] { "Startup", "Main Menu", "Loading", "Game Scene", "Intersital" },
                 r.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()).ToArray());
-            Assert.Equal(300, r.GetProperty("frames").GetInt32());
+            Assert.True(r.GetProperty("frames").GetInt32() >= 300);
             Assert.Equal(0, r.GetProperty("unhandledExceptions").GetInt32());
         }
         finally

@@ -56,6 +56,10 @@ public abstract class Behaviour : Component
         Start();
     }
 
+    // cached so that switching objects on and off (recycled list cards) makes no delegate
+    private static readonly Action<Behaviour> DoEnable = static b => b.OnEnable();
+    private static readonly Action<Behaviour> DoDisable = static b => b.OnDisable();
+
     internal override void InternalAwake()
     {
         if (Awoken || IsDestroyed) return;
@@ -68,7 +72,7 @@ public abstract class Behaviour : Component
         if (Active || !_enabled || IsDestroyed || !Awoken) return;
         Active = true;
         Lifecycle.Register(this);
-        Lifecycle.Guard(this, OnEnable);
+        Lifecycle.Guard(this, DoEnable);
     }
 
     internal override void InternalDeactivate() => Deactivate(stopRoutines: true);
@@ -79,7 +83,7 @@ public abstract class Behaviour : Component
         if (!Active) return;
         Active = false;
         Lifecycle.Unregister(this);
-        Lifecycle.Guard(this, OnDisable);
+        Lifecycle.Guard(this, DoDisable);
     }
 
     internal override void InternalDestroy()
@@ -90,7 +94,7 @@ public abstract class Behaviour : Component
         {
             Active = false;
             Lifecycle.Unregister(this);
-            Lifecycle.Guard(this, OnDisable);
+            Lifecycle.Guard(this, DoDisable);
         }
         base.InternalDestroy();
         if (Awoken) Lifecycle.Guard(this, OnDestroy);

@@ -157,7 +157,7 @@ internal static class Lifecycle
     private static readonly Action<Behaviour> DoStart = static b => b.CallStart();
 
     /// <summary>Runs a per-frame hook without making a delegate per call.</summary>
-    private static void Guard(Behaviour owner, Action<Behaviour> hook)
+    internal static void Guard(Behaviour owner, Action<Behaviour> hook)
     {
         try { hook(owner); }
         catch (Exception e) { ReportUnhandled(e, owner.GetType().Name + " on " + owner.Name); }

@@ -39,7 +39,8 @@ public static class AtomicFile
             string tmp = path + ".tmp";
             try
             {
-                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+                // Unbuffered: the caller hands over the whole file at once, so a buffer would only copy it.
+                using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
                 {
                     int half = bytes.Length / 2;
                     fs.Write(bytes[..half]);
@@ -61,7 +62,13 @@ public static class AtomicFile
     /// Moves an unreadable file aside as <c>NAME.corrupt-&lt;timestamp&gt;</c> so nothing written in its
     /// place destroys it. Returns the new path, or null when the file is gone or cannot be moved.
     /// </summary>
-    public static string KeepAside(string path, string why)
+    public static string KeepAside(string path, string why) => KeepAside(path, why, logMove: true);
+
+    /// <summary>
+    /// As <see cref="KeepAside(string, string)"/>; with <paramref name="logMove"/> false only a failure to move
+    /// is logged, for callers that write their own one line naming the kept file.
+    /// </summary>
+    public static string KeepAside(string path, string why, bool logMove)
     {
         lock (SaveLock)
         {
@@ -73,7 +80,7 @@ public static class AtomicFile
                 for (int i = 1; File.Exists(target); i++)
                     target = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
                 File.Move(path, target);
-                Log.Warning($"Storage: kept unreadable file aside as {Path.GetFileName(target)} ({why})");
+                if (logMove) Log.Warning($"Storage: kept unreadable file aside as {Path.GetFileName(target)} ({why})");
                 return target;
             }
             catch (Exception e)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -36,33 +37,58 @@ public static class PreferenceStore
     /// <summary>While true (set by the host during a frame) <see cref="Flush"/> only marks a write for the end of the frame.</summary>
     public static bool CoalesceFlushes { get; set; }
 
+    /// <summary>Raised after a write of the file failed (the values stay in memory for the next flush); the save layer tells the player.</summary>
+    public static event Action<Exception> FlushFailed;
+
+    /// <summary>Raised after a write of the file succeeded.</summary>
+    public static event Action Flushed;
+
     /// <summary>Files written since start: tests read it to see that flushes were coalesced.</summary>
-    public static int WritesDone { get; private set; }
+    public static int WritesDone => Volatile.Read(ref _writesDone);
+
+    private static int _writesDone;
 
     public static string FilePath => _path;
 
     /// <summary>Loads the store from the data folder. An unreadable file is logged, kept aside, and the store starts empty.</summary>
     public static void Open(string dataFolder)
     {
-        lock (Gate)
+        string path = Path.Combine(dataFolder, FileName);
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        bool unreadable = false;
+        // The save lock is taken before the store's own lock, as every flush does, so a flush
+        // of another thread can neither interleave with the re-read nor deadlock against it.
+        lock (AtomicFile.SaveLock)
         {
-            _path = Path.Combine(dataFolder, FileName);
-            _values = new Dictionary<string, Entry>(StringComparer.Ordinal);
-            _dirty = false;
-            _flushPending = false;
-            if (!File.Exists(_path)) return;
-            try
+            if (File.Exists(path))
             {
-                Parse(File.ReadAllBytes(_path), _values);
+                try
+                {
+                    var info = new FileInfo(path);
+                    if (info.Length > MaxFileBytes) throw new InvalidDataException($"file of {info.Length} bytes is larger than {MaxFileBytes}");
+                    Parse(File.ReadAllBytes(path), values);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Prefs: preference file could not be read, starting with defaults ({e.GetType().Name}: {e.Message})");
+                    values.Clear();
+                    unreadable = true;
+                }
             }
-            catch (Exception e)
+            // Kept aside before the store can write anything in its place.
+            if (unreadable) AtomicFile.KeepAside(path, "unreadable preference file");
+            lock (Gate)
             {
-                Log.Error($"Prefs: preference file could not be read, starting with defaults ({e.GetType().Name}: {e.Message})");
-                _values.Clear();
-                AtomicFile.KeepAside(_path, "unreadable preference file");
+                _path = path;
+                _values = values;
+                _dirty = false;
+                _flushPending = false;
             }
         }
     }
+
+    /// <summary>A preference file larger than this is not read (a store of many thousand keys is far smaller).</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
 
     /// <summary>Drops every value and forgets the file (tests).</summary>
     public static void ResetForTests()
@@ -74,7 +100,7 @@ public static class PreferenceStore
             _dirty = false;
             _flushPending = false;
             CoalesceFlushes = false;
-            WritesDone = 0;
+            _writesDone = 0;
         }
     }
 
@@ -160,58 +186,80 @@ public static class PreferenceStore
     /// <summary>Writes the file now. A failure is logged and the values stay in memory for the next flush.</summary>
     public static bool FlushNow()
     {
-        byte[] bytes;
-        string path;
-        lock (Gate)
+        // Taking the save lock first keeps writes in the order their snapshots were taken:
+        // an older snapshot can never land on disk after a newer one.
+        Exception failure = null;
+        lock (AtomicFile.SaveLock)
         {
-            _flushPending = false;
-            if (_path == null || !_dirty) return true;
-            bytes = Serialize(_values);
-            path = _path;
-            _dirty = false;
+            ReadOnlyMemory<byte> bytes;
+            string path;
+            lock (Gate)
+            {
+                _flushPending = false;
+                if (_path == null || !_dirty) return true;
+                bytes = Serialize(_values);
+                path = _path;
+                _dirty = false;
+            }
+            try
+            {
+                AtomicFile.WriteAllBytes(path, bytes.Span);
+                Interlocked.Increment(ref _writesDone);
+            }
+            catch (Exception e)
+            {
+                lock (Gate) _dirty = true;
+                Log.Error($"Prefs: could not write the preference file: {e.Message}");
+                failure = e;
+            }
         }
-        try
+        // Listeners are told outside the locks.
+        if (failure != null)
         {
-            AtomicFile.WriteAllBytes(path, bytes);
-            WritesDone++;
-            return true;
-        }
-        catch (Exception e)
-        {
-            lock (Gate) _dirty = true;
-            Log.Error($"Prefs: could not write the preference file: {e.Message}");
+            FlushFailed?.Invoke(failure);
             return false;
         }
+        Flushed?.Invoke();
+        return true;
     }
 
-    private static byte[] Serialize(Dictionary<string, Entry> values)
+    // One buffer and writer for every flush: a store of thousands of keys would otherwise allocate its whole
+    // text (on the large-object heap) at every save. Used only under the save lock.
+    private static readonly ArrayBufferWriter<byte> FlushBuffer = new(64 * 1024);
+    private static Utf8JsonWriter _flushWriter;
+
+    private static ReadOnlyMemory<byte> Serialize(Dictionary<string, Entry> values)
     {
-        using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        FlushBuffer.ResetWrittenCount();
+        var w = _flushWriter ??= new Utf8JsonWriter(FlushBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(FlushBuffer);
+        w.WriteStartObject();
+        WriteSection(w, values, Kind.Int, "ints");
+        WriteSection(w, values, Kind.Float, "floats");
+        WriteSection(w, values, Kind.String, "strings");
+        w.WriteEndObject();
+        w.Flush();
+        return FlushBuffer.WrittenMemory;
+    }
+
+    private static void WriteSection(Utf8JsonWriter w, Dictionary<string, Entry> values, Kind kind, string name)
+    {
+        w.WriteStartObject(name);
+        foreach (var kv in values)
         {
-            w.WriteStartObject();
-            foreach (var kind in new[] { Kind.Int, Kind.Float, Kind.String })
+            if (kv.Value.Kind != kind) continue;
+            switch (kind)
             {
-                w.WriteStartObject(kind switch { Kind.Int => "ints", Kind.Float => "floats", _ => "strings" });
-                foreach (var kv in values)
-                {
-                    if (kv.Value.Kind != kind) continue;
-                    switch (kind)
-                    {
-                        case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
-                        case Kind.Float:
-                            // Round-trip text with a full stop, whatever the machine's culture.
-                            if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
-                            else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
-                            break;
-                        default: w.WriteString(kv.Key, kv.Value.S); break;
-                    }
-                }
-                w.WriteEndObject();
+                case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
+                case Kind.Float:
+                    // Round-trip text with a full stop, whatever the machine's culture.
+                    if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
+                    else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
+                    break;
+                default: w.WriteString(kv.Key, kv.Value.S); break;
             }
-            w.WriteEndObject();
         }
-        return ms.ToArray();
+        w.WriteEndObject();
     }
 
     private static void Parse(byte[] bytes, Dictionary<string, Entry> into)
@@ -219,20 +267,32 @@ public static class PreferenceStore
         using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
-        if (root.TryGetProperty("ints", out var ints))
+        // Each odd value is dropped on its own; the rest of the store is kept. One warning names them.
+        var odd = new List<string>();
+        if (Section(root, "ints", out var ints))
             foreach (var p in ints.EnumerateObject())
-                if (p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
-                else Log.Warning($"Prefs: ignored odd integer value of key {p.Name}");
-        if (root.TryGetProperty("floats", out var floats))
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
+                else odd.Add(p.Name);
+        if (Section(root, "floats", out var floats))
             foreach (var p in floats.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f)) into[p.Name] = new Entry(f);
                 else if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) into[p.Name] = new Entry(f);
-                else Log.Warning($"Prefs: ignored odd float value of key {p.Name}");
+                else odd.Add(p.Name);
             }
-        if (root.TryGetProperty("strings", out var strings))
+        if (Section(root, "strings", out var strings))
             foreach (var p in strings.EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = new Entry(p.Value.GetString());
-                else Log.Warning($"Prefs: ignored odd text value of key {p.Name}");
+                else odd.Add(p.Name);
+        if (odd.Count > 0)
+            Log.Warning($"Prefs: ignored {odd.Count} odd value(s), of key(s) {string.Join(", ", odd.Take(5))}{(odd.Count > 5 ? ", ..." : "")}");
+    }
+
+    private static bool Section(JsonElement root, string name, out JsonElement section)
+    {
+        if (!root.TryGetProperty(name, out section)) return false;
+        if (section.ValueKind == JsonValueKind.Object) return true;
+        Log.Warning($"Prefs: ignored the section {name}, which is not an object");
+        return false;
     }
 }

@@ -20,10 +20,10 @@ public sealed class HighlightBlock : Behaviour
     protected override void Awake()
     {
         highlight = new GameObject("BlockHighlight", world);
-        _mesh = BoxMesh.Create(new Vector3(1.02f), new Vector3(0.5f), new Color32(255, 255, 255, 70), "highlight");
+        _mesh = BoxMesh.Create(new Vector3(1.02f), new Vector3(0.5f), new Color32(255, 255, 255, 255), "highlight");
         var r = highlight.AddComponent<MeshRenderer>();
         r.Mesh = _mesh;
-        r.Material = new Material("highlight") { Queue = RenderQueue.Transparent, Tint = new Color(1, 1, 1, 0.3f), Lit = false, DoubleSided = true };
+        r.Material = new Material("highlight") { Queue = RenderQueue.Transparent, Tint = new Color(1, 1, 1, 0.35f), Lit = false, DoubleSided = true };
         highlight.SetActive(false);
     }
 
@@ -34,7 +34,7 @@ public sealed class HighlightBlock : Behaviour
     /// <summary>The point a tap would use now: the charging dig's finger, the screen centre under mouse look, else the mouse.</summary>
     public static Vector2 AimPoint(TWInputController input)
     {
-        if (input != null && input.IsBreakingBlocks || input?.LastValidTouchPos != null) return input.LastValidTouchPos ?? GameInput.MousePosition;
+        if (input?.LastValidTouchPos is { } charging) return charging;
         return GameInput.MouseLook ? Camera.ScreenSize * 0.5f : GameInput.MousePosition;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
@@ -23,6 +24,9 @@ public sealed class MouseLook
 
     /// <summary>The first-person view is on (in the third-person view the camera cannot look up more than 5°).</summary>
     public bool FirstPersonView = true;
+
+    /// <summary>The player rides a dragon (the dragon-flight step lets it look).</summary>
+    public bool Mounted;
 
     /// <summary>The view was dragged within the last three look steps.</summary>
     public bool HasRotated { get; set; }
@@ -47,9 +51,11 @@ public sealed class MouseLook
             HasRotated = true;
             frameCounting = 0;
         }
+        if (!TutorialGate.LookAllowed(Mounted) || PlayerHooks.LockLook()) return;
         if (camHolder != null) camHolder.LocalRotation = Quaternion.Identity;
         float sensitivity = PlayerHooks.Sensitivity();
-        characterTargetRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawInput * xSpeed * sensitivity * MathX.Deg2Rad);
+        if (TutorialGate.Completed(TutorialSteps.RemoveBlock))
+            characterTargetRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawInput * xSpeed * sensitivity * MathX.Deg2Rad);
         cameraTargetRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitchInput * ySpeed * sensitivity * MathX.Deg2Rad);
         cameraTargetRot = ClampRotationAroundXAxis(cameraTargetRot);
         if (PlayerHooks.IsArchery()) characterTargetRot = ClampRotationAroundYAxis(characterTargetRot);

@@ -37,6 +37,7 @@ public sealed class PlayerBody : Behaviour
     public static Color32 Shirt = new(60, 120, 200);
     public static Color32 Trousers = new(50, 60, 90);
     public static Color32 Hair = new(90, 60, 30);
+    public static Color32 Eyes = new(30, 30, 40);
 
     /// <summary>Builds the model under <paramref name="parent"/>; its root stands at the given local position.</summary>
     public static PlayerBody Build(Transform parent, Vector3 rootLocalPosition)
@@ -54,6 +55,12 @@ public sealed class PlayerBody : Behaviour
         var hair = body.Part("Hair", new Vector3(0, 0.3f, -0.02f), new Vector3(0.42f, 0.14f, 0.42f), new Vector3(0.5f, 0f, 0.5f), Hair);
         hair.SetParent(body.head, false);
         hair.LocalPosition = new Vector3(0, 0.3f, -0.02f);
+        foreach (float x in new[] { -0.09f, 0.09f })
+        {
+            var eye = body.Part("Eye", Vector3.Zero, new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0.5f, 0.5f, 0f), Eyes);
+            eye.SetParent(body.head, false);
+            eye.LocalPosition = new Vector3(x, 0.22f, 0.2f);
+        }
 
         var armGo = new GameObject("FirstPersonArm", null);
         body.arm = armGo.Transform;

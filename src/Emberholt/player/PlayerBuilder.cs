@@ -11,6 +11,7 @@ public static class PlayerBuilder
     public static PlayerController Create(Vector3 position, Transform parent = null)
     {
         PhysicsSystem.Install();
+        PhysicsWorld.LadderLayer = PlayerLayers.Ladder;
         var go = new GameObject("Player", parent) { Tag = "Player", Layer = PlayerLayers.Player };
         go.Transform.Position = position;
         go.AddComponent<CharacterController>();
@@ -30,6 +31,7 @@ public static class PlayerBuilder
         var body = PlayerBody.Build(go.Transform, new Vector3(0, -0.95f, 0));
 
         var fp = go.AddComponent<TWFirstPersonController>();
+        fp.controller = go.GetComponent<CharacterController>();
         fp.camHolder = holder.Transform;
         fp.firstPersonCamera = firstCam;
         fp.thirdPersonCamera = thirdCam;
@@ -39,6 +41,11 @@ public static class PlayerBuilder
         var input = go.AddComponent<TWInputController>();
         input.visibleCamera = visible;
         var pc = go.AddComponent<PlayerController>();
+        // Set here as well as on creation: while a scene is being built the creation hooks run later.
+        pc.firstPersonController = fp;
+        pc.inputController = input;
+        TWFirstPersonController.Instance = fp;
+        PlayerController.PlayerCont = pc;
         pc.mainCamera = firstCam;
         pc.root = body.root;
         input.playerController = pc;

@@ -215,6 +215,10 @@ public sealed class PlayerController : Behaviour
     // ------------------------------------------------------------------ blocks
 
     public void SetEquippedBlock(IInventoryBlock block) => currentBlockObj = block;
+
+    /// <summary>Equips a block definition of the game (none when null).</summary>
+    public void SetEquippedGameBlock(Emberholt.World.Blocks.BlockBaseEH block) =>
+        currentBlockObj = block == null ? null : (currentBlockObj is GameBlockSlot s && s.Block == block ? s : new GameBlockSlot(block));
     public IInventoryBlock GetEquippedBlockObj() => currentBlockObj;
     public IInventoryBlock GetEquippedBlock() => currentBlockObj;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Emberholt.Platform.Physics;
+using Emberholt.Progression;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
@@ -31,14 +34,29 @@ public static class PlayerHooks
 
     public static Func<bool> IsTutorialRunning;
 
-    /// <summary>While the tutorial runs: true when its current step has the given name ("PlaceBlock", "RemoveBlock").</summary>
-    public static Func<string, bool> TutorialAtStep;
+    /// <summary>The tutorial's current step (read only while it runs).</summary>
+    public static Func<TutorialSteps> TutorialStep;
+
+    /// <summary>True when the stored tutorial progress has reached the step (a finished tutorial has them all).</summary>
+    public static Func<TutorialSteps, bool> HasCompletedTutorialStep;
+
+    /// <summary>While the tutorial runs: the world cell its step wants the player to dig or fill, or null.</summary>
+    public static Func<VoxelCell?> TutorialDesiredWorldPos;
 
     /// <summary>While the tutorial runs: the player did the action its step asks for.</summary>
     public static Action TutorialActionUpdate;
 
+    /// <summary>True while the current menu is the HUD or the building-progress menu (the farm step's gate).</summary>
+    public static Func<bool> IsHudOrBuildingProgressMenu;
+
+    /// <summary>Run-time locks of the game: forward movement only, no movement, no looking.</summary>
+    public static Func<bool> LockForwardMovement;
+    public static Func<bool> LockMovement;
+    public static Func<bool> LockLook;
+
     /// <summary>A block of a building was dug (world cell): the remove-building prompt.</summary>
     public static Action<int, int, int> BuildingBlockRemoved;
+
     public static Func<bool> IsBuilding;
     public static Func<bool> IsPlacingBlueprint;
 
@@ -114,8 +132,14 @@ public static class PlayerHooks
         IsCareerActive = static _ => false;
         PlaySound = static _ => { };
         IsTutorialRunning = static () => false;
-        TutorialAtStep = static _ => false;
+        TutorialStep = static () => TutorialSteps.Complete2;
+        HasCompletedTutorialStep = static _ => true;
+        TutorialDesiredWorldPos = static () => null;
         TutorialActionUpdate = static () => { };
+        IsHudOrBuildingProgressMenu = static () => true;
+        LockForwardMovement = static () => false;
+        LockMovement = static () => false;
+        LockLook = static () => false;
         BuildingBlockRemoved = static (_, _, _) => { };
         IsBuilding = static () => false;
         IsPlacingBlueprint = static () => false;

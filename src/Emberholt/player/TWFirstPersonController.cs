@@ -5,6 +5,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Time;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
@@ -90,8 +91,8 @@ public sealed class TWFirstPersonController : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        controller = GetComponent<CharacterController>();
-        mainCache = Camera.Main;
+        controller ??= GetComponent<CharacterController>();
+        mainCache ??= Camera.Main;
         if (controller != null) controller.ColliderHit += OnControllerColliderHit;
     }
 
@@ -169,6 +170,14 @@ public sealed class TWFirstPersonController : Behaviour
         if (mouseLook != null && cam != null) mouseLook.Init(Transform, cam.Transform, camHolder);
     }
 
+    /// <summary>Sets the view: the body's yaw and the camera's pitch in degrees (positive looks down).</summary>
+    public void SetLook(float yaw, float pitch)
+    {
+        Transform.LocalRotation = MathX.FromEuler(0, yaw, 0);
+        if (cam != null) cam.Transform.LocalRotation = mouseLook.ClampRotationAroundXAxis(MathX.FromEuler(pitch, 0, 0));
+        SetPosition();
+    }
+
     public void SetWalkSpeed(float value) => walkSpeed = value;
     public void TutorialJump() => jumpRequest = true;
 
@@ -177,11 +186,9 @@ public sealed class TWFirstPersonController : Behaviour
     {
         if (controller != null) controller.Teleport(position);
         else Transform.Position = position;
-        if (yaw.HasValue) Transform.LocalRotation = MathX.FromEuler(0, yaw.Value, 0);
-        if (pitch.HasValue && cam != null) cam.Transform.LocalRotation = mouseLook.ClampRotationAroundXAxis(MathX.FromEuler(pitch.Value, 0, 0));
         moveDir = Vector3.Zero;
         fallHeight = null;
-        SetPosition();
+        SetLook(yaw ?? Yaw, pitch ?? Pitch);
     }
 
     // ------------------------------------------------------------------ per frame
@@ -202,6 +209,7 @@ public sealed class TWFirstPersonController : Behaviour
 
         if (GameInput.GetKeyDown(Key.Tab) && !PlayerHooks.AnyInputActive()) GameInput.MouseLook = !GameInput.MouseLook;
         bool lookInput = GameInput.TouchCount > 0 || GameInput.GetMouseButton(MouseButton.Right) || GameInput.MouseLook;
+        mouseLook.Mounted = mounted;
         if (GameInput.HasFocus && controlsEnabled && lookInput && cam != null)
             mouseLook.LookRotation(Transform, cam.Transform);
 
@@ -269,7 +277,9 @@ public sealed class TWFirstPersonController : Behaviour
         dir.Y = 0;
         if (dir.LengthSquared() < 1e-6f) return false;
         dir = Vector3.Normalize(dir);
+        // A step: something at knee height, nothing at head height (a two-block wall is not a step).
         return PhysicsWorld.Raycast(pos + new Vector3(0, -0.2f, 0), dir, out _, 0.7f, jumpLayers)
+               && !PhysicsWorld.Raycast(pos + new Vector3(0, 0.8f, 0), dir, out _, 0.7f, jumpLayers)
                && !PhysicsWorld.Raycast(pos + new Vector3(0, 1.2f, 0), dir, out _, 0.7f, jumpLayers);
     }
 
@@ -362,6 +372,17 @@ public sealed class TWFirstPersonController : Behaviour
                 vertical = 1f;
                 speed *= 0.6f;
             }
+            switch (TutorialGate.Movement(mounted))
+            {
+                case MovementGate.None:
+                    horizontal = vertical = 0;
+                    break;
+                case MovementGate.ForwardOnly:
+                    horizontal = 0;
+                    if (vertical < 0) vertical = 0;
+                    break;
+            }
+            if (!TutorialGate.JumpAllowed()) jumpRequest = altJumping = false;
             input = new Vector3(horizontal, vertical, 0);
             if (input.LengthSquared() > 1f) input = Vector3.Normalize(input);
             if (input.X != 0 || input.Y != 0) hasMoved = true;
@@ -371,7 +392,11 @@ public sealed class TWFirstPersonController : Behaviour
             else
             {
                 onLadder = PhysicsWorld.Raycast(Transform.Position, Transform.Forward, out _, 0.5f, ladderLayers);
-                if (!onLadder) direction = Transform.Forward;
+                if (!onLadder)
+                {
+                    if (!TutorialGate.Completed(TutorialSteps.RemoveBlock)) input.X = 0;
+                    direction = Transform.Forward;
+                }
                 else direction = !IsGrounded || input.Y >= 1f ? Vector3.UnitY : Transform.Forward;
             }
             var request = direction * input.Y + Transform.Right * input.X;

@@ -1,9 +1,10 @@
-using System.Diagnostics;
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
+using Emberholt.Platform.Time;
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
@@ -29,8 +30,11 @@ public sealed class TWInputController : Behaviour
     public double lastFrameDateTime;
     public float lastFrameTime;
 
-    /// <summary>Monotonic seconds; hold times follow it, never the wall clock. Tests replace it.</summary>
-    public Func<double> MonotonicSeconds = static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+    /// <summary>
+    /// Monotonic seconds; hold times follow it, never the wall clock. By default the engine's unscaled time
+    /// (real frame time in a window, the fixed frame time in a headless run; a pause of the game does not stop it).
+    /// </summary>
+    public Func<double> MonotonicSeconds = static () => GameTime.RealTime;
 
     private bool _clockStarted;
     private bool _hasWalkedOnLava, _hasReachVolcano, _floorFlagsRead;
@@ -49,10 +53,11 @@ public sealed class TWInputController : Behaviour
         gestures.Dig = NewDigMethod;
         gestures.PlayerSpeed = () =>
         {
+            // Walking cancels a touch; the rise and fall of a jump does not (a block can be put under the feet).
             var c = TWFirstPersonController.Instance?.controller;
-            return c == null ? 0f : c.Velocity.Length();
+            return c == null ? 0f : new Vector2(c.Velocity.X, c.Velocity.Z).Length();
         };
-        gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || PlayerHooks.TutorialAtStep("RemoveBlock");
+        gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || TutorialGate.AtStep(TutorialSteps.RemoveBlock);
         gestures.Released = () =>
         {
             var fp = TWFirstPersonController.Instance;
@@ -88,7 +93,7 @@ public sealed class TWInputController : Behaviour
                 gestures.HandleTouch(act, t, dragged);
             }
         }
-        lastFrameTime = (float)Platform.Time.GameTime.Time;
+        lastFrameTime = (float)GameTime.Time;
         lastFrameDateTime = now;
     }
 
@@ -153,13 +158,15 @@ public sealed class TWInputController : Behaviour
     public void NewDigMethod(Vector2 point)
     {
         bool tutorial = PlayerHooks.IsTutorialRunning();
-        if (tutorial && !PlayerHooks.TutorialAtStep("RemoveBlock")) return;
+        if (tutorial && !TutorialGate.AtStep(TutorialSteps.RemoveBlock)) return;
         if (!tutorial && PlayerHooks.OfflineBlocksDig()) return;
         (playerController ?? PlayerController.PlayerCont)?.Dig();
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(fp.BlockDigDistance, out var hit, point, false)) return;
         if (hit.Point.Y <= 5.5f) return;
-        DigCell(HitCell(hit), tutorial);
+        var cell = HitCell(hit);
+        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
+        DigCell(cell, tutorial);
     }
 
     private void DigCell(VoxelCell cell, bool tutorial)
@@ -207,7 +214,7 @@ public sealed class TWInputController : Behaviour
     public void NewPlaceMethod(Vector2 point)
     {
         bool tutorial = PlayerHooks.IsTutorialRunning();
-        if (tutorial && !PlayerHooks.TutorialAtStep("PlaceBlock")) return;
+        if (tutorial && !TutorialGate.AtStep(TutorialSteps.PlaceBlock)) return;
         var pc = playerController ?? PlayerController.PlayerCont;
         if (pc == null) return;
         if (pc.GetEquippedBlock() == null) PlayerHooks.SelectFirstSlot();
@@ -223,6 +230,7 @@ public sealed class TWInputController : Behaviour
         PlayerHooks.PlaySound("Place");
         if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
         var cell = AdjacentCell(hit);
+        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
         if (!CanPlaceAt(cell, fp)) return;
         var world = PlayerHooks.World;
         bool ok = world.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId);
@@ -234,7 +242,7 @@ public sealed class TWInputController : Behaviour
                 blockPlaced[block.BlockId] = blockPlaced.TryGetValue(block.BlockId, out int c) ? c + 1 : 1;
             CheckBlockPlace(cell, block.BlockId);
         }
-        if (!ok) return;
+        if (!ok || !TutorialGate.Completed(TutorialSteps.JoystickMovement)) return;
         block.BlockAmount -= 1;
         PlayerHooks.BlockSpent(block);
     }

@@ -40,8 +40,9 @@ public static class ServiceHost
     public static void Create(ServicesConfig config = null)
     {
         RuntimeUtility.Create();
-        if (_standIns != null && config == null) return;
+        if (_standIns != null && (config == null || ReferenceEquals(config, _standIns.Config))) return;
         _standIns = new StandInSet(config ?? ServicesConfig.Load(DataFolder.Path));
+        Log.Info("Services: " + _standIns.Config.Describe());
     }
 
     internal static void EnsureCreated()
@@ -90,6 +91,7 @@ public static class ServiceHost
         Offline.ResetStatics();
         InterstitialSceneController.ResetStatics();
         MenuAdManager.ResetStatics();
+        PopupVideo.ResetStatics();
         _standIns = null;
         ScreenWidth = 1280;
         ScreenHeight = 720;

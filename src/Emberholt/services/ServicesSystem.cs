@@ -1,6 +1,8 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Hosting;
+using Emberholt.Platform.Input;
 using Emberholt.Platform.Time;
+using Emberholt.Services.StandIns;
 
 namespace Emberholt.Services;
 
@@ -12,7 +14,8 @@ public sealed class ServicesSystem : IEngineSystem
 {
     private static ServicesSystem _installed;
 
-    public int Order => -50;
+    /// <summary>Late in the order, so the overlays are drawn over the rest of the interface.</summary>
+    public int Order => 1000;
 
     /// <summary>Adds the system to the engine once and ties the layer's time scale and resets to the engine's.</summary>
     public static void Install()
@@ -24,10 +27,31 @@ public sealed class ServicesSystem : IEngineSystem
         Engine.AddSystem(_installed);
     }
 
-    public void EarlyUpdate() => ServiceHost.Tick(GameTime.UnscaledDeltaTime);
+    private bool _focused = true;
+
+    public void EarlyUpdate()
+    {
+        if (!ServiceHost.IsCreated) return;
+        if (Engine.Focused != _focused)
+        {
+            _focused = Engine.Focused;
+            Ads.TWAdMobManager.OnApplicationFocus(_focused);
+        }
+        var size = GameInput.ScreenSize;
+        ServiceHost.ScreenWidth = size.X;
+        ServiceHost.ScreenHeight = size.Y;
+        StandInOverlayDrawer.HandleInput(size);
+        ServiceHost.Tick(GameTime.UnscaledDeltaTime);
+    }
+
+    public void Draw2D()
+    {
+        if (ServiceHost.IsCreated) StandInOverlayDrawer.Draw(GameInput.ScreenSize);
+    }
 
     public void Reset()
     {
+        _focused = true;
         ServiceHost.ResetForTests();
         ServiceTime.TimeScaleGetter = static () => GameTime.TimeScale;
         ServiceTime.TimeScaleSetter = static v => GameTime.TimeScale = v;

@@ -1,5 +1,4 @@
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Scenes;
 
 namespace Emberholt.Shell;
@@ -12,8 +11,7 @@ public class ChangeScene : Behaviour
     protected override void Start()
     {
         Culture.ApplyDisplayCulture();
-        bool high = ShellServices.DeviceMemoryMb() >= 2500;
-        Log.Info(high ? "ChangeScene: high-memory advert units" : "ChangeScene: low-memory advert units");
+        Services.Ads.TWAdMobManager.Settings.ChooseKeysByMemory(ShellServices.DeviceMemoryMb());
         _load = SceneManager.LoadSceneAsync(GameScenes.MainMenu, LoadSceneMode.Single);
     }
 }

@@ -36,7 +36,6 @@ public class GameManager : Behaviour
         "JoystickSave", "BlueprintMove", "AutoInterstitial",
     };
 
-    public const string DateTimeFormat = "dd/MM/yyyy HH:mm:ss";
     public const string LastDatePlayedKey = "LastDatePlayed";
 
     public PlayerController playerController;
@@ -62,6 +61,16 @@ public class GameManager : Behaviour
     public Action OnCoinUpdate;
     public Action OnXPUpdate;
     public Action OnLevelUp;
+
+    /// <summary>The overlay shown while an advert blocker is detected.</summary>
+    public bool adBlockerShown;
+
+    /// <summary>The strips that reserve room for the banner: active, and their height in canvas units.</summary>
+    public bool adBannerActive, topAdBannerActive;
+    public float adBannerHeight, topAdBannerHeight;
+
+    /// <summary>Height of the canvas the banner is measured against (the reference height).</summary>
+    public float baseCanvasHeight = 720f;
 
     /// <summary>The automatic-advert countdown panel: shown, and the number it shows.</summary>
     public bool adCountdownShown;
@@ -155,6 +164,12 @@ public class GameManager : Behaviour
         StartRoutine(OneSecondTick());
         ReadyAt = GameTime.Time;
         Log.Info("GameManager: ready");
+        var menus = Menus.IMenuManager.Manager;
+        if (menus != null)
+        {
+            if (TempData.worldToLoadInto == Worlds.MinigameHub) menus.ShowSimpleHud();
+            else if (TempData.worldToLoadInto == Worlds.Default) menus.ClearToPlayerControls();
+        }
         ShowFirstHud?.Invoke(TempData.worldToLoadInto);
     }
 
@@ -220,13 +235,7 @@ public class GameManager : Behaviour
         if (held && BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.MoveBlueprint();
         Mark(13);
         // 15.
-        int frequency = ShellServices.AdPopupFrequency();
-        if (frequency >= 1 && ShellServices.HudIsCurrentMenu() && TempData.timeSinceLastInterstital >= frequency)
-        {
-            _countdown = StartRoutine(AutoAdCountdown());
-            TempData.timeSinceLastInterstital = 0;
-            Log.Info("Auto Ad : tried to show add");
-        }
+        if (ShellServices.ShouldStartAutoCountdown()) _countdown = StartRoutine(ShellServices.AutoAdCountdown(this));
         Mark(14);
     }
 
@@ -245,21 +254,6 @@ public class GameManager : Behaviour
     private static bool JoystickHeld() => GameInput.GetAxisRaw("Horizontal") != 0 || GameInput.GetAxisRaw("Vertical") != 0;
 
     protected override void FixedUpdate() => playerController?.OnFixedUpdate(GameTime.FixedDeltaTime);
-
-    private IEnumerator AutoAdCountdown()
-    {
-        adCountdownShown = true;
-        txtCountdown = string.Empty;
-        yield return GameConstants.WaitTimers.waitForOneSecond;
-        foreach (var n in new[] { "3", "2", "1", "0" })
-        {
-            txtCountdown = n;
-            yield return GameConstants.WaitTimers.waitForOneSecond;
-        }
-        ShellServices.ShowInterstitial();
-        adCountdownShown = false;
-        _countdown = null;
-    }
 
     /// <summary>True while the automatic-advert countdown runs.</summary>
     public bool CountdownRunning => _countdown != null && !_countdown.IsDone;
@@ -332,7 +326,7 @@ public class GameManager : Behaviour
             if (playerController.fpc != null && playerController.fpc.swim) playerController.SaveInWater();
             else if ((MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.None) playerController.Save();
         }
-        PreferenceStore.Flush();
+        Emberholt.Shell.Save.Serialization.SavePrefs();
         SavesDone++;
     }
 
@@ -380,6 +374,19 @@ public class GameManager : Behaviour
     {
     }
 
+    /// <summary>The advert-blocker listener: shows or hides the blocker overlay.</summary>
+    public void ShowAdBlocker(bool detected) => adBlockerShown = detected;
+
+    /// <summary>The banner listener: the strip on the banner's edge is active with the banner's height, the other is not.</summary>
+    public void ShowBannerAd(bool visible)
+    {
+        bool bottom = ShellServices.BannerAtBottom();
+        float height = visible ? ShellServices.BannerHeight(baseCanvasHeight) : 0f;
+        adBannerActive = visible && bottom;
+        topAdBannerActive = visible && !bottom;
+        adBannerHeight = topAdBannerHeight = height;
+    }
+
     protected override void OnApplicationFocus(bool focus)
     {
         if (!focus && NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement)) SaveOnLeaving();
@@ -399,7 +406,7 @@ public class GameManager : Behaviour
 
     private void SaveOnLeaving()
     {
-        PreferenceStore.SetString(LastDatePlayedKey, DeviceClock.Now.ToString(DateTimeFormat, CultureInfo.InvariantCulture));
+        Emberholt.Shell.Save.SaveData.LastDatePlayed = DeviceClock.Now;
         Save(true);
         _savedOnFocusLoss = !Engine_Focused();
     }

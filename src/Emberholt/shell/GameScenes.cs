@@ -1,12 +1,13 @@
-using System.Numerics;
 using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Minigames;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
 using Emberholt.Progression;
+using Emberholt.Services.Rules;
+using Emberholt.Shell.Menus;
+using Emberholt.Platform.UI;
 using Emberholt.Shell.Audio;
 using Emberholt.World;
 
@@ -25,19 +26,19 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Startup, 0, _ => new GameObject("ChangeScene").AddComponent<ChangeScene>());
-        SceneManager.Register(MainMenu, 1, _ => new GameObject("MainMenu").AddComponent<MainMenuLoader>());
+        SceneManager.Register(MainMenu, 1, _ => new GameObject("MenuAdManager").AddComponent<MenuAdManager>());
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => new GameObject("MainGameLoader").AddComponent<MainGameLoader>());
-        SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialScene"));
+        SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
     }
 
     private static void BuildGameScene(Scene scene)
     {
-        var camGo = new GameObject("Main Camera") { Tag = "MainCamera" };
-        var cam = camGo.AddComponent<Camera>();
-        cam.FieldOfView = 60f;
-        cam.FarClip = 120f;
-        camGo.Transform.Position = new Vector3(81.5f, 16f, -380f);
+        MenuHooks.ConnectToGame();
+        var canvas = Canvas.Create("GameCanvas");
+        var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();
+        menus.menuPlayerHud = HudMenu.Create(canvas);
+        TWMessageBox.Create();
 
         var managers = new GameObject("Managers");
         var gm = managers.AddComponent<GameManager>();
@@ -56,12 +57,14 @@ public static class GameScenes
         managers.AddComponent<NewTutorial>();
         managers.AddComponent<TaskManager>();
         managers.AddComponent<MiniGameManager>();
+        var offline = managers.AddComponent<Offline>();
 
-        var playerGo = new GameObject("Player");
-        var pc = playerGo.AddComponent<PlayerController>();
-        var body = new GameObject("FirstPersonController", playerGo.Transform);
-        pc.fpc = body.AddComponent<TWFirstPersonController>();
-        body.Transform.Position = new Vector3(81.5f, 14.5f, -380f);
+        GameBindings.Bind();
+        var pc = PlayerBuilder.Create(gm.spawnPos);
         gm.playerController = pc;
+        offline.PlayerPosition = () => pc.Transform.Position;
+
+        ChunkManagerEH.Build(pc.Transform);
+        GameBindings.EquipStartingBlock(pc);
     }
 }

@@ -28,5 +28,8 @@ public static class GameStatics
         Buildings.BlueprintData.Instance = new Buildings.BlueprintData();
         Creatures.SpaManager.EggButtonPressed = false;
         Creatures.SpaManager.BlueprintIdentifier = null;
+        Save.SaveLayerReset.Statics();
+        Player.PlayerHooks.Reset();
+        Player.TWXRManager.ResetStatics();
     }
 }

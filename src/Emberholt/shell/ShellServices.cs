@@ -1,30 +1,68 @@
-using Emberholt.Platform.Diagnostics;
+using Emberholt.Progression;
+using Emberholt.Services.Ads;
+using Emberholt.Services.Consent;
+using Emberholt.Services.GameServices;
+using Emberholt.Services.Native;
+using Emberholt.Services.Rules;
+using RemoteConfig = Emberholt.Services.TWRemoteConfigData;
 
 namespace Emberholt.Shell;
 
 /// <summary>
 /// What the shell asks of the outside services (adverts, consent, analytics, remote values, game
-/// services, the device) and of the world and HUD, gathered in one place.
+/// services, the device), gathered in one place so the loop reads as the game's own rules.
 /// </summary>
 internal static class ShellServices
 {
-    public static int SystemApiLevel() => 34;
+    public static int SystemApiLevel() => TWNativeUtilsManager.SystemAPIVersion();
 
-    public static int DeviceMemoryMb() => (int)Math.Min(int.MaxValue, GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    public static int DeviceMemoryMb() => (int)Math.Clamp(TWNativeUtilsManager.SystemMemoryMegabytes, 0, int.MaxValue);
 
-    public static void RegisterLaunchListeners() { }
-    public static void RegisterSceneListeners(GameManager gm) { }
-    public static void RemoveSceneListeners(GameManager gm) { }
-    public static bool CanRequestAds() => true;
-    public static bool ShouldShowConsentForm() => false;
-    public static bool AdsCreated() => false;
-    public static void CreateAds() => Log.Info("GameManager: creating adverts");
+    public static void RegisterLaunchListeners() => AdRules.RegisterLaunchListeners();
+
+    public static void RegisterSceneListeners(GameManager gm)
+    {
+        TWAdMobManager.AddListenerAdvertBlocker(gm.ShowAdBlocker);
+        TWAdMobManager.AddListenerBannerLabel(gm.ShowBannerAd);
+    }
+
+    public static void RemoveSceneListeners(GameManager gm)
+    {
+        if (!TWAdMobManager.Exists) return;
+        TWAdMobManager.RemoveListenerAdvertBlocker(gm.ShowAdBlocker);
+        TWAdMobManager.RemoveListenerBannerLabel(gm.ShowBannerAd);
+    }
+
+    public static bool CanRequestAds() => TWConsentManagement.CanRequestAds();
+    public static bool ShouldShowConsentForm() => TWConsentManagement.ShouldShowConsentForm();
+    public static bool AdsCreated() => TWAdMobManager.CreationStatus != TWAdMobCreationStatus.NotCreated;
+    public static void CreateAds() => TWAdMobManager.Create(new TWAdMobIMediationUnit[] { new VideoNetworkMediation() });
+
     public static void UpdateSaveData() { }
-    public static void CreateGameServices() { }
-    public static float ShadowLightLevel() => 0.5f;
-    public static int AdPopupFrequency() => 0;
-    public static bool HudIsCurrentMenu() => true;
-    public static void ShowInterstitial() { }
+
+    public static void CreateGameServices()
+    {
+        TWGameServicesManager.TutorialRunning = static () => NewTutorial.IsRunning;
+        TWGameServicesManager.Create(Achievements.achievements);
+    }
+
+    public static float ShadowLightLevel() => RemoteConfig.GetShadowLightLevel();
+
+    /// <summary>The automatic interstitial is due (the remote frequency is on, the HUD shows, the timer reached it); restarts the timer.</summary>
+    public static bool ShouldStartAutoCountdown() => AdRules.ShouldStartAutoCountdown(HudIsCurrentMenu());
+
+    public static System.Collections.IEnumerator AutoAdCountdown(GameManager gm) =>
+        AdRules.AutoAdCountdown(v => gm.adCountdownShown = v, t => gm.txtCountdown = t);
+
+    /// <summary>The HUD is the current menu (the top of the stack, or the HUD when the stack is empty).</summary>
+    public static bool HudIsCurrentMenu()
+    {
+        var m = Menus.IMenuManager.Manager;
+        return m == null || m.CurrentMenu == m.menuPlayerHud;
+    }
+
     public static void IsCloseToDragon(bool close) { }
     public static void SaveDirtyChunks() { }
+    public static float BannerHeight(float canvasHeight) => TWAdMobManager.Banner.GetNonPaddedHeight(canvasHeight);
+    public static bool BannerAtBottom() => TWAdMobManager.Banner.GetPosition() == BannerAdPosition.Bottom;
 }

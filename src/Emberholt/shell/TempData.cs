@@ -15,6 +15,9 @@ public static class TempData
     public static float timeSinceLastInterstital;
     public static bool? _deviceAPI;
 
+    /// <summary>Bought flight time left when the game scene unloads, given back when it loads again.</summary>
+    public static float carriedFlyTime;
+
     /// <summary>Adverts are shown only above API level 21; asked once.</summary>
     public static bool CanShowAdsAtDeviceAPILevel
     {
@@ -46,5 +49,6 @@ public static class TempData
         lockForwardMovement = lockLook = lockMovement = false;
         timeSinceLastInterstital = 0;
         _deviceAPI = null;
+        carriedFlyTime = 0;
     }
 }

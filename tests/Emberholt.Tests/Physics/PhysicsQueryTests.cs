@@ -63,6 +63,21 @@ public class PhysicsQueryTests : IDisposable
     }
 
     [Fact]
+    public void CollidersLeaveThePhysicsSceneWithTheirObjects()
+    {
+        var box = Box(new Vector3(0, 0, 3));
+        box.Enabled = false;
+        Assert.False(PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        box.Enabled = true;
+        Assert.True(PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        GameObject.DestroyImmediate(box.GameObject);
+        Assert.False(PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        Box(new Vector3(0, 0, 3));
+        Engine.ResetStatics();
+        Assert.Equal(0, PhysicsWorld.ColliderCount);
+    }
+
+    [Fact]
     public void RayStartingInsideAColliderDoesNotHitIt()
     {
         Box(Vector3.Zero, size: new Vector3(2));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
 
@@ -115,6 +116,27 @@ public class BlockInputTests
         rig.Press(9);         // 0.9 s by the clock: a dig
         Assert.Single(rig.World.Writes);
         Assert.Equal(BlockIds.Air, rig.World.Writes[0].id);
+    }
+
+    [Fact]
+    public void ATapWhileJumpingPlacesButOneWhileWalkingDoesNot()
+    {
+        using var rig = Rig(89, out var block);
+        rig.Keys[(int)Key.Space] = true;
+        rig.Step(1);
+        rig.Keys[(int)Key.Space] = false;
+        rig.Step(12);                 // near the top of the jump, the feet a block above the ground
+        rig.Press(5);
+        Assert.Single(rig.World.Writes);
+        Assert.Equal(new VoxelCell(0, 11, 0), new VoxelCell(rig.World.Writes[0].x, rig.World.Writes[0].y, rig.World.Writes[0].z));
+        rig.Seconds(1f);
+        Assert.Equal(Standing + 1, rig.Position.Y, 1); // standing on the new block
+
+        using var walker = Rig(50, out _);
+        walker.Keys[(int)Key.W] = true;
+        walker.Step(10);
+        walker.Press(6);
+        Assert.Empty(walker.World.Writes);
     }
 
     [Theory]

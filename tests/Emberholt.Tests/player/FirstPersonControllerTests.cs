@@ -30,8 +30,15 @@ public class FirstPersonControllerTests
         var world = FixtureWorld.Flat();
         for (int x = -3; x <= 3; x++) world.Set(x, 11, 3, world.Grass).Set(x, 12, 3, world.Grass);
         using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
-        rig.Hold(Key.W, 3f);
-        rig.Seconds(1f);
+        rig.Keys[(int)Key.W] = true;
+        float highest = 0;
+        for (int i = 0; i < 180; i++)
+        {
+            rig.Step(1);
+            highest = MathF.Max(highest, rig.Position.Y);
+        }
+        rig.Keys[(int)Key.W] = false;
+        Assert.InRange(highest, Standing, Standing + 0.01f); // no hopping against the wall
         Assert.InRange(rig.Position.Z, 2.0f, 2.1f);
         Assert.Equal(Standing, rig.Position.Y, 1);
     }
@@ -64,6 +71,21 @@ public class FirstPersonControllerTests
         rig.Seconds(1f);
         Assert.Equal(expected, rig.Position.Z - z0, 0);
         Assert.Equal(expected, rig.Body.controller.Velocity.Length(), 1);
+    }
+
+    [Fact]
+    public void WalkingIntoALadderClimbsIt()
+    {
+        var world = FixtureWorld.Flat();
+        for (int y = 11; y <= 15; y++)
+        {
+            world.Set(0, y, 1, world.Grass);
+            world.Ladders.Add((0, y, 1));
+        }
+        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
+        rig.Hold(Key.W, 1.5f);
+        Assert.True(rig.Body.onLadder || rig.Position.Y > 16f);
+        Assert.True(rig.Position.Y > Standing + 3f, $"y {rig.Position.Y}");
     }
 
     [Fact]

@@ -18,6 +18,11 @@ public sealed class FixtureWorld : IVoxelWorld, IPlayerWorld
 
     public int WaterHeight { get; set; } = 4;
 
+    /// <summary>Cells (world) that can be climbed.</summary>
+    public readonly HashSet<(int, int, int)> Ladders = new();
+
+    public bool IsClimbable(int x, int y, int z) => Ladders.Contains((x, y + 1, z));
+
     /// <summary>A grass floor at world y = floorY over [-size, size] in x and z.</summary>
     public static FixtureWorld Flat(int floorY = 10, int size = 20)
     {

@@ -120,3 +120,21 @@ public class PlayerStateTests
         Assert.Equal(60f, rig.Body.firstPersonCamera.FieldOfView);
     }
 }
+
+[Collection("Statics")]
+public class PlayerBindingTests
+{
+    [Fact]
+    public void WritingTheViewSettingSwitchesTheCamera()
+    {
+        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
+        Emberholt.Shell.Save.SaveData.ResetForTests();
+        PlayerGameBindings.Bind();
+        Emberholt.Shell.Save.SaveData.FirstPersonPerspective = false;
+        Assert.False(rig.Body.IsFirstPerson);
+        Assert.Same(rig.Body.thirdPersonCamera, rig.Body.CurrentCamera);
+        Emberholt.Shell.Save.SaveData.FirstPersonPerspective = true;
+        Assert.True(rig.Body.IsFirstPerson);
+        Emberholt.Shell.Save.SaveData.ResetForTests();
+    }
+}

@@ -26,6 +26,7 @@ public abstract class ServicesFixture : IDisposable
     {
         Engine.ResetStatics();
         ServiceHost.ResetForTests();
+        Emberholt.Shell.TempData.Reset();
         Folder = Path.Combine(Path.GetTempPath(), "emberholt-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         DataFolder.Path = Folder;
@@ -75,6 +76,7 @@ public abstract class ServicesFixture : IDisposable
     {
         Log.LineWritten -= _capture;
         Engine.ResetStatics();
+        Emberholt.Shell.TempData.Reset();
         ServiceHost.ResetForTests();
         PreferenceStore.ResetForTests();
         DataFolder.Path = null;

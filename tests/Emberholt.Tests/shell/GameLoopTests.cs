@@ -24,6 +24,8 @@ public class GameLoopTests : IDisposable
         PreferenceStore.ResetForTests();
         DataFolder.Path = _dir;
         PreferenceStore.Open(_dir);
+        Emberholt.Services.ServicesSystem.Install();
+        Emberholt.Services.ServiceHost.Create();
         GameScenes.RegisterAll();
     }
 
@@ -52,7 +54,7 @@ public class GameLoopTests : IDisposable
     public void LaunchRunsTheScenesInOrderAndEndsInTheGameScene()
     {
         SceneManager.LoadScene(GameScenes.Startup);
-        Frames(60 * 3);
+        Frames(60 * 8);
         Assert.Equal(new[] { "Startup", "Main Menu", "Loading", "Game Scene", "Intersital" }, SceneManager.LoadHistory);
         Assert.Equal("Game Scene", SceneManager.ActiveScene.Name);
         Assert.Null(SceneManager.GetSceneByName("Loading"));
@@ -112,6 +114,27 @@ public class GameLoopTests : IDisposable
         Assert.Equal(expected, TaskManager.Instance.GetDailyProgress(TaskObjective.WalkXSteps) - before);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(90, true)]
+    public void AutomaticCountdownStartsWhenTheTimerReachesTheRemoteFrequency(int frequency, bool starts)
+    {
+        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
+        Emberholt.Services.ServiceHost.ResetForTests();
+        Emberholt.Services.ServiceHost.Create();
+        Emberholt.Services.Firebase.TWFirebaseManager.Create(Emberholt.Services.TWRemoteConfigData.Instance);
+        var gm = LoadGameScene(23);
+        Frames(150); // the simulated remote fetch
+        TempData.timeSinceLastInterstital = 89.9f;
+        Frames(3);
+        Assert.False(gm.CountdownRunning);
+        Frames(6); // 0.1 s more: the timer reaches 90
+        Assert.Equal(starts, gm.CountdownRunning);
+        if (starts) Assert.InRange(TempData.timeSinceLastInterstital, 0f, 0.2f);
+        Frames(60 * 6);
+        Assert.False(gm.CountdownRunning);
+    }
+
     [Fact]
     public void TasksAreSavedOnTheSixtySecondTick()
     {
@@ -160,12 +183,12 @@ public class GameLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Emberholt.World.Worlds.Default, "world61")]
-    [InlineData(Emberholt.World.Worlds.MinigameHub, "MinigamesHub")]
-    [InlineData(Emberholt.World.Worlds.TimeTrail, "TimeTrial")]
-    [InlineData(Emberholt.World.Worlds.Archery, "Archery")]
-    [InlineData(Emberholt.World.Worlds.FloorIsLava, "FloorIsLava")]
-    public void WorldFolderNames(Emberholt.World.Worlds world, string folder)
+    [InlineData(global::Emberholt.World.Worlds.Default, "world61")]
+    [InlineData(global::Emberholt.World.Worlds.MinigameHub, "MinigamesHub")]
+    [InlineData(global::Emberholt.World.Worlds.TimeTrail, "TimeTrial")]
+    [InlineData(global::Emberholt.World.Worlds.Archery, "Archery")]
+    [InlineData(global::Emberholt.World.Worlds.FloorIsLava, "FloorIsLava")]
+    public void WorldFolderNames(global::Emberholt.World.Worlds world, string folder)
     {
         TempData.worldToLoadInto = world;
         Assert.Equal(folder, TempData.GetWorldName);

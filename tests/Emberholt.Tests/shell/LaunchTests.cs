@@ -36,9 +36,45 @@ public class LaunchTests
             Assert.True(p.ExitCode == 0, errors.Result);
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
             var r = doc.RootElement;
-            Assert.True(r.GetProperty("oneSecondTicks").GetInt32() >= 120);
+            // The first tick comes after the consent window (5 s) and the late start (6 s).
+            double ready = r.GetProperty("readyAt").GetDouble();
+            Assert.InRange(ready, 10.5, 12.5);
+            Assert.InRange(r.GetProperty("oneSecondTicks").GetInt32(), (int)(130 - ready) - 1, (int)(130 - ready));
             Assert.Equal(GameManager.LoopStepNames, r.GetProperty("loopOrder").EnumerateArray().Select(e => e.GetString()));
             Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void TerminatingTheProcessSavesAsLosingFocusDoes()
+    {
+        string dir = Directory.CreateTempSubdirectory("eh-sigterm-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Emberholt.dll"), "--headless", "--dt", "0.002",
+                         "--seconds", "100000", "--data-dir", dir, "--set-pref", "int:NewTutorialProgress=23" })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var ready = new TaskCompletionSource();
+            var output = new System.Text.StringBuilder();
+            p.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == null) return;
+                lock (output) output.AppendLine(e.Data);
+                if (e.Data.Contains("GameManager: ready")) ready.TrySetResult();
+            };
+            p.BeginOutputReadLine();
+            Assert.True(ready.Task.Wait(60_000), "the game never became ready");
+            using (var kill = Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!) kill.WaitForExit();
+            Assert.True(p.WaitForExit(30_000));
+            Assert.Equal(0, p.ExitCode);
+            lock (output) Assert.Contains("GameManager.Save(_andWorld: True)", output.ToString());
+            Assert.Contains("LastDatePlayed", File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName)));
         }
         finally
         {
@@ -79,7 +115,7 @@ public class LaunchTests
             string text = File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName));
             Assert.Contains("0.75", text);
             Assert.DoesNotContain("0,75", text);
-            var stamp = new DateTime(2026, 3, 4, 5, 6, 7).ToString(GameManager.DateTimeFormat, CultureInfo.InvariantCulture);
+            var stamp = new DateTime(2026, 3, 4, 5, 6, 7).ToString(Emberholt.Shell.Save.SaveTime.DateTimeFormat, CultureInfo.InvariantCulture);
             Assert.Equal("04/03/2026 05:06:07", stamp);
         }
         finally

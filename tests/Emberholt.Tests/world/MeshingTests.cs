@@ -235,6 +235,56 @@ public class MeshingTests : IDisposable
     }
 
     [Fact]
+    public void CornersBesideSolidCellsAreDarker()
+    {
+        var cells = new BlockList<short>();
+        for (int x = 0; x < 8; x++) for (int z = 0; z < 8; z++) cells.SetItem(x, 0, z, Stone);
+        cells.SetItem(3, 1, 3, Stone);
+        ChunkMeshData d = Mesh(cells);
+        DataCollection c = d.Layer(0);
+        // The top face of the floor cell west of the block: its two corners at x = 3 touch the block.
+        int quad = -1;
+        for (int q = 0; q < c.QuadCount; q++)
+        {
+            Vector3 a = c.vertex[4 * q], e = c.vertex[4 * q + 2];
+            if (a.Y == 1 && e.Y == 1 && Math.Min(a.X, e.X) == 2 && Math.Min(a.Z, e.Z) == 3) quad = q;
+        }
+        Assert.True(quad >= 0);
+        for (int k = 0; k < 4; k++)
+        {
+            Vector3 v = c.vertex[4 * quad + k];
+            uint colour = c.colors[4 * quad + k];
+            if (v.X == 3) Assert.True((colour & 0xFF) < 255, "corner at x = 3 should be shaded");
+            else Assert.Equal(FaceShade.Top, colour);
+        }
+        // A floor far from the block is evenly lit.
+        d.AmbientOcclusion = false;
+        Assert.All(Mesh(cells).Layer(0).Colors.ToArray()[..4], k => Assert.Equal(FaceShade.Top, k));
+        _data.AmbientOcclusion = true;
+    }
+
+    [Fact]
+    public void AllTwentySixNeighboursFillTheBorder()
+    {
+        var around = new IBlockList<short>[27];
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    around[ChunkMesher.NeighbourSlot(dx, dy, dz)] = new BlockListSingle<short>((short)(100 + ChunkMesher.NeighbourSlot(dx, dy, dz)));
+        var padded = new short[ChunkMeshData.PaddedLength];
+        ChunkMesher.FillPadded(padded, new BlockListSingle<short>(7), around);
+        Assert.Equal(7, padded[ChunkMeshData.PaddedIndex(4, 4, 4)]);
+        Assert.Equal(100 + ChunkMesher.NeighbourSlot(1, 1, 0), padded[ChunkMeshData.PaddedIndex(8, 8, 3)]);
+        Assert.Equal(100 + ChunkMesher.NeighbourSlot(-1, -1, -1), padded[ChunkMeshData.PaddedIndex(-1, -1, -1)]);
+        Assert.Equal(100 + ChunkMesher.NeighbourSlot(0, 0, 1), padded[ChunkMeshData.PaddedIndex(2, 5, 8)]);
+        var full = new BlockList<short>();
+        full.SetItem(0, 7, 5, 42);
+        around[ChunkMesher.NeighbourSlot(1, -1, 0)] = full;
+        ChunkMesher.FillPadded(padded, new BlockListSingle<short>(7), around);
+        Assert.Equal(42, padded[ChunkMeshData.PaddedIndex(8, -1, 5)]);
+    }
+
+    [Fact]
     public void AirDrawsNothing()
     {
         var air = new BlockAir();

@@ -199,6 +199,49 @@ public class StreamingTests : IDisposable
     }
 
     [Fact]
+    public void AChunkSetUpWithoutRenderingIsGeneratedEvenWhenItHasAFile()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.GetChunkFromPool(out ChunkData chunk);
+        chunk.Setup(4, 1, 4, true);
+        FramesUntil(() => chunk.isLoaded);
+        chunk.SetBlockLocal(0, 0, 0, 21);
+        chunk.SaveData();
+        ChunkData c = chunk;
+        manager.ReturnToChunkPool(ref c);
+        chunk.Setup(4, 1, 4, false);
+        for (int i = 0; i < 2000 && !chunk.isLoaded; i++) Thread.Sleep(1);
+        Assert.True(chunk.isLoaded);
+        Assert.NotEqual(21, chunk.GetIdLocal(0, 0, 0));
+        lock (ChunkManager.threadSafeLock) Assert.Empty(ChunkManager.safeThreadActions);
+        Assert.False(chunk.chunkRenderer.isRendered);
+    }
+
+    [Fact]
+    public void ColumnMeshesAreReusedAfterRecyclingAndFreedOnceWithTheManager()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.SetupColumn(new Pos(0, 0, 0));
+        manager.TryGetColumn(0, 0, out ChunkColumn first);
+        ColumnMesh mesh = first.mesh;
+        FramesUntil(() => first.columnData.All(c => c.isLoaded) && manager.DirtyColumnCount == 0);
+        Assert.True(mesh.QuadCount(0) > 0);
+        manager.chunksToUnload.Add(manager.activeChunkPos[0]);
+        manager.RecycleChunks();
+        Assert.Empty(manager.activeChunkColumns);
+        Assert.Equal(0, mesh.meshes[0].VertexCount);
+        manager.SetupColumn(new Pos(3, 0, 3));
+        manager.TryGetColumn(3, 3, out ChunkColumn second);
+        Assert.Same(mesh, second.mesh);
+        GameObject.DestroyImmediate(go);
+        Assert.All(mesh.meshes, m => Assert.True(m.IsDisposed));
+    }
+
+    [Fact]
     public void AnEmptyPoolGrowsByTen()
     {
         var go = new GameObject("Manager");

@@ -66,6 +66,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             if (!cam.IsActiveAndEnabled) continue;
             if (first)
             {
+                Raylib.ClearBackground(ToRay(cam.ClearColor)); // also clears the depth buffer
                 if (cam.DrawSky)
                     Raylib.DrawRectangleGradientV(0, 0, width, height, ToRay(RenderSettings.SkyTop), ToRay(RenderSettings.SkyHorizon));
                 else Raylib.ClearBackground(ToRay(cam.ClearColor));

@@ -57,6 +57,14 @@ public sealed class TWAdMobData
         if (!string.IsNullOrEmpty(amazon)) rewardedKeyAmazon = amazon;
     }
 
+    /// <summary>Sets the interstitial and rewarded keys of the first scene by the device's memory.</summary>
+    public void ChooseKeysByMemory(long memoryMegabytes)
+    {
+        bool high = memoryMegabytes >= highMemoryThresholdMb;
+        SetInterstitialKeys(high ? interstitialKeyHighMemory : interstitialKeyLowMemory, "", "");
+        SetRewardedKeys(high ? rewardedKeyHighMemory : rewardedKeyLowMemory, "", "");
+    }
+
     public string BannerKey => useTestAds ? testBannerKey : bannerKeyAndroid;
     public string InterstitialKey => useTestAds ? testInterstitialKey : interstitialKeyAndroid;
     public string RewardedKey => useTestAds ? testRewardedKey : rewardedKeyAndroid;

@@ -54,6 +54,11 @@ public sealed class TWAdMobInterface
 
     internal void Create(TWAdMobIMediationUnit[] units)
     {
+        if (AdsCreated != TWAdMobCreationStatus.NotCreated)
+        {
+            Log.Info("TWAdMob:: Manager: already " + (AdsCreated == TWAdMobCreationStatus.Created ? "created" : "being created") + "; Create ignored");
+            return;
+        }
         AdsCreated = TWAdMobCreationStatus.InProgress;
         _startStaggeredCreation = false;
         ServiceRoutines.Start(StaggeredCreation(), "advert creation");

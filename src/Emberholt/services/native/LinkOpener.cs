@@ -51,5 +51,8 @@ public static class LinkOpener
         return p != null;
     }
 
+    /// <summary>True while no test or host replaced the launcher.</summary>
+    public static bool UsesDefaultLauncher => Launcher == (Func<ProcessStartInfo, bool>)DefaultLaunch;
+
     internal static void Reset() => Launcher = DefaultLaunch;
 }

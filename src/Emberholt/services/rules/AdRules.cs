@@ -5,6 +5,7 @@ using Emberholt.Services.Ads;
 using Emberholt.Services.Consent;
 using Emberholt.Services.Firebase;
 using Emberholt.Services.Native;
+using Emberholt.Shell;
 
 namespace Emberholt.Services.Rules;
 
@@ -21,8 +22,12 @@ public static class AdRules
     private static bool _firstGameSceneLoad = true;
     private static readonly WaitForSeconds OneSecond = new(1f);
 
-    /// <summary>Seconds since the last interstitial (0 at start; not saved).</summary>
-    public static float TimeSinceLastInterstitial { get; set; }
+    /// <summary>Seconds since the last interstitial (0 at start; not saved): the shell's one timer.</summary>
+    public static float TimeSinceLastInterstitial
+    {
+        get => TempData.timeSinceLastInterstital;
+        set => TempData.timeSinceLastInterstital = value;
+    }
 
     /// <summary>True when the system API level is above 21; read once per run.</summary>
     public static bool CanShowAdsAtDeviceAPILevel
@@ -119,13 +124,20 @@ public static class AdRules
     /// </summary>
     public static void OnGameSceneStart()
     {
-        if (_firstGameSceneLoad)
-        {
-            _firstGameSceneLoad = false;
-            TWAdMobManager.AddListenerOnPaidAdImpression(SendPaidImpression);
-            TWAdMobManager.AddListenerAdvertClosing(ResetInterstitialTimer);
-        }
+        RegisterLaunchListeners();
         CreateAdvertsIfAllowed(checkApiLevel: true);
+    }
+
+    /// <summary>
+    /// Registers, once per run, the paid-impression listener (the "paid_ad_impression" event) and the closing
+    /// listener that sets the interstitial timer to 0.
+    /// </summary>
+    public static void RegisterLaunchListeners()
+    {
+        if (!_firstGameSceneLoad) return;
+        _firstGameSceneLoad = false;
+        TWAdMobManager.AddListenerOnPaidAdImpression(SendPaidImpression);
+        TWAdMobManager.AddListenerAdvertClosing(ResetInterstitialTimer);
     }
 
     /// <summary>Creates the advert service with one video-network unit when consent allows and nothing was created yet.</summary>
@@ -145,6 +157,5 @@ public static class AdRules
     {
         _canShowAtApiLevel = null;
         _firstGameSceneLoad = true;
-        TimeSinceLastInterstitial = 0;
     }
 }

@@ -47,7 +47,7 @@ public sealed class DesktopAdvertClient : IAdvertClient
 
     public void Initialise(Action onInitialised)
     {
-        ServiceRoutines.Start(After(_cfg.initialiseSeconds, () => { Initialised = true; Deliver(onInitialised); }), "stand-in advert initialise");
+        ServiceRoutines.Start(After(_cfg.initialiseSeconds, () => { Initialised = true; StandInLog.Say("adverts", "initialised"); Deliver(onInitialised); }), "stand-in advert initialise");
     }
 
     public void SetRequestConfig(bool isInEea, int userAge, IReadOnlyList<string> testDevices)
@@ -90,9 +90,11 @@ public sealed class DesktopAdvertClient : IAdvertClient
         switch (kind.load)
         {
             case ServicesConfig.LoadMode.Never:
+                StandInLog.Say("adverts", "this advert never loads");
                 yield break;
             case ServicesConfig.LoadMode.Fail:
                 if (kind.loadSeconds > 0) yield return ServiceWait.ForRealSeconds(kind.loadSeconds);
+                StandInLog.Say("adverts", "an advert failed to load");
                 owner.Deliver(() => cb.OnAdFailedToLoad(3, "The desktop stand-in was told to fail loading"));
                 yield break;
             case ServicesConfig.LoadMode.Late:
@@ -131,6 +133,7 @@ public sealed class DesktopAdvertClient : IAdvertClient
         {
             if (!Loaded) return;
             Showing = true;
+            StandInLog.Say("adverts", "banner shown at the " + (_position == BannerAdPosition.Top ? "top" : "bottom"));
             Publish();
             _owner.Deliver(() => _cb.OnPaidImpression(1, 200, "GBP", "DesktopStandIn", UnitKey));
         }
@@ -197,6 +200,7 @@ public sealed class DesktopAdvertClient : IAdvertClient
             }
             _loaded = false;
             Shows++;
+            StandInLog.Say("adverts", (_rewarded ? "rewarded video" : "interstitial") + " shown (" + Kind.show + ")");
             _showing = ServiceRoutines.Start(_rewarded ? RewardedRoutine() : InterstitialRoutine(), _rewarded ? "stand-in rewarded" : "stand-in interstitial");
         }
 

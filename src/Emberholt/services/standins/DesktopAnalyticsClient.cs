@@ -34,6 +34,7 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient
 
     public void CheckDependencies(Action<bool, string> onChecked)
     {
+        StandInLog.Say("analytics", "set-up " + _cfg.setup.ToString().ToLowerInvariant() + (_cfg.writeFile ? ", events go to " + FileName : ""));
         switch (_cfg.setup)
         {
             case ServicesConfig.SetupMode.Fail:

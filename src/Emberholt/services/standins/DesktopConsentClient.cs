@@ -35,6 +35,7 @@ public sealed class DesktopConsentClient : IConsentClient
     public void ShowConsentForm()
     {
         FormsShown++;
+        StandInLog.Say("consent", _cfg.formFails ? "the form fails to show" : _cfg.formLost ? "the form is lost" : "consent panel shown");
         if (_cfg.formFails)
         {
             _cb?.OnConsentFormFailedToShow("The desktop stand-in was told to fail showing the form");
@@ -58,6 +59,7 @@ public sealed class DesktopConsentClient : IConsentClient
         _onScreen = false;
         StandInOverlay.ConsentVisible = false;
         StandInOverlay.ConsentAnswerAction = null;
+        StandInLog.Say("consent", accept ? "accepted" : "declined");
         GDPRConsent.ShowPersonalisedAds = accept;
         GDPRConsent.ShownGDPRConsentForm = true;
         _cb?.OnConsentFormClosed();

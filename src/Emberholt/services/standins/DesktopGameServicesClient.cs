@@ -28,6 +28,7 @@ public sealed class DesktopGameServicesClient : IGameServicesClient
         {
             bool ok = _cfg.signIn != ServicesConfig.SignInMode.Fail;
             IsAuthenticated = ok;
+            StandInLog.Say("game services", ok ? "signed in" : "sign-in failed");
             onAnswered(ok, ok ? "Success" : "Canceled (the desktop stand-in was told to fail sign-in)");
         }), "stand-in sign-in");
     }
@@ -36,7 +37,11 @@ public sealed class DesktopGameServicesClient : IGameServicesClient
 
     public void ReportProgress(string achievementId, double percent, Action<bool> onAnswered)
     {
-        if (percent >= 100 && achievementId != null && !_unlocked.Contains(achievementId)) _unlocked.Add(achievementId);
+        if (percent >= 100 && achievementId != null && !_unlocked.Contains(achievementId))
+        {
+            _unlocked.Add(achievementId);
+            StandInLog.Say("game services", "achievement " + achievementId + " unlocked");
+        }
         onAnswered?.Invoke(IsAuthenticated);
     }
 

@@ -1,4 +1,5 @@
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Hosting;
 using Emberholt.Services.Clients;
 using Emberholt.Services.Native;
 
@@ -37,7 +38,7 @@ public sealed class DesktopNativeClient : INativeUtilsClient
     public bool OpenAddress(string address)
     {
         _opened.Add(address);
-        if (!_cfg.openLinks)
+        if (!_cfg.openLinks || (!Engine.HasWindow && LinkOpener.UsesDefaultLauncher))
         {
             Log.Info("TWNative:: would open " + address);
             return true;

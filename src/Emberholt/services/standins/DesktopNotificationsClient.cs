@@ -22,8 +22,11 @@ public sealed class DesktopNotificationsClient : INotificationsClient
     public void RequestPermission(Action<bool> onAnswered) => onAnswered(_cfg.permissionGranted);
     public void CreateNotificationChannel(string id, string name, string description) => Channels.Add(id);
 
-    public void ScheduleBasicNotification(string channelId, int id, string title, string contents, long delaySeconds) =>
+    public void ScheduleBasicNotification(string channelId, int id, string title, string contents, long delaySeconds)
+    {
         _schedule.Add(new Scheduled(channelId, id, title, contents, delaySeconds));
+        StandInLog.Say("notifications", "notification " + id + " recorded for " + delaySeconds + " s from now");
+    }
 
     public int FromNotification() => _cfg.openedFromNotification;
 

@@ -43,6 +43,7 @@ public sealed class DesktopRemoteConfigClient : IRemoteConfigClient
         {
             if (_cfg.fetchFails)
             {
+                StandInLog.Say("remote configuration", "the fetch fails");
                 onFetched(RemoteFetchStatus.Failure);
                 return;
             }
@@ -53,6 +54,7 @@ public sealed class DesktopRemoteConfigClient : IRemoteConfigClient
                 return;
             }
             _fetched = values;
+            StandInLog.Say("remote configuration", values.Count == 0 ? "fetched, no remote values" : "fetched " + values.Count + " remote values from " + FileName);
             LastFetchTime = DeviceClock.Now;
             onFetched(RemoteFetchStatus.Success);
         }), "stand-in remote fetch");

@@ -141,6 +141,18 @@ public sealed class ServicesConfig
         }
     }
 
+    /// <summary>One line saying how every stand-in behaves.</summary>
+    public string Describe()
+    {
+        static string Kind(AdvertKind k) => k.load + "/" + k.show;
+        return $"stand-ins: banner {Kind(adverts.banner)}, interstitial {Kind(adverts.interstitial)}, rewarded {Kind(adverts.rewarded)}; "
+            + $"consent {(consent.required ? "required" : "not required")}, adverts {(consent.canRequestAds ? "allowed" : "refused")}"
+            + $"{(consent.formFails ? ", form fails" : "")}{(consent.formLost ? ", form lost" : "")}; analytics {analytics.setup}; "
+            + $"remote fetch {(remoteConfig.fetchFails ? "fails" : "succeeds")}; notifications {(notifications.permissionGranted ? "granted" : "denied")}; "
+            + $"game services {(gameServices.supported ? gameServices.signIn.ToString() : "unsupported")}; "
+            + $"API level {(native.apiLevel > 0 ? native.apiLevel.ToString(System.Globalization.CultureInfo.InvariantCulture) : "default")}, {(native.reachable ? "online" : "offline")}";
+    }
+
     private void FillMissing()
     {
         adverts ??= new AdvertsSection();

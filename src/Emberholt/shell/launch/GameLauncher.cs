@@ -59,6 +59,11 @@ public static class GameLauncher
         };
 
         GameStatics.ResetAll();
+        if (!Save.SaveFileHelper.SetUpKey())
+        {
+            Log.CloseFile();
+            return 4;
+        }
         if (o.Clock.HasValue) DeviceClock.Current = new OffsetClock(o.Clock.Value);
         PreferenceStore.Open(DataFolder.Path);
         foreach (var (type, key, value) in o.Prefs)
@@ -72,11 +77,14 @@ public static class GameLauncher
             }
         }
         if (o.Prefs.Count > 0) PreferenceStore.FlushNow();
+        Services.ServicesSystem.Install();
+        Services.ServiceHost.Create();
 
         string font = Path.Combine(DataFolder.ContentPath, "fonts", "DejaVuSans.ttf");
         if (File.Exists(font)) Font.Default = new Font(font);
 
         var report = new RunReport(o.Probes);
+        RunReport.ProbeCell = World.WorldProbe.ProbeCell;
         var hooks = new LaunchHooks();
         var options = new HostOptions
         {
@@ -123,19 +131,20 @@ public static class GameLauncher
         {
             var fpc = PlayerController.PlayerCont?.fpc;
             if (fpc == null) return;
-            fpc.Transform.Position = new Vector3(x, y, z);
-            if (yaw.HasValue) Look(yaw.Value, pitch ?? 0);
+            fpc.Teleport(new Vector3(x, y, z), yaw, yaw.HasValue ? pitch ?? 0 : null);
         }
 
         public void Look(float yaw, float pitch)
         {
-            var fpc = PlayerController.PlayerCont?.fpc;
-            if (fpc != null) fpc.Transform.Rotation = MathX.FromEuler(pitch, yaw, 0);
+            PlayerController.PlayerCont?.fpc?.SetLook(yaw, pitch);
         }
 
         public void Travel(string world) => Log.Warning($"Input script: travel to {world} is not available yet");
 
-        public void Click(string widgetName) => Log.Warning($"Input script: no widget named {widgetName}");
+        public void Click(string widgetName)
+        {
+            if (!Platform.UI.UISystem.Click(widgetName)) Log.Warning($"Input script: no shown widget named {widgetName}");
+        }
 
         public void Screenshot(string file)
         {

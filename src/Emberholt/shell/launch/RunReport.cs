@@ -35,12 +35,14 @@ public sealed class RunReport
         if (fpc != null)
         {
             var p = fpc.Transform.Position;
-            var e = fpc.Transform.EulerAngles;
+            var block = PlayerController.PlayerCont.GetEquippedBlock();
             player = new Dictionary<string, object>
             {
                 ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
-                ["yaw"] = Round(e.Y),
-                ["pitch"] = Round(e.X > 180 ? e.X - 360 : e.X),
+                ["yaw"] = Round(fpc.Yaw),
+                ["pitch"] = Round(fpc.Pitch),
+                ["equippedBlock"] = block == null ? null : block.BlockId,
+                ["equippedAmount"] = block == null ? null : block.BlockAmount,
             };
         }
         var sorted = _frameMs.ToArray();
@@ -57,15 +59,18 @@ public sealed class RunReport
             ["loadedScenes"] = SceneManager.LoadedScenes.Select(s => s.Name).ToArray(),
             ["scene"] = SceneManager.ActiveScene?.Name,
             ["world"] = TempData.worldToLoadInto.ToString(),
-            ["menu"] = null,
+            ["menu"] = Menus.IMenuManager.Manager?.CurrentMenu?.GetType().Name,
             ["player"] = player,
-            ["coins"] = null,
-            ["gems"] = null,
-            ["xp"] = null,
-            ["level"] = null,
+            ["coins"] = Save.SaveData.Coins,
+            ["gems"] = Save.SaveData.Gems,
+            ["xp"] = Save.SaveData.CurrentXP,
+            ["level"] = Save.SaveData.CurrentLevel,
             ["tutorialProgress"] = PreferenceStore.GetInt(NewTutorial.ProgressKey, -1),
-            ["activeChunks"] = null,
-            ["loadedChunks"] = null,
+            ["activeChunks"] = World.ChunkManagerEH.Instance == null ? null : World.ChunkManagerEH.Instance.activeChunkColumns.Sum(c => c.columnData.Count),
+            ["loadedChunks"] = World.ChunkManagerEH.Instance?.LoadedChunkCount,
+            ["pooledChunks"] = World.ChunkManagerEH.Instance?.chunkPool.Count,
+            ["createdChunks"] = World.ChunkManagerEH.Instance?.PoolCreated,
+            ["drawCalls"] = Platform.Hosting.Engine.HasWindow ? Platform.Rendering.RenderSettings.DrawCalls : null,
             ["frames"] = _frameMs.Count,
             ["gameSeconds"] = Round(GameTime.Time),
             ["readyAt"] = GameManager.ReadyAt.HasValue ? Round(GameManager.ReadyAt.Value) : null,

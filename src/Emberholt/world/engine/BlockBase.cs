@@ -99,17 +99,120 @@ public class BlockBase
         if ((faces & Direction.Left) != 0) RenderLeftFace(data);
     }
 
-    public virtual void RenderTopFace(ChunkMeshData data) => Emit(data, FaceTop, new(0, 1, 0), new(0, 1, 1), new(1, 1, 1), new(1, 1, 0));
+    /// <summary>The corners of each cube face in cell units, in emission order (Top, Bottom, Front, Back, Right, Left).</summary>
+    public static readonly Vector3[][] FaceCorners =
+    {
+        new Vector3[] { new(0, 1, 0), new(0, 1, 1), new(1, 1, 1), new(1, 1, 0) },
+        new Vector3[] { new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1) },
+        new Vector3[] { new(1, 0, 1), new(1, 1, 1), new(0, 1, 1), new(0, 0, 1) },
+        new Vector3[] { new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0) },
+        new Vector3[] { new(1, 0, 0), new(1, 1, 0), new(1, 1, 1), new(1, 0, 1) },
+        new Vector3[] { new(0, 0, 1), new(0, 1, 1), new(0, 1, 0), new(0, 0, 0) },
+    };
 
-    public virtual void RenderBottomFace(ChunkMeshData data) => Emit(data, FaceBottom, new(0, 0, 0), new(1, 0, 0), new(1, 0, 1), new(0, 0, 1));
+    private static readonly int[] FaceNormalStep = { 100, -100, 10, -10, 1, -1 };
 
-    public virtual void RenderFrontFace(ChunkMeshData data) => Emit(data, FaceFront, new(1, 0, 1), new(1, 1, 1), new(0, 1, 1), new(0, 0, 1));
+    /// <summary>Per face and corner, the padded-buffer steps to the two side cells and the corner cell beside that corner.</summary>
+    private static readonly int[][] OccluderSteps = BuildOccluders();
 
-    public virtual void RenderBackFace(ChunkMeshData data) => Emit(data, FaceBack, new(0, 0, 0), new(0, 1, 0), new(1, 1, 0), new(1, 0, 0));
+    /// <summary>Per face, the corner colour for 0 to 3 occluding cells.</summary>
+    private static readonly uint[][] OcclusionShade = BuildShades();
 
-    public virtual void RenderRightFace(ChunkMeshData data) => Emit(data, FaceRight, new(1, 0, 0), new(1, 1, 0), new(1, 1, 1), new(1, 0, 1));
+    private static int[][] BuildOccluders()
+    {
+        var result = new int[6][];
+        int[] axisStep = { 1, 100, 10 };
+        for (int f = 0; f < 6; f++)
+        {
+            result[f] = new int[12];
+            int normalAxis = f < 2 ? 1 : f < 4 ? 2 : 0;
+            for (int k = 0; k < 4; k++)
+            {
+                Vector3 c = FaceCorners[f][k];
+                float[] cv = { c.X, c.Y, c.Z };
+                int t1 = -1, t2 = -1;
+                for (int a = 0; a < 3; a++)
+                {
+                    if (a == normalAxis) continue;
+                    if (t1 < 0) t1 = a;
+                    else t2 = a;
+                }
+                int s1 = (cv[t1] > 0.5f ? 1 : -1) * axisStep[t1];
+                int s2 = (cv[t2] > 0.5f ? 1 : -1) * axisStep[t2];
+                result[f][3 * k] = FaceNormalStep[f] + s1;
+                result[f][3 * k + 1] = FaceNormalStep[f] + s2;
+                result[f][3 * k + 2] = FaceNormalStep[f] + s1 + s2;
+            }
+        }
+        return result;
+    }
 
-    public virtual void RenderLeftFace(ChunkMeshData data) => Emit(data, FaceLeft, new(0, 0, 1), new(0, 1, 1), new(0, 1, 0), new(0, 0, 0));
+    private static uint[][] BuildShades()
+    {
+        float[] face = { 1f, 0.55f, 0.84f, 0.84f, 0.72f, 0.72f };
+        float[] occlusion = { 1f, 0.8f, 0.66f, 0.52f };
+        var result = new uint[6][];
+        for (int f = 0; f < 6; f++)
+        {
+            result[f] = new uint[4];
+            for (int l = 0; l < 4; l++) result[f][l] = FaceShade.Grey(face[f] * occlusion[l]);
+        }
+        return result;
+    }
+
+    public virtual void RenderTopFace(ChunkMeshData data) => EmitCubeFace(data, FaceTop);
+
+    public virtual void RenderBottomFace(ChunkMeshData data) => EmitCubeFace(data, FaceBottom);
+
+    public virtual void RenderFrontFace(ChunkMeshData data) => EmitCubeFace(data, FaceFront);
+
+    public virtual void RenderBackFace(ChunkMeshData data) => EmitCubeFace(data, FaceBack);
+
+    public virtual void RenderRightFace(ChunkMeshData data) => EmitCubeFace(data, FaceRight);
+
+    public virtual void RenderLeftFace(ChunkMeshData data) => EmitCubeFace(data, FaceLeft);
+
+    /// <summary>
+    /// Adds one whole face of the current cell. Solid blocks darken each corner by the solid cells beside it, and the
+    /// quad's diagonal is turned so the darkening spreads evenly.
+    /// </summary>
+    protected void EmitCubeFace(ChunkMeshData data, int face)
+    {
+        Vector3[] c = FaceCorners[face];
+        if (!isSolid || !data.AmbientOcclusion)
+        {
+            data.AddCellQuad(c[0], c[1], c[2], c[3], faceUVs[face], meshCollectionLayer, FaceShade.ByFace[face]);
+            return;
+        }
+        byte[] solid = data.Solid;
+        int p = ChunkMeshData.PaddedIndex(data.CellX, data.CellY, data.CellZ);
+        int[] o = OccluderSteps[face];
+        int l0 = Level(solid, p, o, 0), l1 = Level(solid, p, o, 3), l2 = Level(solid, p, o, 6), l3 = Level(solid, p, o, 9);
+        uint[] shade = OcclusionShade[face];
+        Vector2[] uv = faceUVs[face];
+        if (TurnQuads && l0 + l2 > l1 + l3)
+        {
+            Vector2[] turned = data.TurnedUVs;
+            turned[0] = uv[1];
+            turned[1] = uv[2];
+            turned[2] = uv[3];
+            turned[3] = uv[0];
+            data.AddCellQuad(c[1], c[2], c[3], c[0], turned, meshCollectionLayer, shade[l1], shade[l2], shade[l3], shade[l0]);
+        }
+        else
+        {
+            data.AddCellQuad(c[0], c[1], c[2], c[3], uv, meshCollectionLayer, shade[l0], shade[l1], shade[l2], shade[l3]);
+        }
+    }
+
+    /// <summary>Whether a quad whose darkening runs along its first diagonal is emitted from its second corner instead.</summary>
+    public static bool TurnQuads = false;
+
+    private static int Level(byte[] solid, int p, int[] o, int i)
+    {
+        int a = solid[p + o[i]], b = solid[p + o[i + 1]];
+        return (a & b) != 0 ? 3 : a + b + solid[p + o[i + 2]];
+    }
 
     /// <summary>Adds one face of the current cell with its corners in cell units, the face's tile and shade.</summary>
     protected void Emit(ChunkMeshData data, int face, Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3)

@@ -97,8 +97,9 @@ public class ChunkData : Behaviour
         Publish(result);
         IsLoading = false;
         isLoaded = true;
+        if (!request.RunRenderer) return;
         AfterDataLoaded();
-        if (request.RunRenderer) chunkRenderer?.Render();
+        chunkRenderer?.Render();
     }
 
     /// <summary>Installs a finished load (main thread). Subclasses publish their own extra data here.</summary>

@@ -62,16 +62,14 @@ public class ChunkManager : Behaviour
     /// <summary>Bumped whenever the world changes.</summary>
     public static int WorldVersion => Volatile.Read(ref _worldVersion);
 
-    /// <summary>The shared wait of the streaming routine (0.1 seconds).</summary>
-    public static readonly WaitForSeconds waitForPointFive = new(0.1f);
-
     private readonly Dictionary<long, ChunkColumn> _columnsByPos = new(256);
     private readonly Stack<ColumnMesh> _meshPool = new();
     private readonly List<ColumnMesh> _allMeshes = new();
     private readonly List<ChunkColumn> _dirtyColumns = new(128);
     private readonly ChunkMesher _mesher = new();
     private readonly ChunkMeshData _meshData = new();
-    private readonly IBlockList<short>[] _neighbours = new IBlockList<short>[6];
+    private readonly IBlockList<short>[] _neighbours = new IBlockList<short>[27];
+    private readonly ChunkColumn[] _around = new ChunkColumn[9];
     private readonly DistanceComparer _byDistance = new();
     private readonly Stopwatch _watch = new();
     private int _poolCreated;
@@ -247,10 +245,10 @@ public class ChunkManager : Behaviour
     /// <summary>A cell on a chunk's side changed: the neighbouring column's border faces and fence rails may change too.</summary>
     public void MarkBorderNeighboursDirty(ChunkData chunk, int x, int z)
     {
-        if (x == 0) MarkColumnDirty(chunk.chunkPos.x - 1, chunk.chunkPos.z);
-        if (x == 7) MarkColumnDirty(chunk.chunkPos.x + 1, chunk.chunkPos.z);
-        if (z == 0) MarkColumnDirty(chunk.chunkPos.x, chunk.chunkPos.z - 1);
-        if (z == 7) MarkColumnDirty(chunk.chunkPos.x, chunk.chunkPos.z + 1);
+        int sx = x == 0 ? -1 : x == 7 ? 1 : 0, sz = z == 0 ? -1 : z == 7 ? 1 : 0;
+        if (sx != 0) MarkColumnDirty(chunk.chunkPos.x + sx, chunk.chunkPos.z);
+        if (sz != 0) MarkColumnDirty(chunk.chunkPos.x, chunk.chunkPos.z + sz);
+        if (sx != 0 && sz != 0) MarkColumnDirty(chunk.chunkPos.x + sx, chunk.chunkPos.z + sz);
     }
 
     /// <summary>Rebuilds dirty columns whose chunks have all settled, nearest to the player first, within the frame's budget.</summary>
@@ -289,6 +287,9 @@ public class ChunkManager : Behaviour
         data.OffsetZ = 0;
         float extraY = -(Transform.Position.Y - 0.5f);
         bool complete = true;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+                _around[(dx + 1) + 3 * (dz + 1)] = dx == 0 && dz == 0 ? column : TryGetColumn(column.xPos + dx, column.zPos + dz, out ChunkColumn c) ? c : null;
         for (int y = 0; y < SharedData.MaxChunkHeight; y++)
         {
             if (!column.GetColumnChunk(y, out ChunkData chunk) || !chunk.isLoaded || !chunk.runRenderer)
@@ -296,12 +297,11 @@ public class ChunkManager : Behaviour
                 complete = false;
                 continue;
             }
-            _neighbours[ChunkMesher.NeighbourTop] = LoadedCells(column, y + 1);
-            _neighbours[ChunkMesher.NeighbourBottom] = LoadedCells(column, y - 1);
-            _neighbours[ChunkMesher.NeighbourFront] = LoadedCells(column.xPos, y, column.zPos + 1);
-            _neighbours[ChunkMesher.NeighbourBack] = LoadedCells(column.xPos, y, column.zPos - 1);
-            _neighbours[ChunkMesher.NeighbourRight] = LoadedCells(column.xPos + 1, y, column.zPos);
-            _neighbours[ChunkMesher.NeighbourLeft] = LoadedCells(column.xPos - 1, y, column.zPos);
+            for (int dy = -1; dy <= 1; dy++)
+                for (int dz = -1; dz <= 1; dz++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        _neighbours[ChunkMesher.NeighbourSlot(dx, dy, dz)] = LoadedCells(_around[(dx + 1) + 3 * (dz + 1)], y + dy);
+            _neighbours[ChunkMesher.NeighbourSlot(0, 0, 0)] = null;
             data.OffsetY = 8 * y;
             data.ChunkY = y;
             data.Stairs = chunk as IStairRotations;
@@ -312,31 +312,27 @@ public class ChunkManager : Behaviour
         if (complete && !column.builtComplete)
         {
             column.builtComplete = true;
-            // The neighbours drew their shared sides while this column was unknown: they can drop the hidden faces now.
-            MarkColumnDirty(column.xPos + 1, column.zPos);
-            MarkColumnDirty(column.xPos - 1, column.zPos);
-            MarkColumnDirty(column.xPos, column.zPos + 1);
-            MarkColumnDirty(column.xPos, column.zPos - 1);
+            // The neighbours drew their shared sides (and shaded their edges) while this column was unknown.
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                    if (dx != 0 || dz != 0) MarkColumnDirty(column.xPos + dx, column.zPos + dz);
         }
     }
 
     private static IBlockList<short> LoadedCells(ChunkColumn column, int y)
-        => column.GetColumnChunk(y, out ChunkData c) && c.isLoaded ? c.optimisedBlocks : null;
-
-    private IBlockList<short> LoadedCells(int cx, int cy, int cz)
-        => GetChunk(cx, cy, cz, out ChunkData c) && c.isLoaded ? c.optimisedBlocks : null;
+        => column != null && column.GetColumnChunk(y, out ChunkData c) && c.isLoaded ? c.optimisedBlocks : null;
 
     /// <summary>The streaming routine: an unload pass and a load pass in turn, with a short wait after each.</summary>
     public IEnumerator ISlowUpdate()
     {
         yield return null;
-        yield return waitForPointFive;
+        yield return SharedData.waitForPointFive;
         while (true)
         {
             UpdatePlayerPosition();
             if (chunksToUnload.Count == 0) FindChunksToUnload();
             else RecycleChunks();
-            yield return waitForPointFive;
+            yield return SharedData.waitForPointFive;
 
             if (!lockSlowChunkLoading)
             {
@@ -356,7 +352,7 @@ public class ChunkManager : Behaviour
                     FindChunksToLoad();
                 }
             }
-            yield return waitForPointFive;
+            yield return SharedData.waitForPointFive;
         }
     }
 

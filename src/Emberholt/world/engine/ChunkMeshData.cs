@@ -29,6 +29,15 @@ public sealed class ChunkMeshData
     /// <summary>The chunk's cells with a border of one cell from its six neighbours (0 where a neighbour is unknown).</summary>
     public readonly short[] Padded = new short[PaddedLength];
 
+    /// <summary>1 where the padded cell holds a solid block (what hides faces and darkens corners).</summary>
+    public readonly byte[] Solid = new byte[PaddedLength];
+
+    /// <summary>When set, solid cubes darken their face corners next to solid cells (ambient occlusion).</summary>
+    public bool AmbientOcclusion = true;
+
+    /// <summary>Scratch texture coordinates for a quad emitted from its second corner.</summary>
+    public readonly Vector2[] TurnedUVs = new Vector2[4];
+
     /// <summary>Stair rotations of the chunk being meshed; none when absent.</summary>
     public IStairRotations Stairs;
 
@@ -102,6 +111,30 @@ public sealed class ChunkMeshData
     {
         var o = new Vector3(CellX + OffsetX, CellY + OffsetY, CellZ + OffsetZ);
         AddFace(o + c0, o + c1, o + c2, o + c3, uv[0], uv[1], uv[2], uv[3], layer, color);
+    }
+
+    /// <summary>Appends a quad with its own colour at each corner (corners in cell units of the current cell).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void AddCellQuad(Vector3 c0, Vector3 c1, Vector3 c2, Vector3 c3, Vector2[] uv, int layer, uint k0, uint k1, uint k2, uint k3)
+    {
+        var o = new Vector3(CellX + OffsetX, CellY + OffsetY, CellZ + OffsetZ);
+        DataCollection c = GetLayer(layer);
+        int b = c.ReserveQuad();
+        Vector3[] v = c.vertex;
+        Vector2[] t = c.uvs;
+        uint[] col = c.colors;
+        v[b] = o + c0;
+        v[b + 1] = o + c1;
+        v[b + 2] = o + c2;
+        v[b + 3] = o + c3;
+        t[b] = uv[0];
+        t[b + 1] = uv[1];
+        t[b + 2] = uv[2];
+        t[b + 3] = uv[3];
+        col[b] = k0;
+        col[b + 1] = k1;
+        col[b + 2] = k2;
+        col[b + 3] = k3;
     }
 
     /// <summary>Total quads over all layers.</summary>

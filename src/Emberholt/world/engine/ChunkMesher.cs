@@ -11,8 +11,6 @@ namespace Emberholt.World.Engine;
 /// </summary>
 public sealed class ChunkMesher
 {
-    private readonly byte[] _solid = new byte[ChunkMeshData.PaddedLength];
-
     public const int NeighbourTop = 0, NeighbourBottom = 1, NeighbourFront = 2, NeighbourBack = 3, NeighbourRight = 4, NeighbourLeft = 5;
 
     /// <summary>
@@ -44,7 +42,7 @@ public sealed class ChunkMesher
         short[] padded = data.Padded;
         FillPadded(padded, cells, neighbours);
 
-        byte[] solid = _solid;
+        byte[] solid = data.Solid;
         for (int i = 0; i < padded.Length; i++) solid[i] = solidById[(ushort)padded[i]] ? (byte)1 : (byte)0;
 
         const int Up = ChunkMeshData.PaddedSize * ChunkMeshData.PaddedSize;
@@ -84,14 +82,31 @@ public sealed class ChunkMesher
     private static bool ClosedBySolid(IBlockList<short>[] neighbours, bool[] solidById)
     {
         if (neighbours == null) return false;
+        bool all = neighbours.Length >= 27;
         for (int i = 0; i < 6; i++)
         {
-            if (neighbours[i] is not BlockListSingle<short> s || !solidById[(ushort)s.blocks]) return false;
+            int slot = !all ? i : i switch
+            {
+                NeighbourTop => NeighbourSlot(0, 1, 0),
+                NeighbourBottom => NeighbourSlot(0, -1, 0),
+                NeighbourFront => NeighbourSlot(0, 0, 1),
+                NeighbourBack => NeighbourSlot(0, 0, -1),
+                NeighbourRight => NeighbourSlot(1, 0, 0),
+                _ => NeighbourSlot(-1, 0, 0),
+            };
+            if (neighbours[slot] is not BlockListSingle<short> s || !solidById[(ushort)s.blocks]) return false;
         }
         return true;
     }
 
-    /// <summary>Copies the chunk and the touching layer of each neighbour into the padded buffer (0 where unknown).</summary>
+    /// <summary>The slot of neighbour (dx, dy, dz), each -1..1, in a 27-entry neighbourhood.</summary>
+    public static int NeighbourSlot(int dx, int dy, int dz) => (dx + 1) + 3 * (dz + 1) + 9 * (dy + 1);
+
+    /// <summary>
+    /// Copies the chunk and the touching cells of its neighbours into the padded buffer (0 where unknown).
+    /// <paramref name="neighbours"/> is either the six face neighbours (Top, Bottom, Front, Back, Right, Left) or all
+    /// 26 around the chunk, indexed by <see cref="NeighbourSlot"/>; edge and corner cells are only known with the latter.
+    /// </summary>
     public static void FillPadded(short[] padded, IBlockList<short> cells, IBlockList<short>[] neighbours)
     {
         if (cells is BlockList<short> full)
@@ -114,31 +129,57 @@ public sealed class ChunkMesher
             }
         }
 
-        IBlockList<short> n;
-        n = neighbours?[NeighbourTop];
-        for (int z = 0; z < 8; z++)
-            for (int x = 0; x < 8; x++) padded[ChunkMeshData.PaddedIndex(x, 8, z)] = Cell(n, x + 8 * z);
-        n = neighbours?[NeighbourBottom];
-        for (int z = 0; z < 8; z++)
-            for (int x = 0; x < 8; x++) padded[ChunkMeshData.PaddedIndex(x, -1, z)] = Cell(n, x + 8 * z + 448);
-        n = neighbours?[NeighbourFront];
-        for (int y = 0; y < 8; y++)
-            for (int x = 0; x < 8; x++) padded[ChunkMeshData.PaddedIndex(x, y, 8)] = Cell(n, x + 64 * y);
-        n = neighbours?[NeighbourBack];
-        for (int y = 0; y < 8; y++)
-            for (int x = 0; x < 8; x++) padded[ChunkMeshData.PaddedIndex(x, y, -1)] = Cell(n, x + 56 + 64 * y);
-        n = neighbours?[NeighbourRight];
-        for (int y = 0; y < 8; y++)
-            for (int z = 0; z < 8; z++) padded[ChunkMeshData.PaddedIndex(8, y, z)] = Cell(n, 8 * z + 64 * y);
-        n = neighbours?[NeighbourLeft];
-        for (int y = 0; y < 8; y++)
-            for (int z = 0; z < 8; z++) padded[ChunkMeshData.PaddedIndex(-1, y, z)] = Cell(n, 7 + 8 * z + 64 * y);
+        bool all = neighbours != null && neighbours.Length >= 27;
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dz = -1; dz <= 1; dz++)
+            {
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0 && dz == 0) continue;
+                    IBlockList<short> n = null;
+                    if (all) n = neighbours[NeighbourSlot(dx, dy, dz)];
+                    else if (neighbours != null)
+                    {
+                        int zeros = (dx == 0 ? 1 : 0) + (dy == 0 ? 1 : 0) + (dz == 0 ? 1 : 0);
+                        if (zeros == 2)
+                        {
+                            int face = dy == 1 ? NeighbourTop : dy == -1 ? NeighbourBottom : dz == 1 ? NeighbourFront : dz == -1 ? NeighbourBack : dx == 1 ? NeighbourRight : NeighbourLeft;
+                            n = neighbours[face];
+                        }
+                    }
+                    CopyRegion(padded, n, dx, dy, dz);
+                }
+            }
+        }
     }
 
-    private static short Cell(IBlockList<short> list, int index)
+    /// <summary>Fills the part of the border that neighbour (dx, dy, dz) touches.</summary>
+    private static void CopyRegion(short[] padded, IBlockList<short> n, int dx, int dy, int dz)
     {
-        if (list is BlockList<short> f) return f.blocks[index];
-        if (list is BlockListSingle<short> s) return s.blocks;
-        return 0;
+        int x0 = dx < 0 ? -1 : dx > 0 ? 8 : 0, x1 = dx == 0 ? 7 : x0;
+        int y0 = dy < 0 ? -1 : dy > 0 ? 8 : 0, y1 = dy == 0 ? 7 : y0;
+        int z0 = dz < 0 ? -1 : dz > 0 ? 8 : 0, z1 = dz == 0 ? 7 : z0;
+        short[] arr = (n as BlockList<short>)?.blocks;
+        short single = n is BlockListSingle<short> one ? one.blocks : (short)0;
+        for (int y = y0; y <= y1; y++)
+        {
+            int ly = y - 8 * dy;
+            for (int z = z0; z <= z1; z++)
+            {
+                int lz = z - 8 * dz;
+                int p = ChunkMeshData.PaddedIndex(x0, y, z);
+                if (arr == null)
+                {
+                    for (int x = x0; x <= x1; x++, p++) padded[p] = single;
+                }
+                else
+                {
+                    int src = (x0 - 8 * dx) + 8 * lz + 64 * ly;
+                    for (int x = x0; x <= x1; x++, p++, src++) padded[p] = arr[src];
+                }
+            }
+        }
     }
+
 }

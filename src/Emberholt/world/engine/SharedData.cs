@@ -8,6 +8,9 @@ public static class SharedData
     public const int MaxChunkHeight = 8;
     public const int LoadDistance = 5;
 
+    /// <summary>The shared wait of the streaming routine (0.1 seconds).</summary>
+    public static readonly Emberholt.Platform.Core.WaitForSeconds waitForPointFive = new(0.1f);
+
     /// <summary>
     /// The 121 column offsets (x, 0, z) with x² + z² ≤ 37, the player's own column and its eight neighbours first,
     /// then outwards, so nearer columns are queued first.

@@ -1,0 +1,9 @@
+namespace Emberholt.Platform.Tweens;
+
+public enum LoopType
+{
+    /// <summary>Each loop starts again from the start value.</summary>
+    Restart,
+    /// <summary>Loops go forward and back in turn.</summary>
+    Yoyo,
+}

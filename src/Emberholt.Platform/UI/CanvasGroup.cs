@@ -1,0 +1,29 @@
+using Emberholt.Platform.Core;
+
+namespace Emberholt.Platform.UI;
+
+/// <summary>Fades a whole subtree and can make it ignore the pointer or turn its controls off.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    private float _alpha = 1f;
+
+    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+
+    /// <summary>When false, nothing under this group is hit by the pointer.</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>When false, controls under this group do not respond.</summary>
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>True when every enabled group above (and on) the object lets its controls respond.</summary>
+    public static bool AllowsInteraction(GameObject go)
+    {
+        for (var t = go.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.Enabled && !g.IsDestroyed && !g.Interactable) return false;
+        }
+        return true;
+    }
+}

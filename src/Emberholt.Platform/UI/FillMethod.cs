@@ -1,0 +1,7 @@
+namespace Emberholt.Platform.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+}

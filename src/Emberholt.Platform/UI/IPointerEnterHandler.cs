@@ -1,0 +1,7 @@
+namespace Emberholt.Platform.UI;
+
+/// <summary>Told when the pointer moved onto the element.</summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,8 @@
+namespace Emberholt.Platform.UI;
+
+public enum ImageType
+{
+    Simple,
+    Sliced,
+    Filled,
+}

@@ -1,0 +1,62 @@
+using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
+
+namespace Emberholt.Player;
+
+/// <summary>What the tutorial's current step and the run-time locks allow the player to do.</summary>
+public static class TutorialGate
+{
+    /// <summary>True while the tutorial runs at exactly this step.</summary>
+    public static bool AtStep(TutorialSteps step) => PlayerHooks.IsTutorialRunning() && PlayerHooks.TutorialStep() == step;
+
+    public static bool Completed(TutorialSteps step) => PlayerHooks.HasCompletedTutorialStep(step);
+
+    /// <summary>The movement the step allows; where it leaves movement free, the run-time locks apply.</summary>
+    public static MovementGate Movement(bool mounted)
+    {
+        if (PlayerHooks.IsTutorialRunning())
+        {
+            switch (PlayerHooks.TutorialStep())
+            {
+                case TutorialSteps.HoldDevice or TutorialSteps.MoveCamera or TutorialSteps.OpenInventory or TutorialSteps.PlaceBlock
+                    or TutorialSteps.RemoveBlock or TutorialSteps.BuildStable or TutorialSteps.DragonInteract or TutorialSteps.Farm
+                    or TutorialSteps.DragonInteract2 or TutorialSteps.Dismount or TutorialSteps.Spa:
+                    return MovementGate.None;
+                case TutorialSteps.BuildFarm:
+                    if (PlayerHooks.IsHudOrBuildingProgressMenu()) return MovementGate.None;
+                    break;
+                case TutorialSteps.DragonFly:
+                    if (!mounted) return MovementGate.None;
+                    break;
+                case TutorialSteps.JoystickMovement or TutorialSteps.Jump or TutorialSteps.HatchDragon:
+                    return MovementGate.ForwardOnly;
+            }
+        }
+        if (PlayerHooks.LockForwardMovement()) return MovementGate.ForwardOnly;
+        if (PlayerHooks.LockMovement()) return MovementGate.None;
+        return MovementGate.Free;
+    }
+
+    /// <summary>True when the step lets the player look around.</summary>
+    public static bool LookAllowed(bool mounted)
+    {
+        if (!PlayerHooks.IsTutorialRunning()) return true;
+        switch (PlayerHooks.TutorialStep())
+        {
+            case TutorialSteps.HoldDevice or TutorialSteps.JoystickMovement or TutorialSteps.Jump or TutorialSteps.OpenInventory
+                or TutorialSteps.SelectBlock or TutorialSteps.SelectHotbar or TutorialSteps.PlaceBlock or TutorialSteps.RemoveBlock
+                or TutorialSteps.BuildStable or TutorialSteps.HatchDragon or TutorialSteps.DragonInteract or TutorialSteps.Farm
+                or TutorialSteps.DragonInteract2 or TutorialSteps.Dismount:
+                return false;
+            case TutorialSteps.BuildFarm:
+                return !PlayerHooks.IsHudOrBuildingProgressMenu();
+            case TutorialSteps.DragonFly:
+                return mounted;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>While the tutorial runs, only its Jump and Portal steps accept jumps.</summary>
+    public static bool JumpAllowed() =>
+        !PlayerHooks.IsTutorialRunning() || PlayerHooks.TutorialStep() is TutorialSteps.Jump or TutorialSteps.Portal;
+}

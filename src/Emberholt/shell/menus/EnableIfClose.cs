@@ -1,0 +1,31 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+
+namespace Emberholt.Shell.Menus;
+
+/// <summary>Shows its first child while the player is within a distance.</summary>
+public class EnableIfClose : Behaviour
+{
+    /// <summary>Where the player's body is; the player's controller sets it.</summary>
+    public static Func<Vector3?> PlayerPosition = static () => null;
+
+    public float distanceToEnable = 100;
+    public bool isEnabled;
+
+    protected override void Update()
+    {
+        var player = PlayerPosition();
+        if (player == null || Transform.ChildCount == 0) return;
+        float d = Vector3.Distance(Transform.Position, player.Value);
+        if (!isEnabled && d < distanceToEnable)
+        {
+            Transform.GetChild(0).GameObject.SetActive(true);
+            isEnabled = true;
+        }
+        else if (isEnabled && d > distanceToEnable)
+        {
+            Transform.GetChild(0).GameObject.SetActive(false);
+            isEnabled = false;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Emberholt.World.Engine;
+
+/// <summary>The voxel world's one reset entry point for its shared state (scene reloads, tests).</summary>
+public static class VoxelStatics
+{
+    public static void Reset()
+    {
+        ChunkManager.ResetStatics();
+        BlockController.Reset();
+        Terrain.settings = null;
+        ChunkMaterials.Reset();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.UI;
+using Emberholt.Shell.Menus;
+using Emberholt.Tests.UI;
+
+namespace Emberholt.Tests.Shell.Menus;
+
+/// <summary>A banner stand-in that records what the menus asked of it.</summary>
+internal sealed class FakeBanner : IBannerAdvert
+{
+    private readonly List<Action<bool>> _listeners = new();
+    public bool IsBannerShowing { get; set; }
+    public BannerPosition Position = BannerPosition.Bottom;
+    public float Height = 100;
+    public int Shows, Hides, Moves;
+
+    public void Show() { Shows++; IsBannerShowing = true; foreach (var l in _listeners.ToArray()) l(true); }
+    public void Hide() { Hides++; IsBannerShowing = false; foreach (var l in _listeners.ToArray()) l(false); }
+    public void SetPosition(BannerPosition p) { Moves++; Position = p; }
+    public BannerPosition GetPosition() => Position;
+    public float GetNonPaddedHeight(RectTransform canvasRect) => Height;
+    public void AddListenerBannerLabel(Action<bool> l) => _listeners.Add(l);
+    public void RemoveListenerBannerLabel(Action<bool> l) => _listeners.Remove(l);
+}
+
+/// <summary>A game scene in miniature: a canvas, the menu manager with a HUD and a few screens, and the dialog.</summary>
+internal sealed class MenuFixture
+{
+    public readonly UiDriver Ui = new();
+    public readonly Canvas Canvas;
+    public readonly IMenuManager Manager;
+    public readonly MenuMain Hud, Settings, Blocks, Gdpr;
+    public readonly TWMessageBox Box;
+    public readonly FakeBanner Banner = new();
+
+    public MenuFixture(bool withBanner = true, bool withBox = true)
+    {
+        MenuHooks.Reset();
+        if (withBanner) MenuHooks.Banner = Banner;
+        Canvas = Canvas.Create("GameCanvas");
+        Hud = Screen("Hud");
+        Settings = Screen("Settings");
+        Blocks = Screen("Blocks");
+        Gdpr = Screen("Gdpr");
+        var go = new GameObject("MenuManager");
+        Manager = go.AddComponent<IMenuManager>();
+        Manager.menuPlayerHud = Hud;
+        Manager.menuSettings = Settings;
+        Manager.menuBlocks = Blocks;
+        Manager.menuGDPR = Gdpr;
+        if (withBox) Box = TWMessageBox.Create();
+        Ui.Step();
+    }
+
+    public MenuMain Screen(string name)
+    {
+        var root = UIFactory.Rect(Canvas.Transform, name);
+        root.Stretch();
+        var menu = root.GameObject.AddComponent<MenuMain>();
+        var panel = UIFactory.Panel(root, name + "Panel", Color.Grey, square: true);
+        ((RectTransform)panel.Transform).Stretch();
+        var holder = UIFactory.Rect(panel.Transform, name + "Content");
+        holder.Stretch();
+        menu.canvas = Canvas;
+        menu.panel = panel.GameObject;
+        menu.adHolder = holder;
+        panel.GameObject.SetActive(false);
+        return menu;
+    }
+}
