@@ -94,6 +94,21 @@ public class ChunkDataEH : ChunkData, IStairRotations
         return ChunkLoadResultEH.Generated(base.LoadData(request));
     }
 
+    /// <summary>
+    /// Fills this chunk from a parsed chunk text (the save upgrader and tools; main thread). A malformed text changes
+    /// nothing and returns false, so the chunk is never left half-filled.
+    /// </summary>
+    public bool LoadFromJSON(System.Text.Json.JsonElement node)
+    {
+        if (!ChunkFile.Read(node, out ChunkFileContent c, out string error))
+        {
+            Log.Warning("Chunks: chunk text for " + chunkPos.x + "," + chunkPos.y + "," + chunkPos.z + " refused (" + error + ")");
+            return false;
+        }
+        Publish(ChunkLoadResultEH.From(c, ChunkSource.SaveFile));
+        return true;
+    }
+
     private static string Describe(in ChunkLoadRequest r) => r.World + "/(" + r.X + "," + r.Y + "," + r.Z + ")";
 
     // ------------------------------------------------------------------ finishing (main thread)

@@ -280,4 +280,22 @@ public class ChunkLoadingTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void FillingAChunkFromTextReplacesEverythingOrNothing()
+    {
+        using var w = new ChunkWorldFixture(radius: 0);
+        ChunkDataEH c = w.Chunk(0, 6, 0);
+        c.SetStairMeta(0, 0, 0, 90, false);
+        using (var bad = System.Text.Json.JsonDocument.Parse("{\"isSingleBlock\": \"True\",\"blocks\": [\"2\",\"3\"]}"))
+            Assert.False(c.LoadFromJSON(bad.RootElement));
+        Assert.Equal(90f, c.GetStairMeta(0, 0, 0));
+        Assert.Equal((short)0, c.GetIdLocal(0, 0, 0));
+        using (var good = System.Text.Json.JsonDocument.Parse(StoneChunk))
+            Assert.True(c.LoadFromJSON(good.RootElement));
+        Assert.Equal((short)2, c.GetIdLocal(0, 0, 0));
+        Assert.Equal(PlaceMethod.Prefab, c.GetPlaceMethodLocal(0, 0, 0));
+        Assert.Equal(0f, c.GetStairMeta(0, 0, 0));
+        Assert.Equal(270f, c.GetStairMeta(1, 2, 3));
+    }
 }
