@@ -108,6 +108,18 @@ public class StreamingTests : IDisposable
     }
 
     [Fact]
+    public void WithoutAWindowTheFullViewIsReadyAfterTheSameFramesEveryTime()
+    {
+        var (manager, _) = World(new Vector3(81.5f, 14.5f, -380f));
+        // About five seconds of 60 frames a second, with no pause for the workers between frames.
+        Frames(330);
+        Assert.Equal(968, manager.LoadedChunkCount);
+        Assert.Equal(0, manager.DirtyColumnCount);
+        Assert.False(manager.IsLoadingChunks);
+        Assert.Equal(0, ChunkManager.PendingLoads);
+    }
+
+    [Fact]
     public void GlobalCellsAddressTheirChunkAndFirstEditsKeepTheOtherCells()
     {
         var (manager, _) = World(new Vector3(0, 20, 0));

@@ -62,7 +62,12 @@ public class ChunkData : Behaviour
         WorldName = ChunkManager.WorldName;
         var request = new ChunkLoadRequest(cx, cy, cz, SetupCount, ChunkManager.WorldVersion, WorldName, runRenderer, Terrain.settings,
             ChunkPath(WorldName, cx, cy, cz));
-        Task.Run(() => RunLoad(request));
+        ChunkManager.LoadStarted();
+        Task.Run(() =>
+        {
+            try { RunLoad(request); }
+            finally { ChunkManager.LoadEnded(); }
+        });
     }
 
     private void RunLoad(ChunkLoadRequest request)

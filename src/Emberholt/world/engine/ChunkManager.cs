@@ -44,6 +44,46 @@ public class ChunkManager : Behaviour
     public static readonly Queue<Action> safeThreadActions = new();
     public static readonly object threadSafeLock = new();
 
+    /// <summary>
+    /// When set, each frame first waits (up to <see cref="WorkerWaitMilliseconds"/>) for the chunk loads already
+    /// running, so a run whose frames take no wall time (headless) streams at the pace a real frame rate gives and the
+    /// same frames always see the same chunks. Null means: only when there is no window.
+    /// </summary>
+    public static bool? WaitForWorkers;
+
+    public static int WorkerWaitMilliseconds = 250;
+
+    private static readonly object PendingGate = new();
+    private static int _pendingLoads;
+
+    /// <summary>Chunk loads started and not yet handed back.</summary>
+    public static int PendingLoads => Volatile.Read(ref _pendingLoads);
+
+    internal static void LoadStarted() => Interlocked.Increment(ref _pendingLoads);
+
+    internal static void LoadEnded()
+    {
+        if (Interlocked.Decrement(ref _pendingLoads) == 0)
+        {
+            lock (PendingGate) Monitor.PulseAll(PendingGate);
+        }
+    }
+
+    private static void AwaitRunningLoads()
+    {
+        bool wait = WaitForWorkers ?? !Emberholt.Platform.Hosting.Engine.HasWindow;
+        if (!wait || Volatile.Read(ref _pendingLoads) == 0) return;
+        long deadline = Environment.TickCount64 + WorkerWaitMilliseconds;
+        lock (PendingGate)
+        {
+            while (Volatile.Read(ref _pendingLoads) > 0)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0 || !Monitor.Wait(PendingGate, (int)left)) break;
+            }
+        }
+    }
+
     private static string _worldName = "world61";
     private static int _worldVersion;
 
@@ -211,6 +251,7 @@ public class ChunkManager : Behaviour
     /// <summary>Runs at most ten queued worker results, then lets every active chunk ask for its rebuild.</summary>
     public void RunQueuedActions()
     {
+        AwaitRunningLoads();
         int n = Math.Min(MaxActionsPerFrame, safeThreadActions.Count);
         lock (threadSafeLock)
         {
