@@ -5,8 +5,6 @@ namespace Emberholt.World;
 /// <summary>The block id of each old block type from Leaves (1) to SnowGrass (121), indexed by the old value minus 1.</summary>
 public static class OldBlockTypes
 {
-    public static readonly VoxelBlockType[] Table = Build();
-
     private static readonly (BlockType from, VoxelBlockType to)[] Singles =
     {
         (BlockType.Leaves, VoxelBlockType.Leaf), (BlockType.Bark, VoxelBlockType.Log), (BlockType.GrassPlant, VoxelBlockType.GrassPlant),
@@ -28,6 +26,9 @@ public static class OldBlockTypes
         BlockType.Door, BlockType.Trapdoor, BlockType.Fairy, BlockType.Rainbow, BlockType.Ladder, BlockType.SandBrick, BlockType.SandCobble,
         BlockType.DoorBlue, BlockType.DoorGreen, BlockType.DoorYellow, BlockType.DoorPink, BlockType.DoorPurple,
     };
+
+    /// <summary>Declared after the rule lists it is built from (static fields start in text order).</summary>
+    public static readonly VoxelBlockType[] Table = Build();
 
     private static VoxelBlockType[] Build()
     {

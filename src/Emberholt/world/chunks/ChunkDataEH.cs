@@ -68,11 +68,9 @@ public class ChunkDataEH : ChunkData, IStairRotations
         if (UnsavedChunks.TryGet(path, out string kept) && TryFromText(kept, request, out ChunkLoadResultEH r)) return r;
         if (ChunkFile.TryReadFile(path, out ChunkFileContent content, out string error))
             return ChunkLoadResultEH.From(content, ChunkSource.SaveFile);
-        if (error != "missing")
-        {
-            Log.Warning("Chunks: the file of chunk " + Describe(request) + " cannot be used (" + error + "); it is rebuilt");
-            AtomicFile.KeepAside(path, error);
-        }
+        if (error == "missing") return FromResourceOrGenerator(request);
+        Log.Warning("Chunks: the file of chunk " + Describe(request) + " cannot be used (" + error + "); it is rebuilt");
+        if (AtomicFile.KeepAside(path, error) == null && File.Exists(path)) UnsavedChunks.MarkUnusable(path);
         return FromResourceOrGenerator(request);
     }
 
