@@ -21,7 +21,16 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// With <paramref name="flushToDisk"/> false the bytes are handed to the operating system and renamed without
+    /// waiting for the disk: a killed process still leaves the old or the new file whole, at a fraction of the cost
+    /// (saves of many small files at once).
+    /// </summary>
+    public static void WriteAllText(string path, string text, bool flushToDisk) => WriteAllBytes(path, Utf8NoBom.GetBytes(text), flushToDisk);
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, true);
+
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
     {
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         lock (SaveLock)
@@ -37,7 +46,7 @@ public static class AtomicFile
                     fs.Write(bytes[..half]);
                     AfterPartialWrite?.Invoke(path);
                     fs.Write(bytes[half..]);
-                    fs.Flush(flushToDisk: true);
+                    fs.Flush(flushToDisk);
                 }
                 File.Move(tmp, path, overwrite: true);
             }

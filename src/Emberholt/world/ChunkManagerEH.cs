@@ -98,6 +98,9 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         if (PlayerHooks.World == this) PlayerHooks.World = null;
     }
 
+    /// <summary>Quitting writes every changed chunk, whatever else the quit does.</summary>
+    protected override void OnApplicationQuit() => ForceSaveDirtyChunks();
+
     /// <summary>Back to launch values (tests and scene reloads); the kept unsaved chunk texts survive a reload.</summary>
     public static void ResetStatics()
     {

@@ -68,11 +68,9 @@ public class ChunkDataEH : ChunkData, IStairRotations
         if (UnsavedChunks.TryGet(path, out string kept) && TryFromText(kept, request, out ChunkLoadResultEH r)) return r;
         if (ChunkFile.TryReadFile(path, out ChunkFileContent content, out string error))
             return ChunkLoadResultEH.From(content, ChunkSource.SaveFile);
-        if (error != "missing")
-        {
-            Log.Warning("Chunks: the file of chunk " + Describe(request) + " cannot be used (" + error + "); it is rebuilt");
-            AtomicFile.KeepAside(path, error);
-        }
+        if (error == "missing") return FromResourceOrGenerator(request);
+        Log.Warning("Chunks: the file of chunk " + Describe(request) + " cannot be used (" + error + "); it is rebuilt");
+        if (AtomicFile.KeepAside(path, error) == null && File.Exists(path)) UnsavedChunks.MarkUnusable(path);
         return FromResourceOrGenerator(request);
     }
 
@@ -94,6 +92,21 @@ public class ChunkDataEH : ChunkData, IStairRotations
             && PrebuiltChunks.TryLoad(request.World, request.X, request.Y, request.Z, out ChunkFileContent content))
             return ChunkLoadResultEH.From(content, ChunkSource.Resource);
         return ChunkLoadResultEH.Generated(base.LoadData(request));
+    }
+
+    /// <summary>
+    /// Fills this chunk from a parsed chunk text (the save upgrader and tools; main thread). A malformed text changes
+    /// nothing and returns false, so the chunk is never left half-filled.
+    /// </summary>
+    public bool LoadFromJSON(System.Text.Json.JsonElement node)
+    {
+        if (!ChunkFile.Read(node, out ChunkFileContent c, out string error))
+        {
+            Log.Warning("Chunks: chunk text for " + chunkPos.x + "," + chunkPos.y + "," + chunkPos.z + " refused (" + error + ")");
+            return false;
+        }
+        Publish(ChunkLoadResultEH.From(c, ChunkSource.SaveFile));
+        return true;
     }
 
     private static string Describe(in ChunkLoadRequest r) => r.World + "/(" + r.X + "," + r.Y + "," + r.Z + ")";

@@ -11,6 +11,7 @@ namespace Emberholt.World.Chunks;
 public static class UnsavedChunks
 {
     private static readonly Dictionary<string, string> Pending = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Unusable = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
     public static int Count
@@ -33,12 +34,30 @@ public static class UnsavedChunks
         lock (Gate) Pending.Remove(path);
     }
 
+    /// <summary>An unreadable chunk file that could not be moved aside: nothing is written over it until it can be.</summary>
+    public static void MarkUnusable(string path)
+    {
+        lock (Gate) Unusable.Add(path);
+    }
+
     /// <summary>Writes one chunk text atomically; on failure keeps it here, shows the notice once and returns false.</summary>
     public static bool TryWrite(string path, string text)
     {
+        bool blocked;
+        lock (Gate) blocked = Unusable.Contains(path);
+        if (blocked)
+        {
+            if (AtomicFile.KeepAside(path, "unreadable chunk file") == null && File.Exists(path))
+            {
+                Keep(path, text);
+                SaveFailureNotice.Raise("an unreadable chunk file could not be moved aside");
+                return false;
+            }
+            lock (Gate) Unusable.Remove(path);
+        }
         try
         {
-            AtomicFile.WriteAllText(path, text);
+            AtomicFile.WriteAllText(path, text, flushToDisk: false);
         }
         catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
         {
@@ -76,6 +95,10 @@ public static class UnsavedChunks
 
     public static void Reset()
     {
-        lock (Gate) Pending.Clear();
+        lock (Gate)
+        {
+            Pending.Clear();
+            Unusable.Clear();
+        }
     }
 }

@@ -8,7 +8,7 @@ namespace Emberholt.World.Prebuilt;
 /// commands overwrite earlier ones; blocks by name or id, place methods by name, Natural when left out):
 /// <code>
 /// box X1 Y1 Z1 X2 Y2 Z2 BLOCK [PLACE]          a solid box, corners included
-/// shell X1 Y1 Z1 X2 Y2 Z2 BLOCK [PLACE]        the walls, floor and roof of a box, air inside
+/// shell X1 Y1 Z1 X2 Y2 Z2 BLOCK [PLACE]        the walls, floor and roof of a box, Natural air inside
 /// platform X1 Z1 X2 Z2 Y BLOCK [PLACE]         one layer at height Y
 /// path X1 Z1 X2 Z2 Y WIDTH BLOCK [PLACE]       a straight strip WIDTH cells wide from one end to the other
 /// water X1 Z1 X2 Z2 TOP [BOTTOM]               water from BOTTOM (default 1) up to TOP

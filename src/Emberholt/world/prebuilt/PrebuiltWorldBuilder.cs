@@ -76,8 +76,8 @@ public static class PrebuiltWorldBuilder
                 for (int x = x0; x <= x1; x++)
                 {
                     bool edge = x == x0 || x == x1 || y == y0 || y == y1 || z == z0 || z == z1;
-                    short id = c.kind == PrebuiltLayout.Kind.Shell && !edge ? (short)VoxelBlockType.Air : c.block;
-                    Set(work, x, y, z, id, c.place, null);
+                    bool inside = c.kind == PrebuiltLayout.Kind.Shell && !edge;
+                    Set(work, x, y, z, inside ? (short)VoxelBlockType.Air : c.block, inside ? PlaceMethod.Natural : c.place, null);
                 }
     }
 

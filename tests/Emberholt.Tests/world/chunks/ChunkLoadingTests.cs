@@ -243,4 +243,59 @@ public class ChunkLoadingTests
         Assert.Equal((short)VoxelBlockType.Brick, w.Id(0, y, 0));
         Assert.Equal((short)VoxelBlockType.Glass, w.Id(-1, y, -1));
     }
+
+    [Fact]
+    public void ChunksLoadedAndSavedOnWorkersUnderADecimalCommaCultureKeepTheirText()
+    {
+        var ids = new BlockList<short>(-7);
+        ids.SetItem(5, 300);
+        var places = new BlockList<PlaceMethod>(PlaceMethod.Player);
+        places.SetItem(9, PlaceMethod.Unbreakable);
+        var stairs = new Dictionary<Pos, float> { [new Pos(1, 2, 3)] = 22.5f, [new Pos(7, 0, 7)] = 270 };
+        string text = ChunkFile.Write(ids, places, stairs);
+        string dir = NewDir();
+        WriteChunk(dir, "world61", -1, 2, -1, Encoding.UTF8.GetBytes(text));
+
+        var comma = (System.Globalization.CultureInfo)System.Globalization.CultureInfo.GetCultureInfo("de-DE").Clone();
+        comma.NumberFormat.NegativeSign = "\u2212";
+        System.Globalization.CultureInfo was = System.Globalization.CultureInfo.DefaultThreadCurrentCulture;
+        System.Globalization.CultureInfo current = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.DefaultThreadCurrentCulture = comma;
+            System.Globalization.CultureInfo.CurrentCulture = comma;
+            using var w = new ChunkWorldFixture(dir);
+            ChunkDataEH c = w.Chunk(-1, 2, -1);
+            Assert.Equal(ChunkSource.SaveFile, c.LoadedFrom);
+            Assert.Equal(22.5f, c.GetStairMeta(1, 2, 3));
+            Assert.Equal((short)-7, c.GetIdLocal(0, 0, 0));
+            c.MarkAsSaveDirty();
+            Assert.Equal(0, w.Manager.ForceSaveDirtyChunks());
+            Assert.Equal(text, File.ReadAllText(w.ChunkPath(-1, 2, -1)));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.DefaultThreadCurrentCulture = was;
+            System.Globalization.CultureInfo.CurrentCulture = current;
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void FillingAChunkFromTextReplacesEverythingOrNothing()
+    {
+        using var w = new ChunkWorldFixture(radius: 0);
+        ChunkDataEH c = w.Chunk(0, 6, 0);
+        c.SetStairMeta(0, 0, 0, 90, false);
+        using (var bad = System.Text.Json.JsonDocument.Parse("{\"isSingleBlock\": \"True\",\"blocks\": [\"2\",\"3\"]}"))
+            Assert.False(c.LoadFromJSON(bad.RootElement));
+        Assert.Equal(90f, c.GetStairMeta(0, 0, 0));
+        Assert.Equal((short)0, c.GetIdLocal(0, 0, 0));
+        using (var good = System.Text.Json.JsonDocument.Parse(StoneChunk))
+            Assert.True(c.LoadFromJSON(good.RootElement));
+        Assert.Equal((short)2, c.GetIdLocal(0, 0, 0));
+        Assert.Equal(PlaceMethod.Prefab, c.GetPlaceMethodLocal(0, 0, 0));
+        Assert.Equal(0f, c.GetStairMeta(0, 0, 0));
+        Assert.Equal(270f, c.GetStairMeta(1, 2, 3));
+    }
 }

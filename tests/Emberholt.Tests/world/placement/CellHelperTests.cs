@@ -96,4 +96,13 @@ public class CellHelperTests
             BlockType.Torch, BlockType.Poop, BlockType.SeaweedSeahorse, BlockType.SeaweedFish, BlockType.WallTorch, BlockType.Teleport, BlockType.LavaSmoke,
         }, air);
     }
+
+    [Theory]
+    [InlineData(-2.5f, 1.2f, 0.7f, -1, 0, 0, true, -3, 1, 0)]
+    [InlineData(-2.5f, 1.2f, 0.7f, -1, 0, 0, false, -2, 1, 0)]
+    [InlineData(0.3f, 4.5f, -0.7f, 0, 1, 0, false, 0, 4, -1)]
+    public void TheFloorVariantNudgesThenRoundsDown(float px, float py, float pz, float nx, float ny, float nz, bool adjacent, int x, int y, int z)
+    {
+        Assert.Equal(new VoxelCell(x, y, z), Extentionsvs.MoveWithinBlock(Hit(new Vector3(px, py, pz), new Vector3(nx, ny, nz)), adjacent));
+    }
 }

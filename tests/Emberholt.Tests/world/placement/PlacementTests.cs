@@ -228,4 +228,23 @@ public class PlacementTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void AFinishedLoadRemeshesOnlyTheNeighboursThatHoldFences()
+    {
+        using var w = new ChunkWorldFixture();
+        ChunkDataEH centre = w.Chunk(0, 1, 0);
+        ChunkDataEH fenced = w.Chunk(1, 1, 0);
+        ChunkDataEH plain = w.Chunk(0, 1, -1);
+        fenced.SetBlockLocal(0, 3, 3, (short)VoxelBlockType.Fence);
+        fenced.AfterDataLoaded();
+        Assert.True(fenced.containsFences);
+        Assert.False(plain.containsFences);
+        ChunkWorldFixture.Frames(3);
+        Assert.False(fenced.IsMeshDirty);
+        Assert.False(plain.IsMeshDirty);
+        centre.AfterDataLoaded();
+        Assert.True(fenced.IsMeshDirty);
+        Assert.False(plain.IsMeshDirty);
+    }
 }
