@@ -11,7 +11,7 @@ public class WindowTests
 
     [Fact]
     public void WindowRunShowsTheGameAndEndsInTheGameScene()
-        // The main menu gives the consent form five seconds and the late start six more: 13 game
+        // The main menu gives the consent form five seconds and the first load's panel eight more: 17 game
         // seconds reach the playable game scene whatever frame rate the software renderer manages.
     {
         string xvfb = Which("xvfb-run");
@@ -26,7 +26,7 @@ public class WindowTests
                 RedirectStandardError = true,
                 WorkingDirectory = dir,
             };
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--seconds", "13",
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--seconds", "17",
                          "--screenshot", Path.Combine(dir, "shot.png"), "--report", Path.Combine(dir, "report.json"),
                          "--data-dir", Path.Combine(dir, "data") })
                 psi.ArgumentList.Add(a);

@@ -20,6 +20,9 @@ public static class PlayerHooks
     /// <summary>Saved main-world position (default: the brand-new game's start).</summary>
     public static Func<Vector3> GetPlayerPos;
 
+    /// <summary>True while the loaded world is the main world (the only one whose position is saved).</summary>
+    public static Func<bool> InMainWorld;
+
     public static Action<Vector3> SavePlayerPos;
 
     /// <summary>Daily task progress (task name, amount) and the maximum form (task name, value).</summary>
@@ -125,6 +128,7 @@ public static class PlayerHooks
         World = null;
         GetPlayerPos = static () => new Vector3(-6.5f, 12f, -7f);
         SavePlayerPos = static _ => { };
+        InMainWorld = static () => true;
         AddDailyProgress = static (_, _) => { };
         SetMaxDailyProgress = static (_, _) => { };
         AddCareerProgress = static (_, _) => { };

@@ -126,6 +126,8 @@ public sealed class TWFirstPersonController : Behaviour
 
     private void SavePosition()
     {
+        // Only the main world keeps a saved position; leaving another world must not overwrite it.
+        if (!PlayerHooks.InMainWorld()) return;
         bool elsewhere = PlayerHooks.IsMinigameRunning() || PlayerHooks.IsPlacingBlueprint();
         PlayerHooks.SavePlayerPos(elsewhere ? new Vector3(80f, 15f, -388.5f) : Transform.Position);
     }

@@ -1,5 +1,10 @@
 using Emberholt.Platform.Core;
+using System.Collections;
+using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.Shell;
+using Emberholt.Shell.Loading;
+using Emberholt.World;
 
 namespace Emberholt.Progression;
 
@@ -68,4 +73,28 @@ public class NewTutorial : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    protected override void Start()
+    {
+        if (TempData.isFirstLoad) StartRoutine(FirstLoad());
+    }
+
+    /// <summary>
+    /// The first load of a launch: the loading panel covers the world while it streams in, then hides;
+    /// that is the first playable frame.
+    /// </summary>
+    private IEnumerator FirstLoad()
+    {
+        LoadingPanel.ShowPanel(LoadingScreenBackground.Default, 0.5f);
+        bool animated = false;
+        LoadingPanel.AnimateFor(FirstLoadSeconds, 0.5f, 1f, () => animated = true);
+        yield return new WaitUntil(() => animated || !LoadingPanel.IsSetUp);
+        while (ChunkManagerEH.Instance != null && ChunkManagerEH.Instance.IsLoadingChunks) yield return null;
+        LoadingPanel.HidePanel();
+        TempData.isFirstLoad = false;
+        Log.Info("NewTutorial: first load done");
+    }
+
+    /// <summary>How long the loading panel of the first load animates.</summary>
+    public const float FirstLoadSeconds = 8f;
 }

@@ -28,6 +28,7 @@ public static class GameBindings
         PlayerGameBindings.Bind();
         PlayerHooks.GetPlayerPos = Serialization.GetPlayerPos;
         PlayerHooks.SavePlayerPos = Serialization.SavePlayerPos;
+        PlayerHooks.InMainWorld = static () => World.ChunkManagerEH.CurrentWorld == World.Worlds.Default;
         PlayerHooks.LoadCarriedFlyTime = static () => TempData.carriedFlyTime;
         PlayerHooks.StoreCarriedFlyTime = static t => TempData.carriedFlyTime = t;
         PlayerHooks.IsPointerOverUI = UISystem.IsPointerOverUI;

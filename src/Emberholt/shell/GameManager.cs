@@ -162,8 +162,6 @@ public class GameManager : Behaviour
         float l = ShellServices.ShadowLightLevel();
         RenderSettings.AmbientColor = new Color(l, l, l);
         StartRoutine(OneSecondTick());
-        ReadyAt = GameTime.Time;
-        Log.Info("GameManager: ready");
         var menus = Menus.IMenuManager.Manager;
         if (menus != null)
         {
@@ -171,6 +169,10 @@ public class GameManager : Behaviour
             else if (TempData.worldToLoadInto == Worlds.Default) menus.ClearToPlayerControls();
         }
         ShowFirstHud?.Invoke(TempData.worldToLoadInto);
+        // Playable once the HUD shows and the first load's panel has gone.
+        while (TempData.isFirstLoad) yield return null;
+        ReadyAt = GameTime.Time;
+        Log.Info("GameManager: ready");
     }
 
     protected override void Update()

@@ -7,6 +7,8 @@ using Emberholt.Player;
 using Emberholt.Progression;
 using Emberholt.Services.Rules;
 using Emberholt.Shell.Menus;
+using Emberholt.Shell.Loading;
+using Emberholt.World.Switching;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Audio;
 using Emberholt.World;
@@ -38,6 +40,7 @@ public static class GameScenes
         var canvas = Canvas.Create("GameCanvas");
         var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();
         menus.menuPlayerHud = HudMenu.Create(canvas);
+        menus.menuChunksLoading = LoadingScreens.BuildChunkLoadingMenu(canvas.Transform);
         TWMessageBox.Create();
 
         var managers = new GameObject("Managers");
@@ -64,7 +67,7 @@ public static class GameScenes
         gm.playerController = pc;
         offline.PlayerPosition = () => pc.Transform.Position;
 
-        ChunkManagerEH.Build(pc.Transform);
+        WorldSceneContent.AddTo(pc.Transform);
         GameBindings.EquipStartingBlock(pc);
     }
 }

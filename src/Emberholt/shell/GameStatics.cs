@@ -29,6 +29,7 @@ public static class GameStatics
         Creatures.SpaManager.EggButtonPressed = false;
         Creatures.SpaManager.BlueprintIdentifier = null;
         Save.SaveLayerReset.Statics();
+        World.Engine.VoxelStatics.Reset();
         Player.PlayerHooks.Reset();
         Player.TWXRManager.ResetStatics();
     }

@@ -166,7 +166,9 @@ public class GameLoopTests : IDisposable
     {
         LoadGameScene(23);
         Frames(60 * 6 + 5);
-        Assert.NotNull(GameManager.ReadyAt);
+        Assert.InRange(GameManager.OneSecondTicks, 0, 1);
+        Frames(60 * 4);
+        Assert.NotNull(GameManager.ReadyAt); // the first load's panel has gone
         int start = GameManager.OneSecondTicks;
         Frames(60 * 10);
         Assert.InRange(GameManager.OneSecondTicks - start, 9, 10);

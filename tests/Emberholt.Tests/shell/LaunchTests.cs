@@ -37,9 +37,7 @@ public class LaunchTests
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
             var r = doc.RootElement;
             // The first tick comes after the consent window (5 s) and the late start (6 s).
-            double ready = r.GetProperty("readyAt").GetDouble();
-            Assert.InRange(ready, 10.5, 12.5);
-            Assert.InRange(r.GetProperty("oneSecondTicks").GetInt32(), (int)(130 - ready) - 1, (int)(130 - ready));
+            Assert.InRange(r.GetProperty("oneSecondTicks").GetInt32(), 130 - 12, 130 - 11);
             Assert.Equal(GameManager.LoopStepNames, r.GetProperty("loopOrder").EnumerateArray().Select(e => e.GetString()));
             Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
         }

@@ -139,7 +139,7 @@ public static class GameLauncher
             PlayerController.PlayerCont?.fpc?.SetLook(yaw, pitch);
         }
 
-        public void Travel(string world) => Log.Warning($"Input script: travel to {world} is not available yet");
+        public void Travel(string world) => World.Switching.WorldSwitcher.Travel(world);
 
         public void Click(string widgetName)
         {
