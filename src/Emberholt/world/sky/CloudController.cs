@@ -1,0 +1,179 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+
+namespace Emberholt.World.Sky;
+
+/// <summary>
+/// Keeps a flock of clouds around the player: they drift along their own x axis, and one that falls more than
+/// 150 units behind (horizontally) is replaced by a new one ahead of the player. Now and then a replacement starts
+/// a storm: the next <see cref="rainCloudsInStorm"/> replacements are rain clouds. Hidden clouds neither move nor respawn.
+/// </summary>
+public class CloudController : Behaviour
+{
+    public static CloudController Instance;
+
+    public const float ReplaceDistance = 150f;
+
+    /// <summary>Makes one cloud under the given parent.</summary>
+    public Func<Transform, GameObject>[] cloudTemplates = Array.Empty<Func<Transform, GameObject>>();
+    public Func<Transform, GameObject>[] rainCloudTemplates = Array.Empty<Func<Transform, GameObject>>();
+
+    public readonly List<GameObject> Clouds = new();
+    public Transform playerTran;
+    public Transform cloudParent;
+    public float rainChance = 5f;
+    public int minClouds = 20;
+    public int rainCloudsInStorm = 10;
+    public int rainCloudCount = 10;
+    public bool showClouds = true;
+
+    /// <summary>A whole number from min to max, both included (replaceable for tests).</summary>
+    public Func<int, int, int> Draw;
+
+    /// <summary>Clouds replaced since the flock was made.</summary>
+    public int Replacements { get; private set; }
+
+    /// <summary>Rain clouds made since the flock was made.</summary>
+    public int RainCloudsMade { get; private set; }
+
+    private readonly Random _random = new();
+    private readonly List<Mesh> _ownedMeshes = new();
+    private bool _made;
+
+    public CloudController()
+    {
+        Draw = (min, max) => _random.Next(min, max + 1);
+    }
+
+    /// <summary>True while a storm runs (rain clouds are still to come).</summary>
+    public bool IsStorming => rainCloudCount < rainCloudsInStorm;
+
+    protected override void Awake()
+    {
+        Instance = this;
+    }
+
+    protected override void Start() => MakeFlock();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+        foreach (Mesh m in _ownedMeshes) m.Dispose();
+        _ownedMeshes.Clear();
+    }
+
+    /// <summary>The cloud templates of the game: four fair-weather shapes and two storm shapes sharing meshes this component owns.</summary>
+    public void UseDefaultTemplates()
+    {
+        var fair = CloudMeshes.MakeMaterial("cloud", 0.85f);
+        var rain = CloudMeshes.MakeMaterial("rain-cloud", 0.92f);
+        var fairMeshes = new List<Mesh>();
+        for (int i = 0; i < 4; i++) fairMeshes.Add(Own(CloudMeshes.Build(101 + i, new Color32(255, 255, 255, 255), 18f + 6f * i, "cloud-" + i)));
+        var rainMeshes = new List<Mesh>();
+        for (int i = 0; i < 2; i++) rainMeshes.Add(Own(CloudMeshes.Build(201 + i, new Color32(112, 118, 130, 255), 30f + 8f * i, "rain-cloud-" + i)));
+        cloudTemplates = fairMeshes.Select(m => Template("Cloud", m, fair)).ToArray();
+        rainCloudTemplates = rainMeshes.Select(m => Template("RainCloud", m, rain)).ToArray();
+    }
+
+    private Mesh Own(Mesh m)
+    {
+        _ownedMeshes.Add(m);
+        return m;
+    }
+
+    private static Func<Transform, GameObject> Template(string name, Mesh mesh, Material material) => parent =>
+    {
+        var go = new GameObject(name, parent);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return go;
+    };
+
+    /// <summary>Makes the starting flock around the player (once).</summary>
+    public void MakeFlock()
+    {
+        if (_made) return;
+        _made = true;
+        if (cloudTemplates.Length == 0) UseDefaultTemplates();
+        Vector3 p = playerTran?.Position ?? Vector3.Zero;
+        for (int i = 0; i < minClouds; i++)
+        {
+            GameObject cloud = Make(cloudTemplates);
+            if (cloud == null) break;
+            int x = Draw(-140, 139), y = Draw(30, 59), z = Draw(-140, 139);
+            cloud.Transform.Position = new Vector3(p.X + x, y, p.Z + z);
+            cloud.SetActive(showClouds);
+            Clouds.Add(cloud);
+        }
+    }
+
+    private GameObject Make(Func<Transform, GameObject>[] templates)
+    {
+        if (templates == null || templates.Length == 0) return null;
+        return templates[Draw(0, templates.Length - 1)](cloudParent ?? Transform);
+    }
+
+    protected override void Update() => Drift(Platform.Time.GameTime.DeltaTime);
+
+    /// <summary>One frame of the flock: every cloud drifts until the first that is too far away is replaced.</summary>
+    public void Drift(float deltaTime)
+    {
+        if (!showClouds) return;
+        Vector3 player = playerTran?.Position ?? Vector3.Zero;
+        for (int i = 0; i < Clouds.Count; i++)
+        {
+            GameObject cloud = Clouds[i];
+            Transform t = cloud.Transform;
+            t.Position += t.Right * deltaTime;
+            Vector3 c = t.Position;
+            float dx = c.X - player.X, dz = c.Z - player.Z;
+            if (MathF.Sqrt(dx * dx + dz * dz) <= ReplaceDistance) continue;
+            Clouds.RemoveAt(i);
+            GameObject.Destroy(cloud);
+            Replace();
+            break;
+        }
+    }
+
+    private void Replace()
+    {
+        GameObject cloud;
+        if (rainCloudCount < rainCloudsInStorm)
+        {
+            rainCloudCount++;
+            cloud = Make(rainCloudTemplates) ?? Make(cloudTemplates);
+            RainCloudsMade++;
+        }
+        else
+        {
+            cloud = Make(cloudTemplates);
+            if (Draw(0, 99) <= rainChance) rainCloudCount = 0;
+        }
+        Replacements++;
+        if (cloud == null) return;
+        Transform player = playerTran;
+        Vector3 at = player?.Position ?? Vector3.Zero;
+        Vector3 forward = player?.Forward ?? Vector3.UnitZ;
+        Vector3 right = player?.Right ?? Vector3.UnitX;
+        int d = Draw(80, 119), r = Draw(-100, 99), h = Draw(30, 59);
+        Vector3 offset = forward * d + right * r;
+        cloud.Transform.Position = new Vector3(at.X + offset.X, h + offset.Y, at.Z + offset.Z);
+        Clouds.Add(cloud);
+    }
+
+    /// <summary>Clouds drift and respawn again, and every live cloud is shown.</summary>
+    public void ShowClouds()
+    {
+        showClouds = true;
+        foreach (GameObject c in Clouds) c.SetActive(true);
+    }
+
+    /// <summary>Clouds stop and every live cloud is hidden (they keep their places).</summary>
+    public void HideCloud()
+    {
+        showClouds = false;
+        foreach (GameObject c in Clouds) c.SetActive(false);
+    }
+}

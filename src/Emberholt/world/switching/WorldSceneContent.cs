@@ -1,0 +1,29 @@
+using Emberholt.Platform.Core;
+using Emberholt.Shell;
+using Emberholt.Shell.Loading;
+using Emberholt.World.Sky;
+
+namespace Emberholt.World.Switching;
+
+/// <summary>
+/// The world part of a game scene: the world manager with its switcher, the cloud flock around the player (shown
+/// only in the main world) and the loading panel.
+/// </summary>
+public static class WorldSceneContent
+{
+    public static ChunkManagerEH AddTo(Transform player, Transform parent = null)
+    {
+        ChunkManagerEH manager = ChunkManagerEH.Build(player, parent);
+        var switcher = manager.GameObject.AddComponent<WorldSwitcher>();
+        switcher.manager = manager;
+
+        var sky = new GameObject("Sky", parent);
+        var clouds = sky.AddComponent<CloudController>();
+        clouds.playerTran = player;
+        clouds.cloudParent = new GameObject("Clouds", sky.Transform).Transform;
+        clouds.showClouds = TempData.worldToLoadInto == Worlds.Default;
+
+        if (!LoadingPanel.IsSetUp || LoadingPanel.instance.GameObject.Scene != sky.Scene) LoadingScreens.BuildLoadingPanel();
+        return manager;
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Hosting;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Rendering;
+using Emberholt.World;
+using Emberholt.World.Sky;
+
+namespace Emberholt.Tests.World.Sky;
+
+/// <summary>The cloud flock and the day values of the sky, in a headless frame loop.</summary>
+[Collection("Statics")]
+public class SkyTests : IDisposable
+{
+    private const float Dt = 1f / 60f;
+
+    public SkyTests() => Engine.ResetStatics();
+
+    public void Dispose() => Engine.ResetStatics();
+
+    private static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Engine.Step(Dt, default(InputFrame));
+    }
+
+    /// <summary>A flock around a player standing still at the origin looking along +z; draws come from the queue first.</summary>
+    private static (CloudController clouds, GameObject player, Queue<int> draws) Flock(Action<CloudController> setup = null)
+    {
+        var player = new GameObject("Player");
+        var draws = new Queue<int>();
+        var c = new GameObject("Sky").AddComponent<CloudController>();
+        c.playerTran = player.Transform;
+        c.cloudParent = new GameObject("Clouds").Transform;
+        var random = new Random(5);
+        c.Draw = (min, max) => draws.Count > 0 ? Math.Clamp(draws.Dequeue(), min, max) : random.Next(min, max + 1);
+        setup?.Invoke(c);
+        Frames(1);
+        // Gather the flock near the player so that only the clouds a test moves away are replaced.
+        for (int i = 0; i < c.Clouds.Count; i++) c.Clouds[i].Transform.Position = new Vector3(0, 40, i);
+        return (c, player, draws);
+    }
+
+    [Fact]
+    public void ANewFlockHasTwentyFairCloudsAroundThePlayerAndNoStorm()
+    {
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(500, 12, -300);
+        var c = new GameObject("Sky").AddComponent<CloudController>();
+        c.playerTran = player.Transform;
+        c.cloudParent = new GameObject("Clouds").Transform;
+        Frames(1);
+        Assert.Equal(20, c.Clouds.Count);
+        Assert.False(c.IsStorming);
+        Assert.All(c.Clouds, cloud =>
+        {
+            Vector3 p = cloud.Transform.Position;
+            Assert.InRange(p.X - 500, -140, 139 + Dt);
+            Assert.InRange(p.Z + 300, -140, 139);
+            Assert.InRange(p.Y, 30, 59);
+            Assert.Equal("Cloud", cloud.Name);
+            Assert.Same(c.cloudParent, cloud.Transform.Parent);
+            var r = cloud.GetComponent<MeshRenderer>();
+            Assert.True(r.Mesh.VertexCount > 0);
+            Assert.Equal(RenderQueue.Transparent, r.Material.Queue);
+            Assert.False(r.Material.Lit);
+        });
+    }
+
+    [Fact]
+    public void CloudsDriftAlongTheirOwnXAndOneFarCloudIsReplacedAheadEachFrame()
+    {
+        var (c, player, draws) = Flock();
+        Vector3 before = c.Clouds[0].Transform.Position;
+        Frames(60);
+        Assert.Equal(before.X + 1f, c.Clouds[0].Transform.Position.X, 2);
+        Assert.Equal(before.Z, c.Clouds[0].Transform.Position.Z, 3);
+
+        // Two clouds pushed out of range go one per frame; each comes back ahead of the player.
+        GameObject far1 = c.Clouds[3], far2 = c.Clouds[7];
+        far1.Transform.Position = new Vector3(200, 40, 0);
+        far2.Transform.Position = new Vector3(0, 40, -151);
+        draws.Enqueue(0); draws.Enqueue(99); // fair template, no storm
+        draws.Enqueue(100); draws.Enqueue(-20); draws.Enqueue(45); // d, r, height
+        int baseline = c.Replacements;
+        Frames(1);
+        Assert.Equal(baseline + 1, c.Replacements);
+        Assert.DoesNotContain(far1, c.Clouds);
+        Assert.Contains(far2, c.Clouds);
+        Vector3 fresh = c.Clouds[^1].Transform.Position;
+        Assert.Equal(-20f, fresh.X, 1);
+        Assert.Equal(100f, fresh.Z, 1);
+        Assert.Equal(45f, fresh.Y, 3);
+        Frames(1);
+        Assert.Equal(baseline + 2, c.Replacements);
+        Assert.DoesNotContain(far2, c.Clouds);
+        Assert.Equal(20, c.Clouds.Count);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    [InlineData(99, false)]
+    public void ADrawOfAtMostTheRainChanceStartsAStormOfTenRainClouds(int draw, bool storm)
+    {
+        var (c, _, draws) = Flock();
+        c.Clouds[0].Transform.Position = new Vector3(400, 40, 0);
+        draws.Enqueue(0); draws.Enqueue(draw);
+        Frames(1);
+        Assert.Equal(storm, c.IsStorming);
+        if (!storm) return;
+        for (int i = 0; i < 12; i++)
+        {
+            c.Clouds[0].Transform.Position = new Vector3(400, 40, 0);
+            draws.Enqueue(0); draws.Enqueue(99);
+            Frames(1);
+            Assert.Equal(i < 10 ? "RainCloud" : "Cloud", c.Clouds[^1].Name);
+        }
+        Assert.Equal(10, c.RainCloudsMade);
+        Assert.False(c.IsStorming);
+    }
+
+    [Fact]
+    public void HiddenCloudsNeitherMoveNorRespawnAndResumeWhereTheyWere()
+    {
+        var (c, _, _) = Flock();
+        c.Clouds[0].Transform.Position = new Vector3(0, 40, 0);
+        c.Clouds[1].Transform.Position = new Vector3(500, 40, 0);
+        int baseline = c.Replacements;
+        c.HideCloud();
+        Frames(30);
+        Assert.All(c.Clouds, cloud => Assert.False(cloud.ActiveSelf));
+        Assert.Equal(0f, c.Clouds[0].Transform.Position.X, 4);
+        Assert.Equal(baseline, c.Replacements);
+        c.ShowClouds();
+        Frames(1);
+        Assert.All(c.Clouds, cloud => Assert.True(cloud.ActiveSelf));
+        Assert.Equal(baseline + 1, c.Replacements);
+        Assert.InRange(c.Clouds[0].Transform.Position.X, 0.001f, 0.1f);
+    }
+
+    [Fact]
+    public void TheFlockFreesItsMeshesWithTheScene()
+    {
+        var (c, _, _) = Flock();
+        int before = GpuResources.MeshesReleased;
+        var meshes = c.cloudTemplates.Concat(c.rainCloudTemplates).Count();
+        GameObject.Destroy(c.GameObject);
+        Frames(1);
+        Assert.Equal(before + meshes, GpuResources.MeshesReleased);
+    }
+
+    [Fact]
+    public void TheDayValuesGoToTheCameraSkyFogSunAndAmbientLight()
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        var cycle = new GameObject("Managers").AddComponent<DayNightCycle>();
+        RenderSettings.SunIntensity = 0.2f;
+        cycle.OnStart();
+        var day = new Color(0.51171875f, 0.765625f, 0.921875f, 1f);
+        Assert.Equal(day, cam.ClearColor);
+        Assert.Equal(day, RenderSettings.FogColor);
+        Assert.Equal(day, RenderSettings.SkyHorizon);
+        Assert.Equal(1f, RenderSettings.SunIntensity);
+        Assert.Equal(new Color(0.85f, 0.85f, 0.85f), RenderSettings.AmbientColor);
+        cycle.OnUpdate(100f);
+        Assert.Equal(day, cam.ClearColor);
+        Assert.Equal(1f, RenderSettings.SunIntensity);
+    }
+}

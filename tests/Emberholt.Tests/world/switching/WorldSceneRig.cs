@@ -1,0 +1,139 @@
+using System.Numerics;
+using Emberholt.Creatures;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Hosting;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Scenes;
+using Emberholt.Platform.Storage;
+using Emberholt.Platform.Time;
+using Emberholt.Player;
+using Emberholt.Progression;
+using Emberholt.Services.Ads;
+using Emberholt.Services.Rules;
+using Emberholt.Shell;
+using Emberholt.Shell.Loading;
+using Emberholt.Tests.Services;
+using Emberholt.World;
+using Emberholt.World.Blocks;
+using Emberholt.World.Engine;
+using Emberholt.World.Switching;
+
+namespace Emberholt.Tests.World.Switching;
+
+/// <summary>
+/// A game scene reduced to what a world switch touches: the player, the world manager with its switcher, the clouds,
+/// the loading panel, the dragon and task managers, and the "Intersital" scene beside it. Frames are stepped headless
+/// with short sleeps so that the chunk workers keep up.
+/// </summary>
+public abstract class WorldSceneRig : ServicesFixture
+{
+    public const float Dt = 1f / 60f;
+    private static readonly InputFrame Focused = new() { Focused = true };
+
+    public Vector3 SavedPosition = new(81.5f, 14.5f, -380f);
+    public readonly List<Vector3> PositionSaves = new();
+    public int ScenesBuilt;
+
+    protected WorldSceneRig()
+    {
+        ChunkManager.ResetStatics();
+        ChunkManagerEH.ResetStatics();
+        WorldSwitcher.ResetStatics();
+        PlayerHooks.Reset();
+        BlockContent.InstallDefault();
+        PlayerHooks.WorldToLoadInto = () => (int)TempData.worldToLoadInto;
+        PlayerHooks.IsFirstLoad = () => TempData.isFirstLoad;
+        PlayerHooks.GetPlayerPos = () => SavedPosition;
+        PlayerHooks.SavePlayerPos = p =>
+        {
+            SavedPosition = p;
+            PositionSaves.Add(p);
+        };
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        ChunkManager.ResetStatics();
+        ChunkManagerEH.ResetStatics();
+        WorldSwitcher.ResetStatics();
+        PlayerHooks.Reset();
+        BlockController.Reset();
+        Terrain.settings = null;
+    }
+
+    public ChunkManagerEH Manager => ChunkManagerEH.Instance;
+    public WorldSwitcher Switcher => WorldSwitcher.Instance;
+    public TWFirstPersonController Body => TWFirstPersonController.Instance;
+
+    /// <summary>Loads the game scene and the interstitial scene, then waits until the whole view is loaded.</summary>
+    protected void StartGame(bool withAdverts = false, bool tutorialDone = true)
+    {
+        if (tutorialDone) PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
+        Start(withEngine: true);
+        SceneManager.Register(GameScenes.GameScene, GameScenes.GameSceneIndex, BuildScene);
+        SceneManager.Register(InterstitialSceneController.SceneName, 4,
+            s => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
+        SceneManager.LoadScene(GameScenes.GameScene);
+        SceneManager.LoadScene(InterstitialSceneController.SceneName, LoadSceneMode.Additive);
+        if (withAdverts) TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
+        WaitForView();
+        TempData.isFirstLoad = false;
+    }
+
+    private void BuildScene(Scene scene)
+    {
+        ScenesBuilt++;
+        PlayerController pc = PlayerBuilder.Create(SavedPosition);
+        new GameObject("Driver").AddComponent<Driver>().Player = pc;
+        var managers = new GameObject("Managers");
+        managers.AddComponent<CreatureManager>();
+        managers.AddComponent<AIManager>();
+        managers.AddComponent<TaskManager>();
+        WorldSceneContent.AddTo(pc.Transform);
+    }
+
+    private sealed class Driver : Behaviour
+    {
+        public PlayerController Player;
+        protected override void Update() => Player.OnUpdate(GameTime.DeltaTime);
+        protected override void FixedUpdate() => Player.OnFixedUpdate(GameTime.FixedDeltaTime);
+    }
+
+    public static void Frame()
+    {
+        Engine.Step(Dt, Focused);
+        if (GameTime.FrameCount % 2 == 0) Thread.Sleep(1);
+    }
+
+    public static void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    public static void FramesUntil(Func<bool> done, int maxFrames = 6000, string what = "condition")
+    {
+        for (int i = 0; i < maxFrames && !done(); i++) Frame();
+        Assert.True(done(), what + " not reached");
+    }
+
+    /// <summary>Every chunk of the view is loaded and meshed.</summary>
+    public void WaitForView() =>
+        FramesUntil(() => Manager != null && Manager.activeChunkColumns.Count == 121 && Manager.LoadedChunkCount == 968
+            && Manager.DirtyColumnCount == 0 && !Manager.IsLoadingChunks, what: "a full view");
+
+    /// <summary>Steps a switch to its end, calling <paramref name="each"/> after every frame.</summary>
+    public void RunSwitch(Action each = null, int maxFrames = 3000)
+    {
+        for (int i = 0; i < maxFrames && Switcher != null && Switcher.IsSwitching; i++)
+        {
+            Frame();
+            each?.Invoke();
+        }
+        Assert.False(Switcher?.IsSwitching ?? false, "the switch did not end");
+    }
+
+    public string FolderOf(Worlds w) => Path.Combine(Folder, TempData.FolderOf(w));
+
+    public static string ChunkFileName(int cx, int cy, int cz) => "(" + cx + "," + cy + "," + cz + ").json";
+}
