@@ -13,6 +13,7 @@ namespace Emberholt.World.Prebuilt;
 /// path X1 Z1 X2 Z2 Y WIDTH BLOCK [PLACE]       a straight strip WIDTH cells wide from one end to the other
 /// water X1 Z1 X2 Z2 TOP [BOTTOM]               water from BOTTOM (default 1) up to TOP
 /// stair X Y Z ROTATION [PLACE]                 one stair turned by ROTATION degrees
+/// terrain NAME                                 chunks start from the terrain of content/terrain/NAME.txt, not air
 /// </code>
 /// </summary>
 public sealed class PrebuiltLayout
@@ -41,6 +42,9 @@ public sealed class PrebuiltLayout
 
     public readonly List<Command> commands = new();
 
+    /// <summary>The terrain settings file the touched chunks start from; null for air.</summary>
+    public string terrain;
+
     /// <summary>Parses a layout; throws <see cref="FormatException"/> naming the first line that does not parse.</summary>
     public static PrebuiltLayout Parse(string text)
     {
@@ -55,7 +59,12 @@ public sealed class PrebuiltLayout
             if (t.Length == 0) continue;
             try
             {
-                layout.commands.Add(ParseCommand(t));
+                if (t[0].Equals("terrain", StringComparison.OrdinalIgnoreCase))
+                {
+                    if (t.Length != 2 || !WorldNames.IsValid(t[1])) throw new FormatException("terrain takes one settings name");
+                    layout.terrain = t[1];
+                }
+                else layout.commands.Add(ParseCommand(t));
             }
             catch (FormatException e)
             {

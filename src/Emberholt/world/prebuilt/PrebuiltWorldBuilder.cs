@@ -22,6 +22,15 @@ public static class PrebuiltWorldBuilder
         public readonly short[] ids = new short[SharedData.ChunkLength];
         public readonly PlaceMethod[] places = Filled();
         public readonly SortedDictionary<int, float> stairs = new();
+        public readonly bool[] set = new bool[SharedData.ChunkLength];
+
+        /// <summary>Cells no command set take the generated terrain.</summary>
+        public void Underlay(TerrainSettings settings, int cx, int cy, int cz)
+        {
+            var cells = new short[SharedData.ChunkLength];
+            Terrain.GetBlocksForChunk(settings, cx, cy, cz, cells);
+            for (int i = 0; i < cells.Length; i++) if (!set[i]) ids[i] = cells[i];
+        }
 
         private static PlaceMethod[] Filled()
         {
@@ -35,6 +44,12 @@ public static class PrebuiltWorldBuilder
     {
         var work = new SortedDictionary<(int, int, int), Work>();
         foreach (PrebuiltLayout.Command c in layout.commands) Apply(work, c);
+        if (layout.terrain != null)
+        {
+            if (!File.Exists(TerrainContent.PathOf(layout.terrain))) throw new FormatException("no terrain settings named " + layout.terrain);
+            TerrainSettings settings = TerrainContent.Load(layout.terrain);
+            foreach (KeyValuePair<(int x, int y, int z), Work> kv in work) kv.Value.Underlay(settings, kv.Key.x, kv.Key.y, kv.Key.z);
+        }
         var result = new SortedDictionary<(int x, int y, int z), ChunkFileContent>();
         foreach (KeyValuePair<(int, int, int), Work> kv in work) result[kv.Key] = ToContent(kv.Value);
         return result;
@@ -51,6 +66,25 @@ public static class PrebuiltWorldBuilder
             AtomicFile.WriteAllText(PrebuiltChunks.ResourcePath(folder, world, kv.Key.x, kv.Key.y, kv.Key.z),
                 ChunkFile.Write(c.blocks, c.placeMethods, c.stairMeta));
             n++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Rebuilds every world described by a "NAME.layout" file in <paramref name="worldsFolder"/> into the folder NAME
+    /// beside it, replacing the chunks it held. Returns the number of chunk files written.
+    /// </summary>
+    public static int RebuildLayouts(string worldsFolder)
+    {
+        int n = 0;
+        foreach (string file in Directory.EnumerateFiles(worldsFolder, "*.layout").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string world = System.IO.Path.GetFileNameWithoutExtension(file);
+            PrebuiltLayout layout = PrebuiltLayout.Parse(File.ReadAllText(file));
+            string dir = System.IO.Path.Combine(worldsFolder, world);
+            if (Directory.Exists(dir))
+                foreach (string old in Directory.EnumerateFiles(dir, "(*).json")) File.Delete(old);
+            n += WriteTo(worldsFolder, world, layout);
         }
         return n;
     }
@@ -111,6 +145,7 @@ public static class PrebuiltWorldBuilder
         int i = lx + 8 * lz + 64 * ly;
         w.ids[i] = id;
         w.places[i] = place;
+        w.set[i] = true;
         if (stair.HasValue) w.stairs[i] = stair.Value;
     }
 

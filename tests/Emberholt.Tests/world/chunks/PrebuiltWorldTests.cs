@@ -123,4 +123,37 @@ stair 0 5 0 90 Player
                     File.ReadAllText(PrebuiltChunks.ResourcePath(root, world, kv.Key.x, kv.Key.y, kv.Key.z)));
         }
     }
+
+    [Fact]
+    public void ALayoutOnTerrainKeepsTheGeneratedCellsItDoesNotSetAndRebuildingReplacesOldChunks()
+    {
+        string root = Directory.CreateTempSubdirectory("eh-layouts-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "Hill.layout"), "terrain preset-flat\nbox 0 5 0 1 6 1 Brick Prefab\n");
+            Directory.CreateDirectory(Path.Combine(root, "Hill"));
+            File.WriteAllText(Path.Combine(root, "Hill", "(9,9,9).json"), "stale");
+            Assert.Equal(1, PrebuiltWorldBuilder.RebuildLayouts(root));
+            Assert.Equal(new[] { "(0,0,0).json" }, Directory.GetFiles(Path.Combine(root, "Hill")).Select(Path.GetFileName));
+
+            Assert.True(ChunkFile.TryReadFile(Path.Combine(root, "Hill", "(0,0,0).json"), out ChunkFileContent c, out string error), error);
+            var generated = new short[512];
+            Assert.False(c.isFullyAir);
+            Emberholt.World.Engine.Terrain.GetBlocksForChunk(Emberholt.World.Engine.TerrainContent.Load("preset-flat"), 0, 0, 0, generated);
+            for (int x = 0; x < 8; x++)
+                for (int y = 0; y < 8; y++)
+                    for (int z = 0; z < 8; z++)
+                    {
+                        bool inBox = x <= 1 && z <= 1 && (y == 4 || y == 5);
+                        Assert.Equal(inBox ? (short)VoxelBlockType.Brick : generated[x + 8 * z + 64 * y], c.blocks.GetItem(x, y, z));
+                        Assert.Equal(inBox ? PlaceMethod.Prefab : PlaceMethod.Natural, c.placeMethods.GetItem(x, y, z));
+                    }
+            Assert.Contains(generated, id => id == (short)VoxelBlockType.Stone);
+            Assert.Throws<FormatException>(() => PrebuiltWorldBuilder.Build(PrebuiltLayout.Parse("terrain NoSuchTerrain\nbox 0 1 0 0 1 0 Stone")));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }

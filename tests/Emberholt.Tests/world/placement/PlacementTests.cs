@@ -247,4 +247,43 @@ public class PlacementTests
         Assert.True(fenced.IsMeshDirty);
         Assert.False(plain.IsMeshDirty);
     }
+
+    [Fact]
+    public void OnlyTheGroupOfTheLoadedWorldIsActiveAndEachWorldHasItsSettings()
+    {
+        using var w = new ChunkWorldFixture(radius: 0);
+        ChunkManagerEH m = w.Manager;
+        Assert.Equal(Emberholt.World.Worlds.Default, ChunkManagerEH.CurrentWorld);
+        Assert.True(m.defaultWorldObjects.ActiveSelf);
+        Assert.False(m.minigameHubObjects.ActiveSelf || m.timeTrailObjects.ActiveSelf || m.archeryObjects.ActiveSelf || m.floorIsLava.ActiveSelf);
+        m.ActivateGroup(Emberholt.World.Worlds.Archery);
+        Assert.True(m.archeryObjects.ActiveSelf);
+        Assert.False(m.defaultWorldObjects.ActiveSelf);
+
+        Assert.Equal(5, m.allSettings.Length);
+        m.UpdateTerrainSettings(Emberholt.World.Worlds.FloorIsLava);
+        Assert.Same(m.allSettings[4], Terrain.settings);
+        Assert.Same(m.allSettings[4], m.settings);
+        m.UpdateTerrainSettings((Emberholt.World.Worlds)9);
+        Assert.Same(m.allSettings[4], Terrain.settings);
+        ChunkManagerEH.CurrentWorld = Emberholt.World.Worlds.MinigameHub;
+        m.UpdateSettings();
+        Assert.Same(m.allSettings[1], Terrain.settings);
+    }
+
+    [Fact]
+    public void DestroyingTheWorldSavesAndPoolsEveryChunk()
+    {
+        using var w = new ChunkWorldFixture(radius: 0);
+        int y = ChunkWorldFixture.Ground + 1;
+        Assert.True(w.Manager.UserPlaceGlobalBlock(2, y, 2, Brick, PlaceMethod.Player));
+        int pooled = w.Manager.chunkPool.Count;
+        w.Manager.DestroyWorld();
+        Assert.Empty(w.Manager.activeChunkColumns);
+        Assert.Empty(w.Manager.activeChunkPos);
+        Assert.Equal(pooled + 8, w.Manager.chunkPool.Count);
+        Assert.True(ChunkFile.TryReadFile(w.ChunkPath(0, (y - 1) >> 3, 0), out ChunkFileContent c, out _));
+        Assert.Equal(Brick, c.blocks.GetItem(2, (y - 1) & 7, 2));
+        Assert.False(w.Manager.UserPlaceGlobalBlock(2, y, 2, Air, PlaceMethod.Player));
+    }
 }
