@@ -23,8 +23,10 @@ public static class GameBindings
         if (!_messagesBound)
         {
             _messagesBound = true;
-            SaveMessages.Raised += static (title, text) => TWMessageBox.Show(title, text);
+            SaveMessages.Raised += ShowMessage;
         }
+        World.Chunks.SaveFailureNotice.SavingFailed -= ShowMessage;
+        World.Chunks.SaveFailureNotice.SavingFailed += ShowMessage;
         PlayerGameBindings.Bind();
         PlayerHooks.GetPlayerPos = Serialization.GetPlayerPos;
         PlayerHooks.SavePlayerPos = Serialization.SavePlayerPos;
@@ -34,6 +36,8 @@ public static class GameBindings
         PlayerHooks.IsPointerOverUI = UISystem.IsPointerOverUI;
         PlayerHooks.ShowMessage = static (title, text) => TWMessageBox.Show(title, text);
     }
+
+    private static void ShowMessage(string title, string text) => TWMessageBox.Show(title, text);
 
     /// <summary>Equips the starting block when nothing is equipped.</summary>
     public static void EquipStartingBlock(PlayerController pc)

@@ -30,6 +30,8 @@ public static class GameStatics
         Creatures.SpaManager.BlueprintIdentifier = null;
         Save.SaveLayerReset.Statics();
         World.Engine.VoxelStatics.Reset();
+        World.Engine.ChunkManager.ResetStatics();
+        World.ChunkManagerEH.ResetStatics();
         Player.PlayerHooks.Reset();
         Player.TWXRManager.ResetStatics();
     }

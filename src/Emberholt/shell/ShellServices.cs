@@ -62,7 +62,7 @@ internal static class ShellServices
     }
 
     public static void IsCloseToDragon(bool close) { }
-    public static void SaveDirtyChunks() { }
+    public static void SaveDirtyChunks() => World.ChunkManagerEH.Instance?.ForceSaveDirtyChunks();
     public static float BannerHeight(float canvasHeight) => TWAdMobManager.Banner.GetNonPaddedHeight(canvasHeight);
     public static bool BannerAtBottom() => TWAdMobManager.Banner.GetPosition() == BannerAdPosition.Bottom;
 }

@@ -102,7 +102,7 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     protected override void OnApplicationQuit() => ForceSaveDirtyChunks();
 
     /// <summary>Back to launch values (tests and scene reloads); the kept unsaved chunk texts survive a reload.</summary>
-    public static void ResetStatics()
+    public static new void ResetStatics()
     {
         Instance = null;
         CurrentWorld = Worlds.Default;
@@ -333,8 +333,28 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     {
         if (!GetChunk(x >> 3, y >> 3, z >> 3, out ChunkData c) || !c.isLoaded || c.optimisedBlocks == null) return false;
         short id = c.optimisedBlocks.GetItem(x & 7, y & 7, z & 7);
-        bool[] solid = BlockController.SolidById;
-        return solid != null ? solid[(ushort)id] : id != 0 && id != Terrain.WaterId;
+        bool[] collides = CollidesById();
+        return collides != null ? collides[(ushort)id] : id != 0 && id != Terrain.WaterId;
+    }
+
+    private static BlockBase[] _collidesFor;
+    private static bool[] _collides;
+
+    /// <summary>
+    /// Which ids the body collides with: every block but air, water and plants. Stairs, fences and glass are
+    /// solid to the body although the mesher draws their neighbours' faces.
+    /// </summary>
+    private static bool[] CollidesById()
+    {
+        BlockBase[] byId = BlockController.ById;
+        if (byId == null) return null;
+        if (_collidesFor == byId) return _collides;
+        var collides = new bool[byId.Length];
+        for (int i = 0; i < byId.Length; i++)
+            collides[i] = byId[i] != null && byId[i] is not (BlockAir or BlockPlant or BlockWater);
+        _collides = collides;
+        _collidesFor = byId;
+        return collides;
     }
 
     bool IPlayerWorld.UserPlaceGlobalBlock(int x, int y, int z, ushort blockId) =>

@@ -31,6 +31,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Mirror of x: game frame to Raylib frame (and back; it is its own inverse).</summary>
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
+    private const int CullFront = 0, CullBack = 1;
+
     public void Init()
     {
         _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
@@ -113,6 +115,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         }
 
         SetSceneUniforms(pos);
+        // The game's triangles are clockwise from their front. Mirroring x keeps the picture the right way
+        // round, so they stay clockwise on screen: cull the counter-clockwise side instead of OpenGL's default.
+        Rlgl.SetCullFace(CullFront);
         int calls = 0;
         _transparent.Clear();
         var all = MeshRenderer.Active;
@@ -151,6 +156,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var (r, s, _) in _transparent) calls += DrawPart(r, s, r.Materials[Math.Min(s, r.Materials.Length - 1)]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         if (cam.Stereo) Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

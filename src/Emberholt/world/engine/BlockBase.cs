@@ -206,7 +206,7 @@ public class BlockBase
     }
 
     /// <summary>Whether a quad whose darkening runs along its first diagonal is emitted from its second corner instead.</summary>
-    public static bool TurnQuads = false;
+    public static bool TurnQuads = true;
 
     private static int Level(byte[] solid, int p, int[] o, int i)
     {

@@ -30,7 +30,7 @@ public static class ChunkMaterials
     /// </summary>
     public static Material[] Layers => _materials ??= new[]
     {
-        new Material("chunk opaque") { MainTexture = Atlas, Queue = RenderQueue.Opaque, DoubleSided = true },
+        new Material("chunk opaque") { MainTexture = Atlas, Queue = RenderQueue.Opaque },
         new Material("chunk cutout") { MainTexture = Atlas, Queue = RenderQueue.Cutout, AlphaCutoff = 0.5f, DoubleSided = true },
         new Material("chunk water") { MainTexture = Atlas, Queue = RenderQueue.Transparent, DoubleSided = true },
     };

@@ -48,6 +48,9 @@ public class SkyTests : IDisposable
         var c = new GameObject("Sky").AddComponent<CloudController>();
         c.playerTran = player.Transform;
         c.cloudParent = new GameObject("Clouds").Transform;
+        // A fixed draw: a corner cloud of the flock is replaced on the first frame, and a random draw could start a storm then.
+        var random = new Random(7);
+        c.Draw = (min, max) => min == 0 && max == 99 ? 99 : random.Next(min, max + 1);
         Frames(1);
         Assert.Equal(20, c.Clouds.Count);
         Assert.False(c.IsStorming);
