@@ -193,6 +193,24 @@ public sealed class TWFirstPersonController : Behaviour
         SetLook(yaw ?? Yaw, pitch ?? Pitch);
     }
 
+    /// <summary>
+    /// When the body stands inside solid ground (a spawn point below the terrain of its column), lifts it to
+    /// stand on the highest solid cell of the column. Returns true when it moved.
+    /// </summary>
+    public bool StandOnGround()
+    {
+        if (controller == null || PhysicsWorld.VoxelWorld == null) return false;
+        Vector3 p = Transform.Position;
+        Vector3 c = p + controller.Center;
+        var half = new Vector3(controller.Radius, controller.Height * 0.5f, controller.Radius);
+        if (!PhysicsWorld.CheckBox(c - half, c + half, 1 << PhysicsWorld.VoxelLayer)) return false;
+        const float Top = 200f;
+        if (!PhysicsWorld.VoxelRaycast(new Vector3(p.X, Top, p.Z), -Vector3.UnitY, out RaycastHit hit, Top + 64f)) return false;
+        float lift = hit.Point.Y - (c.Y - half.Y) + 0.01f;
+        Teleport(p + new Vector3(0, lift, 0));
+        return true;
+    }
+
     // ------------------------------------------------------------------ per frame
 
     public void OnUpdate(float deltaTime)

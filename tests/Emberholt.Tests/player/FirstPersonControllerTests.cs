@@ -24,6 +24,22 @@ public class FirstPersonControllerTests
         Assert.Equal(Standing + 1, rig.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(0, false)]  // standing on the floor: nothing to do
+    [InlineData(2, true)]   // two cells of ground above the floor: lifted onto them
+    public void ABodyInsideTheGroundIsLiftedOntoItsColumn(int extraLayers, bool moves)
+    {
+        var world = FixtureWorld.Flat();
+        for (int y = 11; y < 11 + extraLayers; y++)
+        for (int x = -2; x <= 2; x++)
+        for (int z = -2; z <= 2; z++)
+            world.Set(x, y, z, world.Grass);
+        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
+        rig.Body.Teleport(new Vector3(0, Standing, 0));
+        Assert.Equal(moves, rig.Body.StandOnGround());
+        Assert.Equal(Standing + extraLayers, rig.Position.Y, 1);
+    }
+
     [Fact]
     public void ATwoBlockWallStopsThePlayer()
     {

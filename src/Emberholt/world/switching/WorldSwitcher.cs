@@ -315,6 +315,8 @@ public class WorldSwitcher : Behaviour
         }
 
         PlacePlayer(world, true);
+        // A spawn point below the generated terrain of its column must not leave the player inside the ground.
+        (PlayerController.PlayerCont?.fpc ?? TWFirstPersonController.Instance)?.StandOnGround();
         SetControls(true);
         LoadingPanel.HidePanel();
         SwitchesCompleted++;
