@@ -109,7 +109,10 @@ public class WorldSwitchSceneTests : WorldSceneRig
         Assert.True(File.Exists(Path.Combine(FolderOf(Worlds.MinigameHub), FileOfCell(hubEdit))));
         Assert.False(File.Exists(Path.Combine(FolderOf(Worlds.Default), FileOfCell(hubEdit))) && FileOfCell(hubEdit) != FileOfCell(mainEdit));
         Assert.Equal(Worlds.Default, ChunkManagerEH.CurrentWorld);
-        Assert.True(Vector3.Distance(WorldSwitcher.MainWorldReturn, Body.Transform.Position) < 0.01f);
+        // At the return point, lifted onto the ground when the terrain of that column is higher.
+        var back = Body.Transform.Position;
+        Assert.True(MathF.Abs(back.X - WorldSwitcher.MainWorldReturn.X) < 0.01f && MathF.Abs(back.Z - WorldSwitcher.MainWorldReturn.Z) < 0.01f, "not at the return point: " + back);
+        Assert.True(back.Y >= WorldSwitcher.MainWorldReturn.Y - 0.01f);
         AssertClouds(true);
         WaitForView();
         Assert.True(Manager.TryGetGlobalId(mainEdit.x, mainEdit.y, mainEdit.z, out short id));
