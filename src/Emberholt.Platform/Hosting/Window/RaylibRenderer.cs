@@ -70,8 +70,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             {
                 Raylib.ClearBackground(ToRay(cam.ClearColor)); // also clears the depth buffer
                 if (cam.DrawSky)
+                {
                     Raylib.DrawRectangleGradientV(0, 0, width, height, ToRay(RenderSettings.SkyTop), ToRay(RenderSettings.SkyHorizon));
-                else Raylib.ClearBackground(ToRay(cam.ClearColor));
+                    // Draw the sky with the whole-window viewport, before a view narrows it (the stereo halves).
+                    Rlgl.DrawRenderBatchActive();
+                }
                 first = false;
             }
             if (cam.Stereo)
