@@ -391,26 +391,29 @@ public class GameManager : Behaviour
 
     protected override void OnApplicationFocus(bool focus)
     {
-        if (!focus && NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement)) SaveOnLeaving();
+        if (focus) _savedWhileAway = false;
+        if (!focus && NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement))
+        {
+            SaveOnLeaving();
+            _savedWhileAway = true;
+        }
         else if (creatureManager != null && creatureManager.loadedCreatures) creatureManager.SetCreatureHappiness();
     }
 
-    /// <summary>Closing the window, SIGTERM and Ctrl+C save as losing focus does.</summary>
+    /// <summary>Closing the window, SIGTERM and Ctrl+C save as losing focus does (once, when focus loss has not just saved).</summary>
     protected override void OnApplicationQuit()
     {
-        if (!NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement)) return;
-        if (_savedOnFocusLoss && !Engine_Focused()) return;
+        if (_savedWhileAway || !NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement)) return;
         SaveOnLeaving();
     }
 
-    private bool _savedOnFocusLoss;
-    private static bool Engine_Focused() => Platform.Hosting.Engine.Focused;
+    /// <summary>The focus-loss save ran and focus has not come back since.</summary>
+    private bool _savedWhileAway;
 
     private void SaveOnLeaving()
     {
         Emberholt.Shell.Save.SaveData.LastDatePlayed = DeviceClock.Now;
         Save(true);
-        _savedOnFocusLoss = !Engine_Focused();
     }
 
     internal static void ResetStatics()

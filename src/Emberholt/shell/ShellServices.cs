@@ -38,7 +38,11 @@ internal static class ShellServices
     public static bool AdsCreated() => TWAdMobManager.CreationStatus != TWAdMobCreationStatus.NotCreated;
     public static void CreateAds() => TWAdMobManager.Create(new TWAdMobIMediationUnit[] { new VideoNetworkMediation() });
 
-    public static void UpdateSaveData() { }
+    public static void UpdateSaveData()
+    {
+        Save.Serialization.UpdateSaveData();
+        Save.Serialization.VersionChecking();
+    }
 
     public static void CreateGameServices()
     {
