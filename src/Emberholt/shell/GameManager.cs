@@ -91,8 +91,6 @@ public class GameManager : Behaviour
     public static readonly string[] LoopOrder = new string[LoopStepNames.Length];
     public static int LoopOrderCount { get; private set; }
 
-    /// <summary>Raised when the late start shows the first HUD of the world (the menu layer binds it).</summary>
-    public static event Action<Worlds> ShowFirstHud;
 
     /// <summary>True when the device has less than 1536 MB of memory.</summary>
     public static bool IsDeviceAPotato => ShellServices.DeviceMemoryMb() < 1536;
@@ -168,7 +166,6 @@ public class GameManager : Behaviour
             if (TempData.worldToLoadInto == Worlds.MinigameHub) menus.ShowSimpleHud();
             else if (TempData.worldToLoadInto == Worlds.Default) menus.ClearToPlayerControls();
         }
-        ShowFirstHud?.Invoke(TempData.worldToLoadInto);
         // Playable once the HUD shows and the first load's panel has gone.
         while (TempData.isFirstLoad) yield return null;
         ReadyAt = GameTime.Time;
@@ -422,6 +419,5 @@ public class GameManager : Behaviour
         OneSecondTicks = 0;
         ReadyAt = null;
         LoopOrderCount = 0;
-        ShowFirstHud = null;
     }
 }
