@@ -10,7 +10,7 @@ public class WindowTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     [Fact]
-    public void WindowRunShowsTheGameAndEndsInTheGameScene()
+    public async Task WindowRunShowsTheGameAndEndsInTheGameScene()
         // The main menu gives the consent form five seconds and the first load's panel eight more: 17 game
         // seconds reach the playable game scene whatever frame rate the software renderer manages.
     {
@@ -34,7 +34,8 @@ public class WindowTests
             var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             Assert.True(p.WaitForExit(240_000), "the window run did not finish");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{stderr.Result}\n{stdout.Result[^Math.Min(2000, stdout.Result.Length)..]}");
+            string outText = await stdout, errText = await stderr;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{errText}\n{outText[^Math.Min(2000, outText.Length)..]}");
 
             var png = File.ReadAllBytes(Path.Combine(dir, "shot.png"));
             Assert.True(png.Length > 1000);

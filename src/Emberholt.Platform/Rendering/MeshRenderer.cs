@@ -23,7 +23,7 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Layer bit tested against a camera's culling mask (the object's layer).</summary>
     public int Layer => GameObject.Layer;
 
-    internal static List<MeshRenderer> Active => All;
+    internal static List<MeshRenderer> AllActive => All;
 
     protected override void OnEnable()
     {

@@ -36,7 +36,6 @@ public class GameManager : Behaviour
         "JoystickSave", "BlueprintMove", "AutoInterstitial",
     };
 
-    public const string LastDatePlayedKey = "LastDatePlayed";
 
     public PlayerController playerController;
     public CreatureManager creatureManager;

@@ -10,8 +10,6 @@ public class MainGameLoader : Behaviour
     /// <summary>The progress bar, from 0 to 1.</summary>
     public float progressBar;
 
-    public static float LastProgress { get; private set; }
-
     protected override void Start() => StartRoutine(Load());
 
     private IEnumerator Load()
@@ -20,10 +18,10 @@ public class MainGameLoader : Behaviour
         var op = SceneManager.LoadSceneAsync(GameScenes.GameScene, LoadSceneMode.Additive);
         while (!op.IsDone)
         {
-            progressBar = LastProgress = op.Progress * 0.5f;
+            progressBar = op.Progress * 0.5f;
             yield return null;
         }
-        progressBar = LastProgress = 0.5f;
+        progressBar = 0.5f;
         SceneManager.LoadSceneAsync(GameScenes.Interstitial, LoadSceneMode.Additive);
         SceneManager.UnloadSceneAsync(GameScenes.Loading);
         SceneManager.BackgroundLoadingPriority = LoadingPriority.Low;

@@ -157,7 +157,7 @@ public class GameLoopTests : IDisposable
         _focused = false;
         Frames(1);
         Assert.Equal(saves ? 1 : 0, gm.SavesDone);
-        Assert.Equal(saves, PreferenceStore.HasKey(GameManager.LastDatePlayedKey));
+        Assert.Equal(saves, PreferenceStore.HasKey("LastDatePlayed"));
         Assert.Equal(saves ? refreshes : refreshes + 1, gm.creatureManager.HappinessRefreshes);
     }
 

@@ -18,7 +18,7 @@ public class LaunchTests
     }
 
     [Fact]
-    public void HeadlessRunOf130SecondsTicksAndRunsTheLoop()
+    public async Task HeadlessRunOf130SecondsTicksAndRunsTheLoop()
     {
         string dir = Directory.CreateTempSubdirectory("eh-headless-").FullName;
         try
@@ -33,7 +33,8 @@ public class LaunchTests
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
             Assert.True(p.WaitForExit(120_000));
-            Assert.True(p.ExitCode == 0, errors.Result);
+            await output;
+            Assert.True(p.ExitCode == 0, await errors);
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
             var r = doc.RootElement;
             // The first tick comes after the consent window (5 s) and the late start (6 s).
@@ -48,7 +49,7 @@ public class LaunchTests
     }
 
     [Fact]
-    public void TerminatingTheProcessSavesAsLosingFocusDoes()
+    public async Task TerminatingTheProcessSavesAsLosingFocusDoes()
     {
         string dir = Directory.CreateTempSubdirectory("eh-sigterm-").FullName;
         try
@@ -67,7 +68,7 @@ public class LaunchTests
                 if (e.Data.Contains("GameManager: ready")) ready.TrySetResult();
             };
             p.BeginOutputReadLine();
-            Assert.True(ready.Task.Wait(60_000), "the game never became ready");
+            Assert.True(await Task.WhenAny(ready.Task, Task.Delay(60_000)) == ready.Task, "the game never became ready");
             using (var kill = Process.Start("kill", new[] { "-TERM", p.Id.ToString(CultureInfo.InvariantCulture) })!) kill.WaitForExit();
             Assert.True(p.WaitForExit(30_000));
             Assert.Equal(0, p.ExitCode);

@@ -123,7 +123,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
         int calls = 0;
         _transparent.Clear();
-        var all = MeshRenderer.Active;
+        var all = MeshRenderer.AllActive;
         int mask = cam.CullingMask;
         for (int pass = 0; pass < 2; pass++)
         {

@@ -100,6 +100,4 @@ public sealed class RunReport
     }
 
     private static double Round(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero);
-
-    public static string Invariant(double v) => v.ToString("R", CultureInfo.InvariantCulture);
 }
