@@ -30,7 +30,7 @@ public static class GameScenes
         SceneManager.Register(Startup, 0, _ => new GameObject("ChangeScene").AddComponent<ChangeScene>());
         SceneManager.Register(MainMenu, 1, _ => new GameObject("MenuAdManager").AddComponent<MenuAdManager>());
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
-        SceneManager.Register(Loading, 3, _ => new GameObject("MainGameLoader").AddComponent<MainGameLoader>());
+        SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
     }
 

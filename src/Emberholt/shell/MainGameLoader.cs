@@ -1,6 +1,7 @@
 using System.Collections;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
+using Emberholt.Platform.UI;
 
 namespace Emberholt.Shell;
 
@@ -8,7 +9,23 @@ namespace Emberholt.Shell;
 public class MainGameLoader : Behaviour
 {
     /// <summary>The progress bar, from 0 to 1.</summary>
-    public float progressBar;
+    public Slider progressBar;
+
+    /// <summary>Makes the loading scene's objects: a canvas with the bar and the loader.</summary>
+    public static MainGameLoader Create()
+    {
+        var canvas = Canvas.Create("LoadingCanvas");
+        var bar = UIFactory.ProgressBar(canvas.Transform, "LoadingBar");
+        ((RectTransform)bar.Transform).Place(new(0.5f, 0f), new(0.5f, 0f), new(0, 80), new(800, 28));
+        var loader = new GameObject("MainGameLoader").AddComponent<MainGameLoader>();
+        loader.progressBar = bar;
+        return loader;
+    }
+
+    private void SetProgress(float value)
+    {
+        if (progressBar != null) progressBar.Value = value;
+    }
 
     protected override void Start() => StartRoutine(Load());
 
@@ -18,10 +35,10 @@ public class MainGameLoader : Behaviour
         var op = SceneManager.LoadSceneAsync(GameScenes.GameScene, LoadSceneMode.Additive);
         while (!op.IsDone)
         {
-            progressBar = op.Progress * 0.5f;
+            SetProgress(op.Progress * 0.5f);
             yield return null;
         }
-        progressBar = 0.5f;
+        SetProgress(0.5f);
         SceneManager.LoadSceneAsync(GameScenes.Interstitial, LoadSceneMode.Additive);
         SceneManager.UnloadSceneAsync(GameScenes.Loading);
         SceneManager.BackgroundLoadingPriority = LoadingPriority.Low;

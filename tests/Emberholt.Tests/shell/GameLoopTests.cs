@@ -61,6 +61,23 @@ public class GameLoopTests : IDisposable
     }
 
     [Fact]
+    public void LoadingBarShowsHalfTheGameSceneLoadAndNeverGoesBack()
+    {
+        SceneManager.LoadScene(GameScenes.Loading);
+        var bar = GameObject.Find("MainGameLoader").GetComponent<MainGameLoader>().progressBar;
+        var seen = new List<float>();
+        for (int i = 0; i < 60 && SceneManager.GetSceneByName(GameScenes.Loading) != null; i++)
+        {
+            Frames(1);
+            seen.Add(bar.Value);
+        }
+        Assert.Null(SceneManager.GetSceneByName(GameScenes.Loading));
+        Assert.Equal(0.5f, seen[^1], 3);
+        for (int i = 1; i < seen.Count; i++) Assert.True(seen[i] >= seen[i - 1]);
+        Assert.Contains(seen, v => v > 0f && v < 0.5f);
+    }
+
+    [Fact]
     public void LoopRunsItsStepsInTheFixedOrder()
     {
         LoadGameScene(23);
