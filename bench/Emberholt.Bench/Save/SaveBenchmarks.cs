@@ -6,6 +6,7 @@ using Emberholt.World;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Bench.Save;
 

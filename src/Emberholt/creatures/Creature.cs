@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using Emberholt.World;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Creatures;
 

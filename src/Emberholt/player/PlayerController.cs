@@ -3,6 +3,7 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Storage;
+using Emberholt.Player.Inventory;
 
 namespace Emberholt.Player;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Physics;
 using Emberholt.Progression;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
+using Emberholt.Player.Inventory;
 
 namespace Emberholt.Player;
 

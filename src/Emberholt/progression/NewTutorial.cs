@@ -5,6 +5,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Shell;
 using Emberholt.Shell.Loading;
 using Emberholt.World;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Progression;
 

@@ -4,6 +4,8 @@ using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
+using Emberholt.World.Switching;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell;
 
@@ -30,7 +32,7 @@ public static class GameBindings
         PlayerGameBindings.Bind();
         PlayerHooks.GetPlayerPos = Serialization.GetPlayerPos;
         PlayerHooks.SavePlayerPos = Serialization.SavePlayerPos;
-        PlayerHooks.InMainWorld = static () => World.ChunkManagerEH.CurrentWorld == World.Worlds.Default;
+        PlayerHooks.InMainWorld = static () => World.Chunks.ChunkManagerEH.CurrentWorld == World.Switching.Worlds.Default;
         PlayerHooks.LoadCarriedFlyTime = static () => TempData.carriedFlyTime;
         PlayerHooks.StoreCarriedFlyTime = static t => TempData.carriedFlyTime = t;
         PlayerHooks.IsPointerOverUI = UISystem.IsPointerOverUI;

@@ -15,6 +15,8 @@ using Emberholt.Player;
 using Emberholt.Progression;
 using Emberholt.Shell.Audio;
 using Emberholt.World;
+using Emberholt.World.Switching;
+using Emberholt.World.Sky;
 
 namespace Emberholt.Shell;
 

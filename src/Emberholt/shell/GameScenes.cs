@@ -12,6 +12,8 @@ using Emberholt.World.Switching;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Audio;
 using Emberholt.World;
+using Emberholt.World.Sky;
+using Emberholt.Player.Hud;
 
 namespace Emberholt.Shell;
 

@@ -1,4 +1,5 @@
 using Emberholt.Platform.Hosting;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell;
 
@@ -31,7 +32,7 @@ public static class GameStatics
         Save.SaveLayerReset.Statics();
         World.Engine.VoxelStatics.Reset();
         World.Engine.ChunkManager.ResetStatics();
-        World.ChunkManagerEH.ResetStatics();
+        World.Chunks.ChunkManagerEH.ResetStatics();
         Player.PlayerHooks.Reset();
         Player.TWXRManager.ResetStatics();
     }

@@ -5,6 +5,7 @@ using Emberholt.Services.GameServices;
 using Emberholt.Services.Native;
 using Emberholt.Services.Rules;
 using RemoteConfig = Emberholt.Services.TWRemoteConfigData;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell;
 
@@ -66,7 +67,7 @@ internal static class ShellServices
     }
 
     public static void IsCloseToDragon(bool close) { }
-    public static void SaveDirtyChunks() => World.ChunkManagerEH.Instance?.ForceSaveDirtyChunks();
+    public static void SaveDirtyChunks() => World.Chunks.ChunkManagerEH.Instance?.ForceSaveDirtyChunks();
     public static float BannerHeight(float canvasHeight) => TWAdMobManager.Banner.GetNonPaddedHeight(canvasHeight);
     public static bool BannerAtBottom() => TWAdMobManager.Banner.GetPosition() == BannerAdPosition.Bottom;
 }

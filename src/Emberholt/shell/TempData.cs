@@ -1,5 +1,6 @@
 using Emberholt.Minigames;
 using Emberholt.World;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Shell;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
+using Emberholt.Player.Inventory;
 
 namespace Emberholt.Tests.Player;
 

@@ -1,6 +1,7 @@
 using Emberholt.Platform.Storage;
 using Emberholt.Player;
 using Emberholt.World.Blocks;
+using Emberholt.Player.Inventory;
 
 namespace Emberholt.Tests.Player;
 

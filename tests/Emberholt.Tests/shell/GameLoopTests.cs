@@ -8,6 +8,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Progression;
 using Emberholt.Shell;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Tests.Shell;
 
@@ -202,12 +203,12 @@ public class GameLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(global::Emberholt.World.Worlds.Default, "world61")]
-    [InlineData(global::Emberholt.World.Worlds.MinigameHub, "MinigamesHub")]
-    [InlineData(global::Emberholt.World.Worlds.TimeTrail, "TimeTrial")]
-    [InlineData(global::Emberholt.World.Worlds.Archery, "Archery")]
-    [InlineData(global::Emberholt.World.Worlds.FloorIsLava, "FloorIsLava")]
-    public void WorldFolderNames(global::Emberholt.World.Worlds world, string folder)
+    [InlineData(global::Emberholt.World.Switching.Worlds.Default, "world61")]
+    [InlineData(global::Emberholt.World.Switching.Worlds.MinigameHub, "MinigamesHub")]
+    [InlineData(global::Emberholt.World.Switching.Worlds.TimeTrail, "TimeTrial")]
+    [InlineData(global::Emberholt.World.Switching.Worlds.Archery, "Archery")]
+    [InlineData(global::Emberholt.World.Switching.Worlds.FloorIsLava, "FloorIsLava")]
+    public void WorldFolderNames(global::Emberholt.World.Switching.Worlds world, string folder)
     {
         TempData.worldToLoadInto = world;
         Assert.Equal(folder, TempData.GetWorldName);

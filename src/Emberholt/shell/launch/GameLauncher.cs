@@ -9,6 +9,7 @@ using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell.Launch;
 
@@ -84,7 +85,7 @@ public static class GameLauncher
         if (File.Exists(font)) Font.Default = new Font(font);
 
         var report = new RunReport(o.Probes);
-        RunReport.ProbeCell = World.WorldProbe.ProbeCell;
+        RunReport.ProbeCell = World.Chunks.WorldProbe.ProbeCell;
         var hooks = new LaunchHooks();
         var options = new HostOptions
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberholt.Platform.Input;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Shell.Launch;
 

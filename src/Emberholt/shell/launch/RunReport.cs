@@ -7,6 +7,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
 using Emberholt.Progression;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell.Launch;
 
@@ -66,10 +67,10 @@ public sealed class RunReport
             ["xp"] = Save.SaveData.CurrentXP,
             ["level"] = Save.SaveData.CurrentLevel,
             ["tutorialProgress"] = PreferenceStore.GetInt(NewTutorial.ProgressKey, -1),
-            ["activeChunks"] = World.ChunkManagerEH.Instance == null ? null : World.ChunkManagerEH.Instance.activeChunkColumns.Sum(c => c.columnData.Count),
-            ["loadedChunks"] = World.ChunkManagerEH.Instance?.LoadedChunkCount,
-            ["pooledChunks"] = World.ChunkManagerEH.Instance?.chunkPool.Count,
-            ["createdChunks"] = World.ChunkManagerEH.Instance?.PoolCreated,
+            ["activeChunks"] = World.Chunks.ChunkManagerEH.Instance == null ? null : World.Chunks.ChunkManagerEH.Instance.activeChunkColumns.Sum(c => c.columnData.Count),
+            ["loadedChunks"] = World.Chunks.ChunkManagerEH.Instance?.LoadedChunkCount,
+            ["pooledChunks"] = World.Chunks.ChunkManagerEH.Instance?.chunkPool.Count,
+            ["createdChunks"] = World.Chunks.ChunkManagerEH.Instance?.PoolCreated,
             ["drawCalls"] = Platform.Hosting.Engine.HasWindow ? Platform.Rendering.RenderSettings.DrawCalls : null,
             ["frames"] = _frameMs.Count,
             ["gameSeconds"] = Round(GameTime.Time),

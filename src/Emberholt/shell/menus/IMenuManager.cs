@@ -2,6 +2,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.UI;
+using Emberholt.Player.Hud;
 
 namespace Emberholt.Shell.Menus;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Emberholt.Creatures;
 using Emberholt.World;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell.Save;
 

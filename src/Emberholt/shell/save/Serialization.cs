@@ -6,6 +6,7 @@ using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.World;
 using Emberholt.World.Blocks;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell.Save;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.World.Blocks;
+using Emberholt.World.Switching;
 
 namespace Emberholt.World.Engine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.World.Blocks;
+using Emberholt.World.Switching;
 
 namespace Emberholt.World.Engine;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.World.Chunks;
+using Emberholt.World.Switching;
 
 namespace Emberholt.World.Prebuilt;
 

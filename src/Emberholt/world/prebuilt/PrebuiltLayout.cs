@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberholt.World.Blocks;
+using Emberholt.World.Switching;
 
 namespace Emberholt.World.Prebuilt;
 

@@ -2,6 +2,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
+using Emberholt.World.Switching;
 
 namespace Emberholt.World.Prebuilt;
 

@@ -2,6 +2,7 @@ using Emberholt.Shell;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Loading;
 using Emberholt.World.Engine;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.World.Switching;
 

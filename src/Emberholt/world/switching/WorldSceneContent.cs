@@ -2,6 +2,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Shell;
 using Emberholt.Shell.Loading;
 using Emberholt.World.Sky;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.World.Switching;
 

@@ -8,6 +8,7 @@ using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
 using Emberholt.Tests.Shell.Save;
 using Emberholt.Tests.UI;
+using Emberholt.Player.Hud;
 
 namespace Emberholt.Tests.Shell.Menus;
 

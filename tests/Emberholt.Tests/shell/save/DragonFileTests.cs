@@ -2,6 +2,7 @@ using System.Text;
 using Emberholt.Creatures;
 using Emberholt.World;
 using Emberholt.Shell.Save;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.Shell.Save;
 

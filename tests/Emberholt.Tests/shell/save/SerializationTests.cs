@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
 using Emberholt.World.Blocks;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.Shell.Save;
 
@@ -154,7 +155,7 @@ public class SerializationTests : SaveFixture
     [Fact]
     public void LegacyChunkFileNames()
     {
-        Assert.Equal("-1,0,16.json", Serialization.FileNameJson(new Emberholt.World.WorldPos(-1, 0, 16)));
-        Assert.Equal("2,3,4.bin", Serialization.FileNameBin(new Emberholt.World.WorldPos(2, 3, 4)));
+        Assert.Equal("-1,0,16.json", Serialization.FileNameJson(new Emberholt.World.Chunks.WorldPos(-1, 0, 16)));
+        Assert.Equal("2,3,4.bin", Serialization.FileNameBin(new Emberholt.World.Chunks.WorldPos(2, 3, 4)));
     }
 }

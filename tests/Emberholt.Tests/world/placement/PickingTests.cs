@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Physics;
 using Emberholt.World;
 using Emberholt.World.Blocks;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Placement;
 

@@ -3,6 +3,7 @@ using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Tests.World.Placement;
 
@@ -253,20 +254,20 @@ public class PlacementTests
     {
         using var w = new ChunkWorldFixture(radius: 0);
         ChunkManagerEH m = w.Manager;
-        Assert.Equal(Emberholt.World.Worlds.Default, ChunkManagerEH.CurrentWorld);
+        Assert.Equal(Emberholt.World.Switching.Worlds.Default, ChunkManagerEH.CurrentWorld);
         Assert.True(m.defaultWorldObjects.ActiveSelf);
         Assert.False(m.minigameHubObjects.ActiveSelf || m.timeTrailObjects.ActiveSelf || m.archeryObjects.ActiveSelf || m.floorIsLava.ActiveSelf);
-        m.ActivateGroup(Emberholt.World.Worlds.Archery);
+        m.ActivateGroup(Emberholt.World.Switching.Worlds.Archery);
         Assert.True(m.archeryObjects.ActiveSelf);
         Assert.False(m.defaultWorldObjects.ActiveSelf);
 
         Assert.Equal(5, m.allSettings.Length);
-        m.UpdateTerrainSettings(Emberholt.World.Worlds.FloorIsLava);
+        m.UpdateTerrainSettings(Emberholt.World.Switching.Worlds.FloorIsLava);
         Assert.Same(m.allSettings[4], Terrain.settings);
         Assert.Same(m.allSettings[4], m.settings);
-        m.UpdateTerrainSettings((Emberholt.World.Worlds)9);
+        m.UpdateTerrainSettings((Emberholt.World.Switching.Worlds)9);
         Assert.Same(m.allSettings[4], Terrain.settings);
-        ChunkManagerEH.CurrentWorld = Emberholt.World.Worlds.MinigameHub;
+        ChunkManagerEH.CurrentWorld = Emberholt.World.Switching.Worlds.MinigameHub;
         m.UpdateSettings();
         Assert.Same(m.allSettings[1], Terrain.settings);
     }

@@ -17,6 +17,7 @@ using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 using Emberholt.World.Switching;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Switching;
 

@@ -11,6 +11,7 @@ using Emberholt.Shell.Loading;
 using Emberholt.World;
 using Emberholt.World.Engine;
 using Emberholt.World.Switching;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Switching;
 

@@ -1,4 +1,4 @@
-namespace Emberholt.World;
+namespace Emberholt.World.Switching;
 
 /// <summary>The five worlds; each has its own save folder.</summary>
 public enum Worlds

@@ -1,4 +1,4 @@
-namespace Emberholt.Player;
+namespace Emberholt.Player.Inventory;
 
 /// <summary>A block of the inventory the player can equip: its id and the amount the player holds.</summary>
 public interface IInventoryBlock

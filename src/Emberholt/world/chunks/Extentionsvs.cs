@@ -1,7 +1,7 @@
 using Emberholt.Platform.Physics;
 using Emberholt.World.Engine;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>The floor-based variant of the hit-to-cell helpers used by the building code.</summary>
 public static class Extentionsvs

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>A world cell: integer coordinates of a cell centre in the scene (engine y is world y - 1).</summary>
 public struct WorldPos : IEquatable<WorldPos>

@@ -1,7 +1,7 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Sky;
 
 /// <summary>
 /// The sky and light of the game scene. When the game starts it puts the camera's background, the sky, the fog,

@@ -1,6 +1,6 @@
 using Emberholt.World.Blocks;
 
-namespace Emberholt.Player;
+namespace Emberholt.Player.Inventory;
 
 /// <summary>A block definition of the game as the block the player holds: its id and its stored amount.</summary>
 public sealed class GameBlockSlot : IInventoryBlock

@@ -1,9 +1,11 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.UI;
 using Emberholt.Services.Rules;
+using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
+using Emberholt.Shell;
 
-namespace Emberholt.Shell.Menus;
+namespace Emberholt.Player.Hud;
 
 /// <summary>The reduced HUD of the minigame hub: coins, gems, level and experience, the camera button, the touch controls and two video offers.</summary>
 public class SimpleHud : IMenu

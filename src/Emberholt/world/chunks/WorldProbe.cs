@@ -3,7 +3,7 @@ using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>
 /// Answers a probe of a world cell for the run report: the block id and its name, the place method, and whether the

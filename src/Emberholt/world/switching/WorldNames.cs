@@ -1,4 +1,4 @@
-namespace Emberholt.World;
+namespace Emberholt.World.Switching;
 
 /// <summary>
 /// World names become folder names under the data folder and the content folder, so only a safe set is accepted:

@@ -1,4 +1,4 @@
-namespace Emberholt.Player;
+namespace Emberholt.Player.Inventory;
 
 /// <summary>A plain inventory block (an id and an amount never below zero) for callers without a block registry.</summary>
 public sealed class PlayerInventoryBlock : IInventoryBlock

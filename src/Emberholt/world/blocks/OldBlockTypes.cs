@@ -1,6 +1,6 @@
 using Emberholt.World.Blocks;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Blocks;
 
 /// <summary>The block id of each old block type from Leaves (1) to SnowGrass (121), indexed by the old value minus 1.</summary>
 public static class OldBlockTypes

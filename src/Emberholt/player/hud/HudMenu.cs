@@ -1,8 +1,9 @@
 using System.Numerics;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
+using Emberholt.Shell.Menus;
 
-namespace Emberholt.Shell.Menus;
+namespace Emberholt.Player.Hud;
 
 /// <summary>
 /// The heads-up display of the game scene: for now the crosshair that shows where a tap or a dig

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>Arithmetic on world cells; each helper also leaves its result in <see cref="cachedWorldPos"/>.</summary>
 public static class WorldPosX

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Emberholt.Platform.Physics;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>
 /// Ray picking of blocks through the physics grid walk: the cell hit and the cell the ray was in just before it come

@@ -2,7 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Physics;
 using Emberholt.World.Blocks;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>
 /// Ray hits and scene positions to world cells, and the old block numbering to block ids. A hit of the block grid

@@ -7,8 +7,9 @@ using Emberholt.Shell;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
+using Emberholt.World.Switching;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>
 /// The game's world manager on top of the engine's chunk streamer: which world is loaded with its scene group and

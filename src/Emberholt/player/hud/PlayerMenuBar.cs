@@ -5,8 +5,9 @@ using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Services.Consent;
 using Emberholt.Services.Rules;
+using Emberholt.Shell.Menus;
 
-namespace Emberholt.Shell.Menus;
+namespace Emberholt.Player.Hud;
 
 /// <summary>
 /// The tab bar of the in-game menus: seven tabs and a close button. Each tab opens its screen as an

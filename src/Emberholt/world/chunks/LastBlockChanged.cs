@@ -1,7 +1,7 @@
 using System.Globalization;
 using Emberholt.World.Blocks;
 
-namespace Emberholt.World;
+namespace Emberholt.World.Chunks;
 
 /// <summary>The record of the last placement attempt (read by the undo of a dig).</summary>
 public class LastBlockChanged
