@@ -5,6 +5,7 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
 
 namespace Emberholt.Bench.Physics;
 
@@ -24,7 +25,7 @@ public class PlayerPhysicsBench
     public void Setup()
     {
         Engine.ResetStatics();
-        PlayerHooks.Reset();
+        PlayerPorts.ResetStatics();
         PhysicsWorld.VoxelWorld = new RollingTerrain();
         var rng = new Random(7);
         for (int i = 0; i < 64; i++)

@@ -3,6 +3,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Rendering;
+using Emberholt.Player.Ports;
 
 namespace Emberholt.Player;
 
@@ -44,8 +45,8 @@ public sealed class HighlightBlock : Behaviour
         var pc = playerController ?? PlayerController.PlayerCont;
         var input = pc?.inputController;
         var fp = TWFirstPersonController.Instance;
-        if (input == null || fp == null || PlayerHooks.IsBuilding() || PlayerHooks.IsPlacingBlueprint() || PlayerHooks.IsMinigameRunning()
-            || PlayerHooks.IsTutorialRunning() || GameInput.GetAxisRaw("Horizontal") != 0 || GameInput.GetAxisRaw("Vertical") != 0)
+        if (input == null || fp == null || PlayerPorts.Activities.IsBuilding || PlayerPorts.Activities.IsPlacingBlueprint || PlayerPorts.Activities.IsMinigameRunning
+            || PlayerPorts.Tutorial.IsRunning || GameInput.GetAxisRaw("Horizontal") != 0 || GameInput.GetAxisRaw("Vertical") != 0)
         {
             Hide();
             return;
@@ -56,7 +57,7 @@ public sealed class HighlightBlock : Behaviour
             return;
         }
         var cell = TWInputController.HitCell(hit);
-        var w = PlayerHooks.World;
+        var w = PlayerPorts.World;
         if (w == null || !w.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id)) return;
         if (id == BlockIds.Air || id == BlockIds.Water) { Hide(); return; }
         if (lastBlock == cell && highlight.ActiveSelf) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
+using Emberholt.Player.Ports;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -45,20 +46,20 @@ public sealed class MouseLook
     {
         if (frameCounting >= 3) HasRotated = false;
         frameCounting++;
-        bool tutorial = PlayerHooks.IsTutorialRunning();
+        bool tutorial = PlayerPorts.Tutorial.IsRunning;
         if ((MathF.Abs(yawInput) > DragDeadZone || MathF.Abs(pitchInput) > DragDeadZone) && !tutorial)
         {
             HasRotated = true;
             frameCounting = 0;
         }
-        if (!TutorialGate.LookAllowed(Mounted) || PlayerHooks.LockLook()) return;
+        if (!TutorialGate.LookAllowed(Mounted) || PlayerPorts.Gate.LockLook) return;
         if (camHolder != null) camHolder.LocalRotation = Quaternion.Identity;
-        float sensitivity = PlayerHooks.Sensitivity();
+        float sensitivity = PlayerPorts.Settings.Sensitivity;
         if (TutorialGate.Completed(TutorialSteps.RemoveBlock))
             characterTargetRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawInput * xSpeed * sensitivity * MathX.Deg2Rad);
         cameraTargetRot *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitchInput * ySpeed * sensitivity * MathX.Deg2Rad);
         cameraTargetRot = ClampRotationAroundXAxis(cameraTargetRot);
-        if (PlayerHooks.IsArchery()) characterTargetRot = ClampRotationAroundYAxis(characterTargetRot);
+        if (PlayerPorts.Activities.IsArchery) characterTargetRot = ClampRotationAroundYAxis(characterTargetRot);
         character.LocalRotation = characterTargetRot;
         camera.LocalRotation = cameraTargetRot;
     }
@@ -75,7 +76,7 @@ public sealed class MouseLook
         if (MathF.Abs(q.W) < 1e-9f) q.W = 1e-9f;
         q.X /= q.W; q.Y /= q.W; q.Z /= q.W; q.W = 1f;
         float angle = 2f * MathF.Atan(q.X) * MathX.Rad2Deg;
-        float lower = PlayerHooks.IsBuilding() || FirstPersonView ? MinimumX : -5f;
+        float lower = PlayerPorts.Activities.IsBuilding || FirstPersonView ? MinimumX : -5f;
         angle = Math.Clamp(angle, lower, MaximumX);
         q.X = MathF.Tan(0.5f * angle * MathX.Deg2Rad);
         return Quaternion.Normalize(q);

@@ -4,6 +4,8 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Storage;
 using Emberholt.Player.Inventory;
+using Emberholt.Player.Ports;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Player;
 
@@ -46,8 +48,8 @@ public sealed class PlayerController : Behaviour
     /// <summary>Seconds of bought flight left; kept across reloads of the game scene.</summary>
     public float flyTimeRemaining
     {
-        get => PlayerHooks.LoadCarriedFlyTime();
-        set => PlayerHooks.StoreCarriedFlyTime(value);
+        get => PlayerPorts.Saves.CarriedFlyTime;
+        set => PlayerPorts.Saves.CarriedFlyTime = value;
     }
 
     protected override void Awake()
@@ -75,19 +77,19 @@ public sealed class PlayerController : Behaviour
     {
         var fp = firstPersonController;
         if (fp == null) return;
-        fp.Teleport(PlayerHooks.GetPlayerPos());
-        switch (PlayerHooks.WorldToLoadInto())
+        fp.Teleport(PlayerPorts.Saves.GetPlayerPos());
+        switch (PlayerPorts.Saves.WorldToLoadInto)
         {
-            case 0:
-                if (!PlayerHooks.IsFirstLoad() && !PlayerHooks.IsTutorialRunning()) fp.Teleport(new Vector3(77f, 13.5f, -381.5f));
+            case Worlds.Default:
+                if (!PlayerPorts.Saves.IsFirstLoad && !PlayerPorts.Tutorial.IsRunning) fp.Teleport(new Vector3(77f, 13.5f, -381.5f));
                 canUseControls = true;
                 break;
-            case 1:
+            case Worlds.MinigameHub:
                 fp.Teleport(new Vector3(28.7f, 38.45f, -28.5f), 135f);
                 canUseControls = false;
                 fp.fly = false;
                 break;
-            case 2:
+            case Worlds.TimeTrail:
                 fp.Teleport(new Vector3(396.8f, 26.72f, -673.29f), 90f);
                 canUseControls = false;
                 break;
@@ -101,7 +103,7 @@ public sealed class PlayerController : Behaviour
     public void OnUpdate(float deltaTime)
     {
         firstPersonController?.OnUpdate(deltaTime);
-        if (inputController != null && !PlayerHooks.IsMinigameRunning() && firstPersonController != null)
+        if (inputController != null && !PlayerPorts.Activities.IsMinigameRunning && firstPersonController != null)
             inputController.CheckPlaceRemove(deltaTime, firstPersonController.mouseLook.HasRotated);
         FlightCountdown(deltaTime);
     }
@@ -111,7 +113,7 @@ public sealed class PlayerController : Behaviour
 
     private void FlightCountdown(float dt)
     {
-        int variant = PlayerHooks.FlyButtonVariant();
+        int variant = PlayerPorts.Settings.FlyButtonVariant;
         bool runs = (IsFlyingAd && variant != 2) || (IsFlyingDragon && variant == 2);
         if (!runs) return;
         float left = flyTimeRemaining;
@@ -151,14 +153,14 @@ public sealed class PlayerController : Behaviour
         if (fp == null) return;
         if (!fp.fly && popUp && flyTimeRemaining <= 0)
         {
-            PlayerHooks.PushMenu("menuFly");
+            PlayerPorts.Menus.PushMenu(PlayerScreen.Fly);
             return;
         }
         if (fp.fly && popUp && twPony == null) fp.fly = false;
         else if (!fp.fly && popUp) StartRoutine(ForceFly());
         if (!fp.fly && !popUp && flyTimeRemaining <= 0 && twPony != null)
         {
-            PlayerHooks.ShowRewardedAd("PlayerFly", FlyVideoWatched, VideoFailed);
+            PlayerPorts.Menus.ShowRewardedAd(RewardedVideo.PlayerFly, FlyVideoWatched, VideoFailed);
             return;
         }
         if (!popUp) twPony?.FlyFromMounted();
@@ -171,7 +173,7 @@ public sealed class PlayerController : Behaviour
         if (GameObject.ActiveInHierarchy) StartRoutine(ForceFly());
     }
 
-    public void VideoFailed() => PlayerHooks.ShowMessage("Video Rewards", "Video Failed to show");
+    public void VideoFailed() => PlayerPorts.Menus.ShowMessage(PlayerMessage.VideoFailed);
 
     public IEnumerator ForceFly()
     {
@@ -195,14 +197,14 @@ public sealed class PlayerController : Behaviour
             : (root ?? Transform);
         dragon.MountUp(rider, mountedFlyButton);
         if (root != null) root.LocalPosition = new Vector3(0, -0.45f, 0);
-        PlayerHooks.PlaySound("Ride");
+        PlayerPorts.Sounds.Play(PlayerSoundCue.Ride);
         twPony = dragon;
     }
 
     public void Dismount()
     {
         if (twPony == null) return;
-        PlayerHooks.PlaySound("StopRide");
+        PlayerPorts.Sounds.Play(PlayerSoundCue.StopRide);
         twPony.Dismount();
         twPony = null;
         if (firstPersonController != null)
@@ -232,12 +234,12 @@ public sealed class PlayerController : Behaviour
 
     public void Save()
     {
-        if (firstPersonController != null) PlayerHooks.SavePlayerPos(firstPersonController.Transform.Position);
+        if (firstPersonController != null) PlayerPorts.Saves.SavePlayerPos(firstPersonController.Transform.Position);
     }
 
     public void SaveInWater()
     {
-        if (firstPersonController != null) PlayerHooks.SavePlayerPos(firstPersonController.Transform.Position + new Vector3(0, 100f, 0));
+        if (firstPersonController != null) PlayerPorts.Saves.SavePlayerPos(firstPersonController.Transform.Position + new Vector3(0, 100f, 0));
     }
 
     public void SetPlayerPos(Vector3 position)

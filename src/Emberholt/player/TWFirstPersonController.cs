@@ -5,6 +5,8 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Time;
+using Emberholt.Player.Ports;
+using Emberholt.Progression;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -108,7 +110,7 @@ public sealed class TWFirstPersonController : Behaviour
         if (arm != null && cam != null) arm.SetParent(cam.Transform, false);
         if (cam != null) mouseLook.Init(Transform, cam.Transform, camHolder);
         onCameraPerspectiveChange.Add(OnCameraChange);
-        OnCameraChange(PlayerHooks.FirstPersonPerspective());
+        OnCameraChange(PlayerPorts.Settings.FirstPersonPerspective);
     }
 
     protected override void OnDestroy()
@@ -127,9 +129,9 @@ public sealed class TWFirstPersonController : Behaviour
     private void SavePosition()
     {
         // Only the main world keeps a saved position; leaving another world must not overwrite it.
-        if (!PlayerHooks.InMainWorld()) return;
-        bool elsewhere = PlayerHooks.IsMinigameRunning() || PlayerHooks.IsPlacingBlueprint();
-        PlayerHooks.SavePlayerPos(elsewhere ? new Vector3(80f, 15f, -388.5f) : Transform.Position);
+        if (!PlayerPorts.Saves.InMainWorld) return;
+        bool elsewhere = PlayerPorts.Activities.IsMinigameRunning || PlayerPorts.Activities.IsPlacingBlueprint;
+        PlayerPorts.Saves.SavePlayerPos(elsewhere ? new Vector3(80f, 15f, -388.5f) : Transform.Position);
     }
 
     private void OnControllerColliderHit(ControllerColliderHit hit)
@@ -147,7 +149,7 @@ public sealed class TWFirstPersonController : Behaviour
         cam = camera;
         if (camHolder != null) camera.Transform.SetParent(camHolder, false);
         camera.Transform.LocalPosition = new Vector3(0, cameraOffset, 0);
-        camera.Transform.LocalRotation = isInWater || PlayerHooks.IsPlacingBlueprint() ? rotation : Quaternion.Identity;
+        camera.Transform.LocalRotation = isInWater || PlayerPorts.Activities.IsPlacingBlueprint ? rotation : Quaternion.Identity;
         mouseLook.Init(Transform, camera.Transform, camHolder);
     }
 
@@ -223,17 +225,17 @@ public sealed class TWFirstPersonController : Behaviour
         if (!previouslyGrounded && grounded)
         {
             jumping = false;
-            PlayerHooks.PlaySound("Land");
+            PlayerPorts.Sounds.Play(PlayerSoundCue.Land);
         }
         previouslyGrounded = grounded;
 
-        if (GameInput.GetKeyDown(Key.Tab) && !PlayerHooks.AnyInputActive()) GameInput.MouseLook = !GameInput.MouseLook;
+        if (GameInput.GetKeyDown(Key.Tab) && !PlayerPorts.Gate.AnyInputActive) GameInput.MouseLook = !GameInput.MouseLook;
         bool lookInput = GameInput.TouchCount > 0 || GameInput.GetMouseButton(MouseButton.Right) || GameInput.MouseLook;
         mouseLook.Mounted = mounted;
         if (GameInput.HasFocus && controlsEnabled && lookInput && cam != null)
             mouseLook.LookRotation(Transform, cam.Transform);
 
-        if (!PlayerHooks.AnyInputActive())
+        if (!PlayerPorts.Gate.AnyInputActive)
         {
             if (!jumpRequest && !jumping) jumpRequest = GameInput.GetButtonDown("Jump");
             if (!altJumping && !jumping) altJumping = GameInput.GetButtonUp("AltJump");
@@ -263,7 +265,7 @@ public sealed class TWFirstPersonController : Behaviour
             if (fallHeight.HasValue)
             {
                 int drop = (int)(fallHeight.Value - y);
-                if (drop > 0) PlayerHooks.SetMaxDailyProgress("FallFromXHeight", drop);
+                if (drop > 0) PlayerPorts.Progress.SetMaxDailyProgress(TaskObjective.FallFromXHeight, drop);
                 fallHeight = null;
             }
         }
@@ -273,11 +275,11 @@ public sealed class TWFirstPersonController : Behaviour
     private void AutoJumpCheck()
     {
         var pos = Transform.Position;
-        int h = PlayerHooks.World?.WaterHeight ?? int.MinValue;
+        int h = PlayerPorts.World?.WaterHeight ?? int.MinValue;
         if (!(IsGrounded || (swim && pos.Y > h - 1))) return;
         if (PhysicsWorld.Raycast(pos + new Vector3(0, 0.5f, 0), Vector3.UnitY, out _, 1f, jumpLayers)) return;
         float v = GameInput.GetAxis("Vertical"), x = GameInput.GetAxis("Horizontal");
-        if (PlayerHooks.AnyInputActive() || !controlsEnabled) v = x = 0;
+        if (PlayerPorts.Gate.AnyInputActive || !controlsEnabled) v = x = 0;
         var fwd = Transform.Forward;
         var right = Transform.Right;
         if (v > 0.25f || TWXRManager.IsVREnabled)
@@ -305,17 +307,17 @@ public sealed class TWFirstPersonController : Behaviour
 
     private void WaterCheck()
     {
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         if (world == null) return;
         int h = world.WaterHeight;
         float y = Transform.Position.Y;
-        if (y < h && !PlayerHooks.IsPlacingBlueprint())
+        if (y < h && !PlayerPorts.Activities.IsPlacingBlueprint)
         {
             if (y < h - 0.5f)
             {
                 colorCorrection.Enabled = waterEffect.Enabled = true;
                 waterDrop.Enabled = false;
-                if (!wasInWater) PlayerHooks.PlaySound("WaterEnter");
+                if (!wasInWater) PlayerPorts.Sounds.Play(PlayerSoundCue.WaterEnter);
                 wasInWater = true;
                 SetUnderwaterLook(true);
             }
@@ -328,7 +330,7 @@ public sealed class TWFirstPersonController : Behaviour
             if (y >= h) swim = false;
             if (wasInWater)
             {
-                PlayerHooks.PlaySound("WaterExit");
+                PlayerPorts.Sounds.Play(PlayerSoundCue.WaterExit);
                 wasInWater = false;
                 waterDrop.Enabled = true;
                 waterDrop.Distortion = 4f;
@@ -382,7 +384,7 @@ public sealed class TWFirstPersonController : Behaviour
 
     private void HandlePlayerInput()
     {
-        if (GameInput.HasFocus && !PlayerHooks.AnyInputActive() && controlsEnabled)
+        if (GameInput.HasFocus && !PlayerPorts.Gate.AnyInputActive && controlsEnabled)
         {
             speed = GameInput.GetKey(Key.LeftShift) || mounted ? runSpeed : walkSpeed;
             horizontal = GameInput.GetAxis("Horizontal");
@@ -447,7 +449,7 @@ public sealed class TWFirstPersonController : Behaviour
         if (walking != _walkingSound)
         {
             _walkingSound = walking;
-            PlayerHooks.PlaySound(walking ? "Walk" : "StopWalk");
+            PlayerPorts.Sounds.Play(walking ? PlayerSoundCue.Walk : PlayerSoundCue.StopWalk);
         }
     }
 
@@ -461,7 +463,7 @@ public sealed class TWFirstPersonController : Behaviour
         else if (fly || swim)
         {
             moveDir.Y = moveRequest.Y * moveRequestSpeed;
-            int h = PlayerHooks.World?.WaterHeight ?? int.MinValue;
+            int h = PlayerPorts.World?.WaterHeight ?? int.MinValue;
             if (swim && pos.Y > h - 4 && (jumpRequest || (altJumping && !hasMoved)))
             {
                 jumpRequest = altJumping = false;
@@ -476,14 +478,14 @@ public sealed class TWFirstPersonController : Behaviour
             moveDir.Y = -stickToGroundForce;
             if (jumpRequest)
             {
-                if (altJumping) PlayerHooks.AddDailyProgress("JumpXTimes", 1);
+                if (altJumping) PlayerPorts.Progress.AddDailyProgress(TaskObjective.JumpXTimes, 1);
                 Jump();
             }
             else if (altJumping)
             {
                 if (MathF.Abs(moveDir.X) <= 2.5f && MathF.Abs(moveDir.Z) <= 2.5f && !hasMoved)
                 {
-                    PlayerHooks.AddDailyProgress("JumpXTimes", 1);
+                    PlayerPorts.Progress.AddDailyProgress(TaskObjective.JumpXTimes, 1);
                     Jump();
                 }
                 else
@@ -499,9 +501,9 @@ public sealed class TWFirstPersonController : Behaviour
         if (!PhysicsWorld.Raycast(pos + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out _, float.PositiveInfinity, voxelLayers))
             moveDir.Y = 0;
 
-        if (!PlayerHooks.IsTutorialRunning() && PlayerHooks.IsBuilding())
+        if (!PlayerPorts.Tutorial.IsRunning && PlayerPorts.Activities.IsBuilding)
         {
-            var anchor = PlayerHooks.BuildingAnchor();
+            var anchor = PlayerPorts.Activities.BuildingAnchor;
             if (anchor.HasValue)
             {
                 var next = pos + moveDir * dt;

@@ -4,6 +4,8 @@ using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Time;
+using Emberholt.Player.Ports;
+using Emberholt.Progression;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -57,7 +59,7 @@ public sealed class TWInputController : Behaviour
             var c = TWFirstPersonController.Instance?.controller;
             return c == null ? 0f : new Vector2(c.Velocity.X, c.Velocity.Z).Length();
         };
-        gestures.DigAllowed = static () => !PlayerHooks.IsTutorialRunning() || TutorialGate.AtStep(TutorialSteps.RemoveBlock);
+        gestures.DigAllowed = static () => !PlayerPorts.Tutorial.IsRunning || TutorialGate.AtStep(TutorialSteps.RemoveBlock);
         gestures.Released = () =>
         {
             var fp = TWFirstPersonController.Instance;
@@ -77,13 +79,13 @@ public sealed class TWInputController : Behaviour
         float t = _clockStarted ? (float)Math.Max(0, now - lastFrameDateTime) : 0f;
         _clockStarted = true;
         var pc = playerController ?? PlayerController.PlayerCont;
-        if ((pc == null || pc.canUseControls) && UseNewMethod && !PlayerHooks.IsBuilding())
+        if ((pc == null || pc.canUseControls) && UseNewMethod && !PlayerPorts.Activities.IsBuilding)
         {
             var fp = TWFirstPersonController.Instance;
             for (int i = 0; i < GameInput.TouchCount; i++)
             {
                 var touch = GameInput.GetTouch(i);
-                if (PlayerHooks.IsPointerOverUI(touch.Position)) continue;
+                if (PlayerPorts.Gate.IsPointerOverUI(touch.Position)) continue;
                 if (visibleCamera != null && visibleCamera.IsCloseUp && fp != null && !fp.IsFirstPerson) continue;
                 bool dragged = viewDragged;
                 if (touch.FingerId == 0 && !GameInput.MouseLook && Vector2.Distance(touch.Position, GameInput.TouchStartPosition) > DragThresholdPixels)
@@ -157,47 +159,47 @@ public sealed class TWInputController : Behaviour
 
     public void NewDigMethod(Vector2 point)
     {
-        bool tutorial = PlayerHooks.IsTutorialRunning();
+        bool tutorial = PlayerPorts.Tutorial.IsRunning;
         if (tutorial && !TutorialGate.AtStep(TutorialSteps.RemoveBlock)) return;
-        if (!tutorial && PlayerHooks.OfflineBlocksDig()) return;
+        if (!tutorial && PlayerPorts.Gate.OfflineBlocksDig()) return;
         (playerController ?? PlayerController.PlayerCont)?.Dig();
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(fp.BlockDigDistance, out var hit, point, false)) return;
         if (hit.Point.Y <= 5.5f) return;
         var cell = HitCell(hit);
-        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
+        if (tutorial && PlayerPorts.Tutorial.DesiredWorldPos is { } wanted && wanted != cell) return;
         DigCell(cell, tutorial);
     }
 
     private void DigCell(VoxelCell cell, bool tutorial)
     {
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         if (world == null) return;
         world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort removed);
         int origin = world.GetGlobalPlaceMethod(cell.X, cell.Y, cell.Z);
-        PlayerHooks.PlaySound("Remove");
+        PlayerPorts.Sounds.Play(PlayerSoundCue.Remove);
         ushort id = cell.Y == world.WaterHeight ? BlockIds.Water : BlockIds.Air;
         if (id == BlockIds.Air) Log.Info("Removing a block");
         bool ok = world.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, id);
-        if (ok) PlayerHooks.BlockChanged(cell.X, cell.Y, cell.Z, id, removed);
-        if (tutorial) PlayerHooks.TutorialActionUpdate();
+        if (ok) PlayerPorts.Blocks.BlockChanged(cell, id, removed);
+        if (tutorial) PlayerPorts.Tutorial.ActionUpdate();
         else if (ok) CheckBlockRemoved(cell, removed, origin);
     }
 
     /// <summary>The task reports of a successful dig.</summary>
     public void CheckBlockRemoved(VoxelCell cell, ushort removed, int origin)
     {
-        if (cell.Y == 6) PlayerHooks.AddDailyProgress("DigToBedrock", 1);
-        if (origin == 4) PlayerHooks.BuildingBlockRemoved(cell.X, cell.Y, cell.Z);
-        PlayerHooks.AddDailyProgress("DigXBlocks", 1);
-        if (BlockIds.IsRemovablePlant(removed)) PlayerHooks.AddDailyProgress("RemoveXPlants", 1);
-        else if (removed == BlockIds.Log && IsTreeTrunk(cell)) PlayerHooks.AddDailyProgress("KnockDownXTrees", 1);
+        if (cell.Y == 6) PlayerPorts.Progress.AddDailyProgress(TaskObjective.DigToBedrock, 1);
+        if (origin == 4) PlayerPorts.Activities.BuildingBlockRemoved(cell);
+        PlayerPorts.Progress.AddDailyProgress(TaskObjective.DigXBlocks, 1);
+        if (BlockIds.IsRemovablePlant(removed)) PlayerPorts.Progress.AddDailyProgress(TaskObjective.RemoveXPlants, 1);
+        else if (removed == BlockIds.Log && IsTreeTrunk(cell)) PlayerPorts.Progress.AddDailyProgress(TaskObjective.KnockDownXTrees, 1);
     }
 
     /// <summary>Two cells above and two below the removed log exist and none of them is stone.</summary>
     private static bool IsTreeTrunk(VoxelCell cell)
     {
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         foreach (int dy in stackalloc int[] { 1, 2, -1, -2 })
         {
             if (!world.TryGetGlobalBlock(cell.X, cell.Y + dy, cell.Z, out ushort id)) return false;
@@ -207,44 +209,44 @@ public sealed class TWInputController : Behaviour
     }
 
     /// <summary>Undoes the last dig (the remove-building prompt's "No").</summary>
-    public void ReplaceLastRemovedBlock() => PlayerHooks.World?.ReplaceLastRemovedBlock();
+    public void ReplaceLastRemovedBlock() => PlayerPorts.World?.ReplaceLastRemovedBlock();
 
     // ------------------------------------------------------------------ place
 
     public void NewPlaceMethod(Vector2 point)
     {
-        bool tutorial = PlayerHooks.IsTutorialRunning();
+        bool tutorial = PlayerPorts.Tutorial.IsRunning;
         if (tutorial && !TutorialGate.AtStep(TutorialSteps.PlaceBlock)) return;
         var pc = playerController ?? PlayerController.PlayerCont;
         if (pc == null) return;
-        if (pc.GetEquippedBlock() == null) PlayerHooks.SelectFirstSlot();
+        if (pc.GetEquippedBlock() == null) PlayerPorts.Blocks.SelectFirstSlot();
         var block = pc.GetEquippedBlock();
         if (block == null) return;
         if (block.BlockAmount <= 0)
         {
-            PlayerHooks.OutOfBlocks();
+            PlayerPorts.Blocks.OutOfBlocks();
             return;
         }
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(fp.BlockPlaceDistance, out var hit, point, true)) return;
-        PlayerHooks.PlaySound("Place");
+        PlayerPorts.Sounds.Play(PlayerSoundCue.Place);
         if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
         var cell = AdjacentCell(hit);
-        if (tutorial && PlayerHooks.TutorialDesiredWorldPos() is { } wanted && wanted != cell) return;
+        if (tutorial && PlayerPorts.Tutorial.DesiredWorldPos is { } wanted && wanted != cell) return;
         if (!CanPlaceAt(cell, fp)) return;
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         bool ok = world.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId);
-        if (ok) PlayerHooks.BlockChanged(cell.X, cell.Y, cell.Z, block.BlockId, 0);
-        if (tutorial) PlayerHooks.TutorialActionUpdate();
+        if (ok) PlayerPorts.Blocks.BlockChanged(cell, block.BlockId, 0);
+        if (tutorial) PlayerPorts.Tutorial.ActionUpdate();
         else if (ok)
         {
-            if (PlayerHooks.IsDailyTaskActive("PlaceXDifferentBlocks"))
+            if (PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.PlaceXDifferentBlocks))
                 blockPlaced[block.BlockId] = blockPlaced.TryGetValue(block.BlockId, out int c) ? c + 1 : 1;
             CheckBlockPlace(cell, block.BlockId);
         }
         if (!ok || !TutorialGate.Completed(TutorialSteps.JoystickMovement)) return;
         block.BlockAmount -= 1;
-        PlayerHooks.BlockSpent(block);
+        PlayerPorts.Blocks.BlockSpent(block);
     }
 
     /// <summary>
@@ -253,7 +255,7 @@ public sealed class TWInputController : Behaviour
     /// </summary>
     public static bool CanPlaceAt(VoxelCell cell, TWFirstPersonController fp)
     {
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         if (world == null) return false;
         if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort current)) return false;
         if (current != BlockIds.Air && current != BlockIds.Water) return false;
@@ -276,54 +278,54 @@ public sealed class TWInputController : Behaviour
     /// <summary>The task reports of a successful placement.</summary>
     public void CheckBlockPlace(VoxelCell cell, ushort id)
     {
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         Log.Info($"{id} | Player");
-        PlayerHooks.AddDailyProgress("PlaceXBlocks", 1);
+        PlayerPorts.Progress.AddDailyProgress(TaskObjective.PlaceXBlocks, 1);
         if (world.GetGlobalPlaceMethod(cell.X + 1, cell.Y, cell.Z) == 4 || world.GetGlobalPlaceMethod(cell.X - 1, cell.Y, cell.Z) == 4 ||
             world.GetGlobalPlaceMethod(cell.X, cell.Y + 1, cell.Z) == 4 || world.GetGlobalPlaceMethod(cell.X, cell.Y - 1, cell.Z) == 4 ||
             world.GetGlobalPlaceMethod(cell.X, cell.Y, cell.Z + 1) == 4 || world.GetGlobalPlaceMethod(cell.X, cell.Y, cell.Z - 1) == 4)
-            PlayerHooks.AddDailyProgress("AddXBlocksToPrefab", 1);
-        if (PlayerHooks.IsCareerActive("MileHighBuildings") || PlayerHooks.IsDailyTaskActive("CloudStructure"))
+            PlayerPorts.Progress.AddDailyProgress(TaskObjective.AddXBlocksToPrefab, 1);
+        if (PlayerPorts.Progress.IsCareerActive(CareerTasks.MileHighBuildings) || PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.CloudStructure))
         {
             bool column = true;
             for (int dy = 1; dy <= 19 && column; dy++) column = world.GetGlobalPlaceMethod(cell.X, cell.Y - dy, cell.Z) == 2;
             if (column)
             {
-                PlayerHooks.AddDailyProgress("CloudStructure", 1);
-                PlayerHooks.AddCareerProgress("MileHighBuildings", 1);
+                PlayerPorts.Progress.AddDailyProgress(TaskObjective.CloudStructure, 1);
+                PlayerPorts.Progress.AddCareerProgress(CareerTasks.MileHighBuildings, 1);
             }
         }
-        PlayerHooks.SetMaxDailyProgress("PlaceXDifferentBlocks", blockPlaced.Count);
+        PlayerPorts.Progress.SetMaxDailyProgress(TaskObjective.PlaceXDifferentBlocks, blockPlaced.Count);
     }
 
     // ------------------------------------------------------------------ button scheme
 
     public void PlaceBlock()
     {
-        if (PlayerHooks.OfflineBlocksDig()) return;
+        if (PlayerPorts.Gate.OfflineBlocksDig()) return;
         var pc = playerController ?? PlayerController.PlayerCont;
         if (pc == null) return;
-        if (pc.GetEquippedBlock() == null) PlayerHooks.SelectFirstSlot();
+        if (pc.GetEquippedBlock() == null) PlayerPorts.Blocks.SelectFirstSlot();
         var block = pc.GetEquippedBlock();
         if (block == null) return;
-        if (block.BlockAmount <= 0) { PlayerHooks.OutOfBlocks(); return; }
+        if (block.BlockAmount <= 0) { PlayerPorts.Blocks.OutOfBlocks(); return; }
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, true)) return;
-        PlayerHooks.PlaySound("Place");
+        PlayerPorts.Sounds.Play(PlayerSoundCue.Place);
         if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
         var cell = AdjacentCell(hit);
         if (!CanPlaceAt(cell, fp)) return;
-        if (!PlayerHooks.World.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId)) return;
-        PlayerHooks.BlockChanged(cell.X, cell.Y, cell.Z, block.BlockId, 0);
+        if (!PlayerPorts.World.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId)) return;
+        PlayerPorts.Blocks.BlockChanged(cell, block.BlockId, 0);
         block.BlockAmount -= 1;
-        PlayerHooks.BlockSpent(block);
-        if (!PlayerHooks.IsTutorialRunning()) CheckBlockPlace(cell, block.BlockId);
+        PlayerPorts.Blocks.BlockSpent(block);
+        if (!PlayerPorts.Tutorial.IsRunning) CheckBlockPlace(cell, block.BlockId);
     }
 
     public void RemoveBlock()
     {
         Log.Info("trying to dig");
-        if (PlayerHooks.OfflineBlocksDig()) return;
+        if (PlayerPorts.Gate.OfflineBlocksDig()) return;
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, false)) return;
         Log.Info("passed the raycast");
@@ -341,25 +343,25 @@ public sealed class TWInputController : Behaviour
         if (!_floorFlagsRead)
         {
             _floorFlagsRead = true;
-            _hasWalkedOnLava = PlayerHooks.IsDailyTaskActive("WalkOnLava");
-            _hasReachVolcano = PlayerHooks.IsCareerActive("ReachVolcano");
+            _hasWalkedOnLava = PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.WalkOnLava);
+            _hasReachVolcano = PlayerPorts.Progress.IsCareerActive(CareerTasks.ReachVolcano);
         }
         if (!_hasWalkedOnLava && !_hasReachVolcano) return;
         var fp = TWFirstPersonController.Instance;
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         if (fp == null || world == null) return;
         if (!PhysicsWorld.Raycast(fp.Transform.Position, -Vector3.UnitY, out var hit, 17f, PlayerLayers.VoxelMask)) return;
         var cell = HitCell(hit);
         if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id) || id == BlockIds.Air) return;
         if (id == BlockIds.Lava && _hasWalkedOnLava)
         {
-            PlayerHooks.AddDailyProgress("WalkOnLava", 1);
-            _hasWalkedOnLava = PlayerHooks.IsDailyTaskActive("WalkOnLava");
+            PlayerPorts.Progress.AddDailyProgress(TaskObjective.WalkOnLava, 1);
+            _hasWalkedOnLava = PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.WalkOnLava);
         }
         if (cell.Y >= 31 && _hasReachVolcano)
         {
-            PlayerHooks.AddCareerProgress("ReachVolcano", 1);
-            _hasReachVolcano = PlayerHooks.IsCareerActive("ReachVolcano");
+            PlayerPorts.Progress.AddCareerProgress(CareerTasks.ReachVolcano, 1);
+            _hasReachVolcano = PlayerPorts.Progress.IsCareerActive(CareerTasks.ReachVolcano);
         }
     }
 }

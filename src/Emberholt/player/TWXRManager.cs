@@ -2,6 +2,7 @@ using System.Collections;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
+using Emberholt.Player.Ports;
 
 namespace Emberholt.Player;
 
@@ -30,7 +31,7 @@ public sealed class TWXRManager : Behaviour
 
     public void EnableVR()
     {
-        PlayerHooks.ShowMessage("VR ENABLED", "Place Device In VR Headset");
+        PlayerPorts.Menus.ShowMessage(PlayerMessage.VrEnabled);
         StartRoutine(SwitchToVR());
     }
 

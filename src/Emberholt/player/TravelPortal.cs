@@ -1,5 +1,7 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Physics;
+using Emberholt.Player.Ports;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Player;
 
@@ -15,9 +17,9 @@ public sealed class TravelPortal : Behaviour
     {
         var fp = TWFirstPersonController.Instance;
         if (fp == null || other == null || other != fp.controller) return;
-        if (!PlayerHooks.PortalsAllowed()) return;
+        if (!PlayerPorts.Tutorial.PortalsAllowed) return;
         var pc = PlayerController.PlayerCont;
         if (pc != null && pc.IsRidingDragon) return;
-        PlayerHooks.ChangeWorld(travelLocation, showAdOnChangingWorlds);
+        PlayerPorts.Travel.ChangeWorld((Worlds)travelLocation, showAdOnChangingWorlds);
     }
 }

@@ -1,3 +1,4 @@
+using Emberholt.Player.Ports;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -6,23 +7,23 @@ namespace Emberholt.Player;
 public static class TutorialGate
 {
     /// <summary>True while the tutorial runs at exactly this step.</summary>
-    public static bool AtStep(TutorialSteps step) => PlayerHooks.IsTutorialRunning() && PlayerHooks.TutorialStep() == step;
+    public static bool AtStep(TutorialSteps step) => PlayerPorts.Tutorial.IsRunning && PlayerPorts.Tutorial.CurrentStep == step;
 
-    public static bool Completed(TutorialSteps step) => PlayerHooks.HasCompletedTutorialStep(step);
+    public static bool Completed(TutorialSteps step) => PlayerPorts.Tutorial.HasCompletedStep(step);
 
     /// <summary>The movement the step allows; where it leaves movement free, the run-time locks apply.</summary>
     public static MovementGate Movement(bool mounted)
     {
-        if (PlayerHooks.IsTutorialRunning())
+        if (PlayerPorts.Tutorial.IsRunning)
         {
-            switch (PlayerHooks.TutorialStep())
+            switch (PlayerPorts.Tutorial.CurrentStep)
             {
                 case TutorialSteps.HoldDevice or TutorialSteps.MoveCamera or TutorialSteps.OpenInventory or TutorialSteps.PlaceBlock
                     or TutorialSteps.RemoveBlock or TutorialSteps.BuildStable or TutorialSteps.DragonInteract or TutorialSteps.Farm
                     or TutorialSteps.DragonInteract2 or TutorialSteps.Dismount or TutorialSteps.Spa:
                     return MovementGate.None;
                 case TutorialSteps.BuildFarm:
-                    if (PlayerHooks.IsHudOrBuildingProgressMenu()) return MovementGate.None;
+                    if (PlayerPorts.Tutorial.IsHudOrBuildingProgressMenu) return MovementGate.None;
                     break;
                 case TutorialSteps.DragonFly:
                     if (!mounted) return MovementGate.None;
@@ -31,16 +32,16 @@ public static class TutorialGate
                     return MovementGate.ForwardOnly;
             }
         }
-        if (PlayerHooks.LockForwardMovement()) return MovementGate.ForwardOnly;
-        if (PlayerHooks.LockMovement()) return MovementGate.None;
+        if (PlayerPorts.Gate.LockForwardMovement) return MovementGate.ForwardOnly;
+        if (PlayerPorts.Gate.LockMovement) return MovementGate.None;
         return MovementGate.Free;
     }
 
     /// <summary>True when the step lets the player look around.</summary>
     public static bool LookAllowed(bool mounted)
     {
-        if (!PlayerHooks.IsTutorialRunning()) return true;
-        switch (PlayerHooks.TutorialStep())
+        if (!PlayerPorts.Tutorial.IsRunning) return true;
+        switch (PlayerPorts.Tutorial.CurrentStep)
         {
             case TutorialSteps.HoldDevice or TutorialSteps.JoystickMovement or TutorialSteps.Jump or TutorialSteps.OpenInventory
                 or TutorialSteps.SelectBlock or TutorialSteps.SelectHotbar or TutorialSteps.PlaceBlock or TutorialSteps.RemoveBlock
@@ -48,7 +49,7 @@ public static class TutorialGate
                 or TutorialSteps.DragonInteract2 or TutorialSteps.Dismount:
                 return false;
             case TutorialSteps.BuildFarm:
-                return !PlayerHooks.IsHudOrBuildingProgressMenu();
+                return !PlayerPorts.Tutorial.IsHudOrBuildingProgressMenu;
             case TutorialSteps.DragonFly:
                 return mounted;
             default:
@@ -58,5 +59,5 @@ public static class TutorialGate
 
     /// <summary>While the tutorial runs, only its Jump and Portal steps accept jumps.</summary>
     public static bool JumpAllowed() =>
-        !PlayerHooks.IsTutorialRunning() || PlayerHooks.TutorialStep() is TutorialSteps.Jump or TutorialSteps.Portal;
+        !PlayerPorts.Tutorial.IsRunning || PlayerPorts.Tutorial.CurrentStep is TutorialSteps.Jump or TutorialSteps.Portal;
 }

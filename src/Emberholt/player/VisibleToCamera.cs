@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Rendering;
+using Emberholt.Player.Ports;
 
 namespace Emberholt.Player;
 
@@ -43,7 +44,7 @@ public sealed class VisibleToCamera : Behaviour
     public void Check()
     {
         bool close = false;
-        var world = PlayerHooks.World;
+        var world = PlayerPorts.World;
         var camPos = camerasTransform.Position;
         var cell = new VoxelCell((int)MathF.Floor(camPos.X + 0.5f), (int)MathF.Floor(camPos.Y + 0.5f), (int)MathF.Floor(camPos.Z + 0.5f));
         if (world != null && world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id) && id != BlockIds.Air && id != BlockIds.Water)

@@ -5,15 +5,10 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
 using Emberholt.Progression;
+using Emberholt.Services;
 using Emberholt.Services.Rules;
-using Emberholt.Shell.Menus;
 using Emberholt.Shell.Loading;
 using Emberholt.World.Switching;
-using Emberholt.Platform.UI;
-using Emberholt.Shell.Audio;
-using Emberholt.World;
-using Emberholt.World.Sky;
-using Emberholt.Player.Hud;
 
 namespace Emberholt.Shell;
 
@@ -36,40 +31,23 @@ public static class GameScenes
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
     }
 
+    /// <summary>
+    /// The game scene: its ports bound, then each subsystem adds itself, the shell first (menus and the managers
+    /// object), the world after the player, the loading panel last.
+    /// </summary>
     private static void BuildGameScene(Scene scene)
     {
-        MenuHooks.ConnectToGame();
-        var canvas = Canvas.Create("GameCanvas");
-        var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();
-        menus.menuPlayerHud = HudMenu.Create(canvas);
-        menus.menuChunksLoading = LoadingScreens.BuildChunkLoadingMenu(canvas.Transform);
-        TWMessageBox.Create();
-
-        var managers = new GameObject("Managers");
-        var gm = managers.AddComponent<GameManager>();
-        managers.AddComponent<DetectFocus>();
-        gm.audioController = managers.AddComponent<GameAudioController>();
-        gm.dayNightCycle = managers.AddComponent<DayNightCycle>();
-        gm.creatureManager = managers.AddComponent<CreatureManager>();
-        managers.AddComponent<AIManager>();
-        gm.aiHappiness = managers.AddComponent<AIHappiness>();
-        gm.eggController = managers.AddComponent<EggController>();
-        gm.ponyChat = managers.AddComponent<Chat>();
-        managers.AddComponent<SpaManager>();
-        managers.AddComponent<FarmingManager>();
-        managers.AddComponent<BlueprintPlacer>();
-        managers.AddComponent<BlueprintManager>();
-        managers.AddComponent<NewTutorial>();
-        managers.AddComponent<TaskManager>();
-        managers.AddComponent<MiniGameManager>();
-        var offline = managers.AddComponent<Offline>();
-
         GameBindings.Bind();
-        var pc = PlayerBuilder.Create(gm.spawnPos);
-        gm.playerController = pc;
-        offline.PlayerPosition = () => pc.Transform.Position;
-
+        GameManager gm = ShellSceneContent.AddTo(scene);
+        GameObject managers = gm.GameObject;
+        CreaturesSceneContent.AddTo(managers);
+        BuildingsSceneContent.AddTo(managers);
+        ProgressionSceneContent.AddTo(managers);
+        MinigamesSceneContent.AddTo(managers);
+        Offline offline = ServicesSceneContent.AddTo(managers);
+        PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
         WorldSceneContent.AddTo(pc.Transform);
-        GameBindings.EquipStartingBlock(pc);
+        LoadingScreens.AddLoadingPanelTo(scene);
+        ShellSceneContent.Connect(gm, pc, offline);
     }
 }

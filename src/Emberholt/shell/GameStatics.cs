@@ -33,7 +33,9 @@ public static class GameStatics
         World.Engine.VoxelStatics.Reset();
         World.Engine.ChunkManager.ResetStatics();
         World.Chunks.ChunkManagerEH.ResetStatics();
-        Player.PlayerHooks.Reset();
+        Player.Ports.PlayerPorts.ResetStatics();
+        Menus.MenuPorts.ResetStatics();
+        World.Switching.WorldSwitcher.ResetStatics();
         Player.TWXRManager.ResetStatics();
     }
 }

@@ -3,6 +3,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
 using Emberholt.Player.Inventory;
+using Emberholt.Progression;
 
 namespace Emberholt.Tests.Player;
 
@@ -33,7 +34,7 @@ public class BlockInputTests
     {
         using var rig = Rig(50, out var block);
         int spent = 0;
-        PlayerHooks.BlockSpent = b => { Assert.Same(block, b); spent++; };
+        rig.Blocks.Spent = b => { Assert.Same(block, b); spent++; };
         var cell = Aimed(rig, out var before);
         Assert.Equal(10, cell.Y);
         Assert.Equal(new VoxelCell(cell.X, 11, cell.Z), before);
@@ -41,7 +42,7 @@ public class BlockInputTests
         Assert.Equal(Plank, rig.World.Get(before.X, before.Y, before.Z));
         Assert.Equal(4, block.BlockAmount);
         Assert.Equal(1, spent);
-        Assert.Contains(("PlaceXBlocks", 1), rig.Daily);
+        Assert.Contains((TaskObjective.PlaceXBlocks, 1), rig.Daily);
     }
 
     [Fact]
@@ -49,7 +50,7 @@ public class BlockInputTests
     {
         using var rig = Rig(89, out var block);
         int spent = 0;
-        PlayerHooks.BlockSpent = _ => spent++;
+        rig.Blocks.Spent = _ => spent++;
         rig.Press(6);
         Assert.Empty(rig.World.Writes);
         Assert.Equal(5, block.BlockAmount);
@@ -81,7 +82,7 @@ public class BlockInputTests
     {
         using var rig = Rig(50, out _, amount: 0);
         int panel = 0;
-        PlayerHooks.OutOfBlocks = () => panel++;
+        rig.Blocks.Empty = () => panel++;
         rig.Press(6);
         Assert.Equal(1, panel);
         Assert.Empty(rig.World.Writes);
@@ -96,7 +97,7 @@ public class BlockInputTests
         Assert.Equal(BlockIds.Air, rig.World.Get(cell.X, cell.Y, cell.Z));
         Assert.Single(rig.World.Writes);
         Assert.Equal(5, block.BlockAmount);
-        Assert.Contains(("DigXBlocks", 1), rig.Daily);
+        Assert.Contains((TaskObjective.DigXBlocks, 1), rig.Daily);
 
         var deep = FixtureWorld.Flat();
         for (int x = -5; x <= 5; x++)
@@ -191,11 +192,11 @@ public class BlockInputTests
         var cell = Aimed(rig, out _);
         for (int dy = -2; dy <= 2; dy++) world.Set(cell.X, cell.Y + dy, cell.Z, BlockIds.Log);
         rig.Press(46);
-        Assert.Contains(("KnockDownXTrees", 1), rig.Daily);
+        Assert.Contains((TaskObjective.KnockDownXTrees, 1), rig.Daily);
 
         world.Set(0, 10, 0, BlockIds.Lava);
-        PlayerHooks.IsDailyTaskActive = t => t == "WalkOnLava";
+        rig.Progress.DailyActive = t => t == TaskObjective.WalkOnLava;
         rig.Input.CheckLavaAndVolcano();
-        Assert.Contains(("WalkOnLava", 1), rig.Daily);
+        Assert.Contains((TaskObjective.WalkOnLava, 1), rig.Daily);
     }
 }

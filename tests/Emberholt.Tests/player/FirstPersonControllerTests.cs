@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberholt.Platform.Input;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
+using Emberholt.Progression;
 
 namespace Emberholt.Tests.Player;
 
@@ -154,7 +156,7 @@ public class FirstPersonControllerTests
         Assert.InRange(rig.Body.waterDrop.Distortion, 4f, 5f);
         rig.Seconds(2.2f);
         Assert.False(rig.Body.waterDrop.Enabled);
-        Assert.Contains("WaterExit", rig.Sounds);
+        Assert.Contains(PlayerSoundCue.WaterExit, rig.Sounds);
     }
 
     [Fact]
@@ -169,7 +171,7 @@ public class FirstPersonControllerTests
 
         rig.Body.Teleport(new Vector3(0, Standing + 5.2f, 0));
         rig.Seconds(1.5f);
-        Assert.Equal(new[] { ("FallFromXHeight", 5) }, rig.DailyMax);
+        Assert.Equal(new[] { (TaskObjective.FallFromXHeight, 5) }, rig.DailyMax);
 
         // A flight down to the ground is no fall.
         rig.Body.fly = true;
@@ -187,8 +189,7 @@ public class FirstPersonControllerTests
     public void TheBuildingLeashOnlyRefusesStepsFurtherOut(float yaw, bool moves)
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(18, Standing, 0), yaw);
-        PlayerHooks.IsBuilding = () => true;
-        PlayerHooks.BuildingAnchor = () => new Vector3(0, Standing, 0);
+        PlayerPorts.Activities = new Building(new Vector3(0, Standing, 0));
         float x0 = rig.Position.X;
         rig.Hold(Key.W, 0.5f);
         Assert.Equal(moves, MathF.Abs(rig.Position.X - x0) > 1f);
@@ -208,7 +209,7 @@ public class FirstPersonControllerTests
         }
         rig.Keys[(int)Key.Space] = false;
         Assert.InRange(peak, 1.05f, 1.4f);
-        Assert.DoesNotContain(rig.Daily, d => d.task == "JumpXTimes");
+        Assert.DoesNotContain(rig.Daily, d => d.task == TaskObjective.JumpXTimes);
     }
 
     [Fact]
@@ -242,5 +243,12 @@ public class FirstPersonControllerTests
         public ToleranceComparer(float tol) => _tol = tol;
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= _tol;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    /// <summary>A building under construction at the anchor.</summary>
+    private sealed class Building(Vector3 anchor) : NoPlayerActivities
+    {
+        public override bool IsBuilding => true;
+        public override Vector3? BuildingAnchor => anchor;
     }
 }

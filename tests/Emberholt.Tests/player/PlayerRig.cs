@@ -5,12 +5,17 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
+using Emberholt.Player.Inventory;
+using Emberholt.Player.Ports;
+using Emberholt.Progression;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Tests.Player;
 
 /// <summary>
 /// The player in a fixture world, driven the way the game manager drives it (every frame and every physics
-/// step), with keys and the mouse fed frame by frame and a fake monotonic clock for the block input.
+/// step), with keys and the mouse fed frame by frame and a fake monotonic clock for the block input. Its saves,
+/// task reports, sounds and block notices are recorded through the player's ports.
 /// </summary>
 public sealed class PlayerRig : IDisposable
 {
@@ -26,23 +31,26 @@ public sealed class PlayerRig : IDisposable
     public bool Left, Right;
     public double Clock;
     public double ClockStep = Dt;
-    public readonly List<(string task, int amount)> Daily = new();
-    public readonly List<(string task, int value)> DailyMax = new();
-    public readonly List<string> Sounds = new();
+    internal readonly RecordedProgress Progress = new();
+    internal readonly RecordedSaves Saves;
+    internal readonly RecordedBlocks Blocks = new();
+    public readonly List<PlayerSoundCue> Sounds = new();
+    public List<(TaskObjective task, int amount)> Daily => Progress.Daily;
+    public List<(TaskObjective task, int value)> DailyMax => Progress.DailyMax;
 
     public PlayerRig(FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
     {
         Engine.ResetStatics();
-        PlayerHooks.Reset();
-        PlayerHooks.ForgetCarriedFlyTime();
+        PlayerPorts.ResetStatics();
         TWXRManager.ResetStatics();
         World = world;
         PhysicsWorld.VoxelWorld = world;
-        PlayerHooks.World = world;
-        PlayerHooks.GetPlayerPos = () => spawn;
-        PlayerHooks.AddDailyProgress = (t, n) => Daily.Add((t, n));
-        PlayerHooks.SetMaxDailyProgress = (t, n) => DailyMax.Add((t, n));
-        PlayerHooks.PlaySound = s => Sounds.Add(s);
+        Saves = new RecordedSaves { Position = spawn };
+        PlayerPorts.World = world;
+        PlayerPorts.Saves = Saves;
+        PlayerPorts.Progress = Progress;
+        PlayerPorts.Blocks = Blocks;
+        PlayerPorts.Sounds = new RecordedSounds(Sounds);
         Player = PlayerBuilder.Create(spawn);
         Player.inputController.MonotonicSeconds = () => Clock;
         new GameObject("driver").AddComponent<Driver>().Player = Player;
@@ -96,7 +104,48 @@ public sealed class PlayerRig : IDisposable
     public void Dispose()
     {
         Engine.ResetStatics();
-        PlayerHooks.Reset();
+        PlayerPorts.ResetStatics();
         TWXRManager.ResetStatics();
+    }
+
+    /// <summary>Task reports in the order made; which tasks are active is up to the test.</summary>
+    internal sealed class RecordedProgress : NoPlayerProgress
+    {
+        public readonly List<(TaskObjective task, int amount)> Daily = new();
+        public readonly List<(TaskObjective task, int value)> DailyMax = new();
+        public Func<TaskObjective, bool> DailyActive = static _ => false;
+
+        public override void AddDailyProgress(TaskObjective task, int amount) => Daily.Add((task, amount));
+        public override void SetMaxDailyProgress(TaskObjective task, int value) => DailyMax.Add((task, value));
+        public override bool IsDailyTaskActive(TaskObjective task) => DailyActive(task);
+    }
+
+    /// <summary>The saved position and the world being entered as the test sets them; every save is kept.</summary>
+    internal sealed class RecordedSaves : FreshPlayerSaves
+    {
+        public Vector3 Position;
+        public Worlds World = Worlds.Default;
+        public bool FirstLoad = true;
+        public readonly List<Vector3> Saved = new();
+
+        public override Vector3 GetPlayerPos() => Position;
+        public override void SavePlayerPos(Vector3 position) => Saved.Add(position);
+        public override Worlds WorldToLoadInto => World;
+        public override bool IsFirstLoad => FirstLoad;
+    }
+
+    /// <summary>The block input's notices, as the test wants them answered.</summary>
+    internal sealed class RecordedBlocks : NoPlayerBlocks
+    {
+        public Action<IInventoryBlock> Spent = static _ => { };
+        public Action Empty = static () => { };
+
+        public override void BlockSpent(IInventoryBlock block) => Spent(block);
+        public override void OutOfBlocks() => Empty();
+    }
+
+    private sealed class RecordedSounds(List<PlayerSoundCue> cues) : IPlayerSounds
+    {
+        public void Play(PlayerSoundCue cue) => cues.Add(cue);
     }
 }

@@ -3,6 +3,9 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
+using Emberholt.Shell;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Tests.Player;
 
@@ -15,8 +18,8 @@ public class PlayerStateTests
     public void OnlyThePlayersBodyEntersATravelPortal()
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
-        var travels = new List<int>();
-        PlayerHooks.ChangeWorld = (w, _) => travels.Add(w);
+        var travels = new Travels();
+        PlayerPorts.Travel = travels;
         var portal = new GameObject("portal");
         portal.Transform.Position = new Vector3(0, Standing, 4);
         var box = portal.AddComponent<BoxCollider>();
@@ -29,10 +32,10 @@ public class PlayerStateTests
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
         crate.AddComponent<Rigidbody>().UseGravity = false;
         rig.Step(3);
-        Assert.Empty(travels);
+        Assert.Empty(travels.Worlds);
 
         rig.Hold(Key.W, 1f);
-        Assert.Equal(new[] { 1 }, travels);
+        Assert.Equal(new[] { Worlds.MinigameHub }, travels.Worlds);
     }
 
     [Fact]
@@ -86,9 +89,9 @@ public class PlayerStateTests
     public void TheStartPositionDependsOnTheWorldEntered(bool firstLoad, int world, float x, float y, float z)
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
-        PlayerHooks.GetPlayerPos = () => new Vector3(-6.5f, 12f, -7f);
-        PlayerHooks.IsFirstLoad = () => firstLoad;
-        PlayerHooks.WorldToLoadInto = () => world;
+        rig.Saves.Position = new Vector3(-6.5f, 12f, -7f);
+        rig.Saves.FirstLoad = firstLoad;
+        rig.Saves.World = (Worlds)world;
         rig.Player.LoadPosition();
         Assert.Equal(new Vector3(x, y, z), rig.Position);
         Assert.Equal(world == 0, rig.Player.canUseControls);
@@ -98,10 +101,8 @@ public class PlayerStateTests
     public void SavingWhileSwimmingStoresAPointAHundredHigher()
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(3, Standing, 4));
-        Vector3 saved = default;
-        PlayerHooks.SavePlayerPos = p => saved = p;
         rig.Player.SaveInWater();
-        Assert.Equal(rig.Position + new Vector3(0, 100, 0), saved);
+        Assert.Equal(rig.Position + new Vector3(0, 100, 0), rig.Saves.Saved[^1]);
     }
 
     [Fact]
@@ -119,6 +120,18 @@ public class PlayerStateTests
         Assert.False(TWXRManager.IsVREnabled);
         Assert.Equal(60f, rig.Body.firstPersonCamera.FieldOfView);
     }
+
+    /// <summary>Records the worlds the portals ask for.</summary>
+    private sealed class Travels : NoWorldTravel
+    {
+        public readonly List<Worlds> Worlds = new();
+
+        public override bool ChangeWorld(Worlds world, bool showInterstital)
+        {
+            Worlds.Add(world);
+            return true;
+        }
+    }
 }
 
 [Collection("Statics")]
@@ -129,7 +142,7 @@ public class PlayerBindingTests
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
         Emberholt.Shell.Save.SaveData.ResetForTests();
-        PlayerGameBindings.Bind();
+        GameBindings.BindPlayer();
         Emberholt.Shell.Save.SaveData.FirstPersonPerspective = false;
         Assert.False(rig.Body.IsFirstPerson);
         Assert.Same(rig.Body.thirdPersonCamera, rig.Body.CurrentCamera);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.Platform.Input;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Tests.Player;
@@ -8,14 +9,32 @@ namespace Emberholt.Tests.Player;
 [Collection("Statics")]
 public class TutorialGateTests : IDisposable
 {
-    public TutorialGateTests() => PlayerHooks.Reset();
-    public void Dispose() => PlayerHooks.Reset();
+    public TutorialGateTests() => PlayerPorts.ResetStatics();
+    public void Dispose() => PlayerPorts.ResetStatics();
 
-    private static void RunningAt(TutorialSteps step)
+    /// <summary>The tutorial running at a step, every earlier step completed unless the test says otherwise.</summary>
+    private sealed class RunningTutorial(TutorialSteps step) : NoPlayerTutorial
     {
-        PlayerHooks.IsTutorialRunning = () => true;
-        PlayerHooks.TutorialStep = () => step;
-        PlayerHooks.HasCompletedTutorialStep = s => s < step;
+        public Func<TutorialSteps, bool> Completed = s => s < step;
+
+        public override bool IsRunning => true;
+        public override TutorialSteps CurrentStep => step;
+        public override bool HasCompletedStep(TutorialSteps s) => Completed(s);
+    }
+
+    private sealed class Locks : OpenPlayerGate
+    {
+        public bool Movement, Forward;
+
+        public override bool LockMovement => Movement;
+        public override bool LockForwardMovement => Forward;
+    }
+
+    private static RunningTutorial RunningAt(TutorialSteps step)
+    {
+        var tutorial = new RunningTutorial(step);
+        PlayerPorts.Tutorial = tutorial;
+        return tutorial;
     }
 
     [Theory]
@@ -36,9 +55,10 @@ public class TutorialGateTests : IDisposable
     [Fact]
     public void RunTimeLocksApplyWhereTheTutorialLeavesMovementFree()
     {
-        PlayerHooks.LockMovement = () => true;
+        var locks = new Locks { Movement = true };
+        PlayerPorts.Gate = locks;
         Assert.Equal(MovementGate.None, TutorialGate.Movement(false));
-        PlayerHooks.LockForwardMovement = () => true;
+        locks.Forward = true;
         Assert.Equal(MovementGate.ForwardOnly, TutorialGate.Movement(false));
     }
 
@@ -46,8 +66,7 @@ public class TutorialGateTests : IDisposable
     public void BeforeTheDigStepIsDoneTheBodyNeitherTurnsNorStrafes()
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
-        RunningAt(TutorialSteps.Portal);
-        PlayerHooks.HasCompletedTutorialStep = s => s < TutorialSteps.RemoveBlock;
+        RunningAt(TutorialSteps.Portal).Completed = s => s < TutorialSteps.RemoveBlock;
         rig.Body.mouseLook.LookRotation(rig.Body.Transform, rig.Body.cam.Transform, 20f, 0f);
         Assert.Equal(0f, rig.Body.Yaw, 2);
         rig.Hold(Key.D, 0.5f);

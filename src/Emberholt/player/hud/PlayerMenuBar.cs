@@ -3,15 +3,15 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
-using Emberholt.Services.Consent;
-using Emberholt.Services.Rules;
+using Emberholt.Player.Ports;
 using Emberholt.Shell.Menus;
 
 namespace Emberholt.Player.Hud;
 
 /// <summary>
 /// The tab bar of the in-game menus: seven tabs and a close button. Each tab opens its screen as an
-/// overlay above the bar; switching tabs is when an interstitial advert may be shown.
+/// overlay above the bar; switching tabs is when an interstitial advert may be shown. The menu stack, the
+/// adverts and the consent form are reached through <see cref="PlayerPorts.Hud"/>.
 /// </summary>
 public class PlayerMenuBar : IMenu
 {
@@ -53,7 +53,7 @@ public class PlayerMenuBar : IMenu
         base.Show(animate);
         try
         {
-            if (TWConsentManagement.ShouldShowConsentForm()) TWConsentManagement.ShowConsentForm();
+            PlayerPorts.Hud.ShowConsentFormIfDue();
         }
         catch (Exception e) { Log.Exception(e, "PlayerMenuBar: consent check failed"); }
     }
@@ -78,7 +78,7 @@ public class PlayerMenuBar : IMenu
             case PlayerMenus.Missions: ShowMissions(); break;
             case PlayerMenus.Dragon: ShowDragon(); break;
         }
-        Offline.Instance?.Check();
+        PlayerPorts.Hud.CheckOnline();
     }
 
     public void ShowSettings() => OpenTab(PlayerMenus.Settings, interstitial: false);
@@ -89,7 +89,7 @@ public class PlayerMenuBar : IMenu
     public void ShowMissions() => OpenTab(PlayerMenus.Missions, interstitial: true);
     public void ShowDragon() => OpenTab(PlayerMenus.Dragon, interstitial: true);
 
-    public void Close() => IMenuManager.Manager?.DisplayPlayerControls();
+    public void Close() => PlayerPorts.Hud.DisplayPlayerControls();
 
     public void HideLoadingScreen() => videoLoading?.SetActive(false);
 
@@ -107,40 +107,22 @@ public class PlayerMenuBar : IMenu
         if (adHolder == null) yield break;
         adHolder.AnchorMin = System.Numerics.Vector2.Zero;
         adHolder.AnchorMax = System.Numerics.Vector2.One;
-        var banner = MenuHooks.Banner;
+        var banner = MenuPorts.Environment.Banner;
         if (banner == null || !banner.IsBannerShowing || !isShow) yield break;
         float h = banner.GetNonPaddedHeight(canvas?.RectTransform) + 25f;
         if (isTop) adHolder.OffsetMax = new System.Numerics.Vector2(adHolder.OffsetMax.X, -h);
         else adHolder.OffsetMin = new System.Numerics.Vector2(adHolder.OffsetMin.X, h);
     }
 
-    private IMenu ScreenOf(PlayerMenus tab)
-    {
-        var m = IMenuManager.Manager;
-        if (m == null) return null;
-        return tab switch
-        {
-            PlayerMenus.Settings => m.menuSettings,
-            PlayerMenus.Blocks => m.menuBlocks,
-            PlayerMenus.Prefabs => m.menuPrefabs,
-            PlayerMenus.Character => m.menuCustomization,
-            PlayerMenus.Missions => m.menuMissions,
-            PlayerMenus.Dragon => m.menuStable,
-            _ => null,
-        };
-    }
-
     private void OpenTab(PlayerMenus tab, bool interstitial)
     {
-        var manager = IMenuManager.Manager;
         panel?.SetActive(false);
         if (currentMenuSelected >= 0)
         {
             SetLook(currentMenuSelected, false);
-            manager?.PopOverlay();
+            PlayerPorts.Hud.PopOverlay();
         }
-        var screen = ScreenOf(tab);
-        if (screen != null) manager?.OverlayMenu(screen, true);
+        PlayerPorts.Hud.OverlayTab(tab);
         currentMenuSelected = (int)tab;
         SetLook(currentMenuSelected, true);
         panel?.SetActive(true);
@@ -170,7 +152,7 @@ public class PlayerMenuBar : IMenu
         bool shown;
         try
         {
-            shown = AdRules.TabSwitchInterstitial(MenuHooks.IsTutorialRunning(), () => videoLoading?.SetActive(true), null);
+            shown = PlayerPorts.Hud.TabSwitchInterstitial(MenuPorts.Environment.IsTutorialRunning, () => videoLoading?.SetActive(true));
         }
         catch (Exception e)
         {

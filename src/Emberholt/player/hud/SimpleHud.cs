@@ -1,15 +1,22 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.UI;
-using Emberholt.Services.Rules;
+using Emberholt.Player.Ports;
 using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
-using Emberholt.Shell;
 
 namespace Emberholt.Player.Hud;
 
-/// <summary>The reduced HUD of the minigame hub: coins, gems, level and experience, the camera button, the touch controls and two video offers.</summary>
+/// <summary>
+/// The reduced HUD of the minigame hub: coins, gems, level and experience, the camera button, the touch controls and
+/// two video offers. The counters' change notices, the message boxes and the videos come through <see cref="PlayerPorts.Hud"/>.
+/// </summary>
 public class SimpleHud : IMenu
 {
+    private static readonly PlayerMessage GemOffer = new("More Gems", "Do you want to watch an AD for 20 Gems?");
+    private static readonly PlayerMessage CoinOffer = new("More Coins", "Do you want to watch an AD for 100 Coins?");
+    private static readonly PlayerMessage AdErrorLater = new("AD Error", "There was an Error with the AD. Please try again later.");
+    private static readonly PlayerMessage AdErrorAgain = new("AD Error", "There was an Error with the AD. Please try again.");
+
     public Button btnPerspective, btnAddGems, btnAddCoins;
     public Slider levelExperiance;
     public Label txtLevel, txtCoinAmount, txtGemAmount;
@@ -24,14 +31,11 @@ public class SimpleHud : IMenu
 
     public override void Show(bool animate)
     {
-        var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            gm.OnGemUpdate += UpdateGems;
-            gm.OnCoinUpdate += UpdateCoins;
-            gm.OnLevelUp += UpdateLevel;
-            gm.OnXPUpdate += UpdateXP;
-        }
+        var host = PlayerPorts.Hud;
+        host.AddCounterListener(HudCounter.Gems, UpdateGems);
+        host.AddCounterListener(HudCounter.Coins, UpdateCoins);
+        host.AddCounterListener(HudCounter.Level, UpdateLevel);
+        host.AddCounterListener(HudCounter.XP, UpdateXP);
         UpdateGems();
         UpdateCoins();
         UpdateLevel();
@@ -44,14 +48,11 @@ public class SimpleHud : IMenu
     public override void Hide()
     {
         base.Hide();
-        var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            gm.OnGemUpdate -= UpdateGems;
-            gm.OnCoinUpdate -= UpdateCoins;
-            gm.OnLevelUp -= UpdateLevel;
-            gm.OnXPUpdate -= UpdateXP;
-        }
+        var host = PlayerPorts.Hud;
+        host.RemoveCounterListener(HudCounter.Gems, UpdateGems);
+        host.RemoveCounterListener(HudCounter.Coins, UpdateCoins);
+        host.RemoveCounterListener(HudCounter.Level, UpdateLevel);
+        host.RemoveCounterListener(HudCounter.XP, UpdateXP);
         joystick?.SetActive(false);
         touchPad?.SetActive(false);
     }
@@ -69,24 +70,24 @@ public class SimpleHud : IMenu
     {
         bool value = !SaveData.FirstPersonPerspective;
         SaveData.FirstPersonPerspective = value;
-        SaveData.onCameraPerspectiveChange?.Invoke(value);
+        SaveData.PerspectiveListener.OnCameraPerspectiveChange(value);
     }
 
-    public void OnGemClicked() => Offer("More Gems", "Do you want to watch an AD for 20 Gems?", "SimpleHudExtraGem", () => SaveData.Gems += 20);
+    public void OnGemClicked() => Offer(GemOffer, RewardedVideo.SimpleHudExtraGem, () => SaveData.Gems += 20);
 
-    public void OnCoinClicked() => Offer("More Coins", "Do you want to watch an AD for 100 Coins?", "SimpleHudExtraCoin", () => SaveData.Coins += 100);
+    public void OnCoinClicked() => Offer(CoinOffer, RewardedVideo.SimpleHudExtraCoin, () => SaveData.Coins += 100);
 
-    private static void Offer(string title, string message, string placement, Action reward)
+    private static void Offer(PlayerMessage offer, RewardedVideo video, Action reward)
     {
-        TWMessageBox.Show(title, message, TWMsgBoxType.Advert, response =>
+        PlayerPorts.Hud.OfferVideo(offer, () =>
         {
-            if (response != TWMsgBoxResponse.Advert) return;
-            if (!MenuHooks.CanShowAdsAtDeviceAPILevel())
+            var host = PlayerPorts.Hud;
+            if (!MenuPorts.Environment.CanShowAdsAtDeviceAPILevel)
             {
-                TWMessageBox.Show("AD Error", "There was an Error with the AD. Please try again later.");
+                host.ShowMessage(AdErrorLater);
                 return;
             }
-            AdRules.PlayRewarded(placement, reward, () => TWMessageBox.Show("AD Error", "There was an Error with the AD. Please try again."), checkApiLevel: false);
+            host.PlayRewarded(video, reward, () => host.ShowMessage(AdErrorAgain));
         });
     }
 }

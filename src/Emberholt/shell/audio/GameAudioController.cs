@@ -1,4 +1,5 @@
 using Emberholt.Platform.Core;
+using Emberholt.Player.Ports;
 
 namespace Emberholt.Shell.Audio;
 
@@ -13,6 +14,8 @@ public class GameAudioController : Behaviour
     /// <summary>True while a footstep sound plays.</summary>
     public bool isPlayingWalk;
 
+    private readonly int[] _cuesAsked = new int[Enum.GetValues<PlayerSoundCue>().Length];
+
     public int StepsPlayed { get; private set; }
     public bool BirdsPlaying { get; private set; }
 
@@ -22,6 +25,19 @@ public class GameAudioController : Behaviour
     {
         if (Instance == this) Instance = null;
     }
+
+    /// <summary>
+    /// A sound the player asks for. Footsteps play; every cue, footsteps included, is counted (the other cues'
+    /// clips are not played yet).
+    /// </summary>
+    public void Play(PlayerSoundCue cue)
+    {
+        _cuesAsked[(int)cue]++;
+        if (cue == PlayerSoundCue.Walk) PlayWalk();
+    }
+
+    /// <summary>How many times the player asked for the cue since this controller was made.</summary>
+    public int TimesAsked(PlayerSoundCue cue) => _cuesAsked[(int)cue];
 
     public void PlayWalk()
     {

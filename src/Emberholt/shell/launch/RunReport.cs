@@ -7,7 +7,9 @@ using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
 using Emberholt.Progression;
+using Emberholt.Shell.Loading;
 using Emberholt.World.Chunks;
+using Emberholt.World.Switching;
 
 namespace Emberholt.Shell.Launch;
 
@@ -17,7 +19,10 @@ public sealed class RunReport
     private readonly List<double> _frameMs = new(1 << 14);
     private readonly List<(int x, int y, int z)> _probes;
 
-    /// <summary>Fields added by features: name to a function giving the value at exit (null when absent).</summary>
+    /// <summary>
+    /// Fields added by features: name to a function giving the value at exit (null when absent). The world's own
+    /// fields and the loading panel's come first (<see cref="WorldReportFields"/>).
+    /// </summary>
     public static readonly Dictionary<string, Func<object>> Fields = new(StringComparer.Ordinal);
 
     /// <summary>Answers a probe of a world cell: block id, place method, whether its chunk is loaded.</summary>
@@ -86,13 +91,26 @@ public sealed class RunReport
                 ["result"] = ProbeCell?.Invoke(p.x, p.y, p.z),
             }).ToArray(),
         };
-        foreach (var kv in Fields)
-        {
-            try { r[kv.Key] = kv.Value(); }
-            catch (Exception e) { r[kv.Key] = null; Log.Warning($"Report: field {kv.Key} failed: {e.Message}"); }
-        }
+        foreach (var kv in WorldReportFields.All) AddField(r, kv.Key, kv.Value);
+        AddField(r, "loadingPanel", LoadingPanelField);
+        foreach (var kv in Fields) AddField(r, kv.Key, kv.Value);
         return r;
     }
+
+    private static void AddField(Dictionary<string, object> report, string name, Func<object> value)
+    {
+        try { report[name] = value(); }
+        catch (Exception e) { report[name] = null; Log.Warning($"Report: field {name} failed: {e.Message}"); }
+    }
+
+    /// <summary>The loading panel: shown, its background, its bar and its hint (null before it is set up).</summary>
+    private static object LoadingPanelField() => !LoadingPanel.IsSetUp ? null : new Dictionary<string, object>
+    {
+        ["showing"] = LoadingPanel.IsShowing,
+        ["background"] = LoadingPanel.instance.backgroundType.ToString(),
+        ["progress"] = Math.Round(LoadingPanel.Progress, 3),
+        ["hint"] = LoadingPanel.Hint,
+    };
 
     public void Write(string path)
     {

@@ -42,7 +42,7 @@ public class ChunkLodaingMenu : IMenu
     }
 
     /// <summary>The step of the chunk-loading lines: longer on a low-quality device.</summary>
-    public static WaitForSeconds GetWaitForSeconds() => MenuHooks.IsLowQualityDevice() ? waitForOnePointFiveSeconds : waitForPointSeven;
+    public static WaitForSeconds GetWaitForSeconds() => MenuPorts.Environment.IsLowQualityDevice ? waitForOnePointFiveSeconds : waitForPointSeven;
 
     public override void Show(bool animate)
     {

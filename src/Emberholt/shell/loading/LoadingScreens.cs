@@ -1,6 +1,7 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
 
@@ -14,6 +15,12 @@ public static class LoadingScreens
 
     /// <summary>The bar's curve: a gentle ease-out, so the bar starts briskly and settles into the end.</summary>
     public static float DefaultCurve(float t) => Easing.Evaluate(Ease.OutSine, Math.Clamp(t, 0f, 1f));
+
+    /// <summary>The loading panel of a scene: built unless the scene has one already.</summary>
+    public static void AddLoadingPanelTo(Scene scene)
+    {
+        if (!LoadingPanel.IsSetUp || LoadingPanel.instance.GameObject.Scene != scene) BuildLoadingPanel();
+    }
 
     /// <summary>
     /// The loading panel on a canvas of its own (hidden until shown). The component sits on the canvas object,

@@ -22,7 +22,7 @@ public class IMenu : Behaviour
     public virtual void Show(bool animate)
     {
         if (panel != null) panel.SetActive(true);
-        if (MenuHooks.IsDeviceAPotato() && MenuHooks.IsLowQualityDevice()) return;
+        if (MenuPorts.Environment.IsDeviceAPotato && MenuPorts.Environment.IsLowQualityDevice) return;
         RunRoutine(BannerRoutine());
     }
 
@@ -40,7 +40,7 @@ public class IMenu : Behaviour
         if (adHolder == null) yield break;
         adHolder.AnchorMin = System.Numerics.Vector2.Zero;
         adHolder.AnchorMax = System.Numerics.Vector2.One;
-        var banner = MenuHooks.Banner;
+        var banner = MenuPorts.Environment.Banner;
         if (banner == null || !banner.IsBannerShowing || !showBanner) yield break;
         float h = banner.GetNonPaddedHeight(canvas?.RectTransform);
         if (isTopBanner)
@@ -58,8 +58,8 @@ public class IMenu : Behaviour
     /// <summary>Moves the banner to where this screen wants it, then insets the content.</summary>
     private IEnumerator BannerRoutine()
     {
-        var banner = MenuHooks.Banner;
-        if (MenuHooks.IsTutorialRunning() || !MenuHooks.CanShowAdsAtDeviceAPILevel())
+        var banner = MenuPorts.Environment.Banner;
+        if (MenuPorts.Environment.IsTutorialRunning || !MenuPorts.Environment.CanShowAdsAtDeviceAPILevel)
         {
             if (banner != null && banner.IsBannerShowing) banner.Hide();
             yield break;
@@ -78,7 +78,7 @@ public class IMenu : Behaviour
             else if (!showBanner && banner.IsBannerShowing) banner.Hide();
         }
         yield return null;
-        if (adHolder != null && !MenuHooks.IsTutorialRunning()) RunRoutine(UpdateAdHolder());
+        if (adHolder != null && !MenuPorts.Environment.IsTutorialRunning) RunRoutine(UpdateAdHolder());
     }
 
     /// <summary>Runs a routine on this screen, or on the menu manager when the screen's object is inactive.</summary>

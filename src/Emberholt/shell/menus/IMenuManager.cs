@@ -103,12 +103,12 @@ public class IMenuManager : Behaviour
     protected override void Start()
     {
         DisplayPlayerControls();
-        MenuHooks.Banner?.AddListenerBannerLabel(OnBannerShow);
+        MenuPorts.Environment.Banner?.AddListenerBannerLabel(OnBannerShow);
     }
 
     protected override void OnDestroy()
     {
-        MenuHooks.Banner?.RemoveListenerBannerLabel(OnBannerShow);
+        MenuPorts.Environment.Banner?.RemoveListenerBannerLabel(OnBannerShow);
         if (Manager == this) Manager = null;
     }
 
@@ -196,7 +196,7 @@ public class IMenuManager : Behaviour
 
     public void ShowGDPR()
     {
-        if (MenuHooks.IsTutorialRunning() || CurrentMenu == menuGDPR) return;
+        if (MenuPorts.Environment.IsTutorialRunning || CurrentMenu == menuGDPR) return;
         PushMenu(menuGDPR, true);
     }
 
@@ -204,7 +204,7 @@ public class IMenuManager : Behaviour
     public void OnBannerShow(bool shown)
     {
         var menu = CurrentMenu;
-        if (menu == null || menu.adHolder == null || MenuHooks.IsTutorialRunning()) return;
+        if (menu == null || menu.adHolder == null || MenuPorts.Environment.IsTutorialRunning) return;
         if (GameObject.ActiveInHierarchy) StartRoutine(menu.UpdateAdHolder());
     }
 }

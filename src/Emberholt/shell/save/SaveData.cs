@@ -24,14 +24,11 @@ public static partial class SaveData
     /// <summary>The dragon roster last written or read.</summary>
     public static DragonData dragonData = new();
 
-    /// <summary>Told of every change of the camera perspective; the first-person controller binds it.</summary>
-    internal static Action<bool> onCameraPerspectiveChange;
+    /// <summary>Told of every write of the view setting; the game binds the first-person controller to it.</summary>
+    internal static ICameraPerspectiveListener PerspectiveListener { get; set => field = value ?? new NoCameraPerspectiveListener(); } = new NoCameraPerspectiveListener();
 
-    /// <summary>The remote control-scheme number; remote configuration binds it.</summary>
-    internal static Func<int> RemoteControlScheme = () => 1;
-
-    /// <summary>Told once of the control scheme settled for a store that had none (scheme, action); analytics binds it.</summary>
-    internal static Action<int, string> ControlSchemeEvent;
+    /// <summary>The remote scheme number and the one report of a settled scheme; remote configuration and analytics bind it.</summary>
+    internal static IControlSchemeReporting ControlSchemes { get; set => field = value ?? new NoControlSchemeReporting(); } = new NoControlSchemeReporting();
 
     private static int? _coinCount, _gemCount, _xpValue, _currentLevel, _lastAccessedLevel, _newBuildings, _dragonRide;
     private static int? _headSelected, _skinColorSelected, _outfitSelected, _miscSelected, _faceSelected;
@@ -141,11 +138,11 @@ public static partial class SaveData
             {
                 const string key = "TWPref_UseTouchControl";
                 bool newPlayer = IsNewTutorialUser && !IsOldUser;
-                int remote = RemoteControlScheme?.Invoke() ?? 1;
+                int remote = ControlSchemes.RemoteControlScheme;
                 if (!PreferenceStore.HasKey(key))
                 {
-                    if (!newPlayer) ControlSchemeEvent?.Invoke(1, "Existing_User");
-                    else ControlSchemeEvent?.Invoke(remote, "First_App_Open");
+                    if (!newPlayer) ControlSchemes.ControlSchemeEvent(1, ControlSchemeAction.ExistingUser);
+                    else ControlSchemes.ControlSchemeEvent(remote, ControlSchemeAction.FirstAppOpen);
                 }
                 Log.Info("SaveData: remote control scheme " + remote.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 bool touch = PreferenceStore.GetInt(key, newPlayer ? 2 : 1) == 2;
@@ -192,7 +189,7 @@ public static partial class SaveData
         {
             _useFirstPersonPerspective = value;
             PreferenceStore.SetInt("TWPref_UseFirstPerson", value ? 1 : 0);
-            onCameraPerspectiveChange?.Invoke(value);
+            PerspectiveListener.OnCameraPerspectiveChange(value);
         }
     }
 
@@ -487,8 +484,7 @@ public static partial class SaveData
         efficientWriteToPrefs = null;
         _hasSelectedCharacter = new TWSaveBool("SelectedCharacterOutfit", false);
         dragonData = new DragonData();
-        onCameraPerspectiveChange = null;
-        ControlSchemeEvent = null;
-        RemoteControlScheme = () => 1;
+        PerspectiveListener = null;
+        ControlSchemes = null;
     }
 }

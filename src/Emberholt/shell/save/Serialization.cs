@@ -31,7 +31,7 @@ public static class Serialization
     internal static Func<int> LiveDragonCount = () => activeCreatures.Count;
 
     /// <summary>The one-time conversion of an older save; the save upgrader binds it.</summary>
-    internal static Action StartNewTutorial;
+    internal static ISaveUpgrader Upgrader { get; set => field = value ?? new NoSaveUpgrader(); } = new NoSaveUpgrader();
 
     /// <summary>The application's version text.</summary>
     internal static Func<string> ApplicationVersion = DefaultVersion;
@@ -195,7 +195,7 @@ public static class Serialization
     public static void UpdateSaveData()
     {
         if (GetInt("NewTutorial", 0) == 1) return;
-        StartNewTutorial?.Invoke();
+        Upgrader.StartNewTutorial();
         PreferenceStore.SetInt("NewTutorial", 1);
     }
 
@@ -393,7 +393,7 @@ public static class Serialization
         LoadedRosters.Clear();
         StuckRosters.Clear();
         LiveDragonCount = () => activeCreatures.Count;
-        StartNewTutorial = null;
+        Upgrader = null;
         ApplicationVersion = DefaultVersion;
     }
 }

@@ -1,7 +1,6 @@
 using System.Collections;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
-using Emberholt.Progression;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 using Emberholt.World.Prebuilt;
@@ -31,8 +30,8 @@ public class ChunkDataEH : ChunkData, IStairRotations
 
     private readonly Pos _scratch = new();
 
-    /// <summary>Answers whether the tutorial still runs (its step at most Dismount); read on workers.</summary>
-    public static Func<bool> TutorialBeforeComplete = DefaultTutorialBeforeComplete;
+    /// <summary>Whether the tutorial still runs (its step at most Dismount); read on workers. The game binds the tutorial.</summary>
+    public static IWorldTutorial Tutorial { get; set => field = value ?? new NoWorldTutorial(); } = new NoWorldTutorial();
 
     public IBlockList<PlaceMethod> OptimisedPlace
     {
@@ -40,18 +39,12 @@ public class ChunkDataEH : ChunkData, IStairRotations
         set => optimisedPlaceList = value;
     }
 
-    public static bool DefaultTutorialBeforeComplete()
-    {
-        NewTutorial t = NewTutorial.Instance;
-        return t != null && (int)t.CurrentStep <= (int)NewTutorial.TutorialSteps.Dismount;
-    }
-
     /// <summary>True when a chunk without save file comes from the prebuilt resources rather than the generator.</summary>
     public static bool UsesResources(string world, int cx, int cy, int cz)
     {
         if (world != MainWorld) return true;
         foreach ((int x, int y, int z) p in AlwaysPrebuilt) if (p.x == cx && p.y == cy && p.z == cz) return true;
-        return TutorialBeforeComplete?.Invoke() == true;
+        return Tutorial.TutorialBeforeComplete;
     }
 
     // ------------------------------------------------------------------ loading (worker)

@@ -3,6 +3,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
 using Emberholt.Shell;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
@@ -22,8 +23,8 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     public static ChunkManagerEH Instance;
     public static Worlds CurrentWorld;
 
-    /// <summary>The yaw (degrees) the stair rule turns a placed stair by; 0 when there is no player.</summary>
-    public static Func<float> StairYaw = DefaultStairYaw;
+    /// <summary>Where the stair rule reads the yaw a placed stair is turned by; the game binds the player's facing.</summary>
+    public static IStairFacing StairFacing { get; set => field = value ?? new NoStairFacing(); } = new NoStairFacing();
 
     public GameObject defaultWorldObjects;
     public GameObject minigameHubObjects;
@@ -39,8 +40,6 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     {
         chunkTemplate = MakeChunk;
     }
-
-    public static float DefaultStairYaw() => TWFirstPersonController.Instance?.Yaw ?? 0f;
 
     public static ChunkDataEH MakeChunk(Transform parent)
     {
@@ -88,7 +87,7 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         CurrentWorld = TempData.worldToLoadInto;
         PhysicsWorld.VoxelWorld = this;
         PhysicsWorld.VoxelOrigin = Transform.Position;
-        PlayerHooks.World = this;
+        PlayerPorts.World = this;
     }
 
     protected override void OnDestroy()
@@ -96,7 +95,7 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         base.OnDestroy();
         if (Instance == this) Instance = null;
         if (PhysicsWorld.VoxelWorld == this) PhysicsWorld.VoxelWorld = null;
-        if (PlayerHooks.World == this) PlayerHooks.World = null;
+        if (PlayerPorts.World == this) PlayerPorts.World = null;
     }
 
     /// <summary>Quitting writes every changed chunk, whatever else the quit does.</summary>
@@ -107,8 +106,8 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     {
         Instance = null;
         CurrentWorld = Worlds.Default;
-        StairYaw = DefaultStairYaw;
-        ChunkDataEH.TutorialBeforeComplete = ChunkDataEH.DefaultTutorialBeforeComplete;
+        StairFacing = null;
+        ChunkDataEH.Tutorial = null;
     }
 
     public GameObject GroupOf(Worlds w) => w switch
@@ -219,7 +218,7 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         }
         if (id == ChunkDataEH.BlockIdOf(VoxelBlockType.Stair))
         {
-            float rotation = StairRotation(StairYaw?.Invoke() ?? 0f);
+            float rotation = StairRotation(StairFacing.StairYaw);
             Log.Info("Setting Rotation " + (rotation / 90f).ToString(System.Globalization.CultureInfo.InvariantCulture));
             chunk.SetStairMeta(lx, ly, lz, rotation, false);
         }

@@ -1,18 +1,19 @@
 using Emberholt.Shell;
-using Emberholt.Shell.Launch;
-using Emberholt.Shell.Loading;
 using Emberholt.World.Engine;
 using Emberholt.World.Chunks;
 
 namespace Emberholt.World.Switching;
 
-/// <summary>The run report's fields of the world: the current world, the switch, the loading panel and the chunk pool.</summary>
+/// <summary>
+/// The run report's fields of the world, in report order: the current world, the switch and the chunk pool. Each
+/// is a name and the function giving its value at exit (null when there is no world); the report asks for them.
+/// </summary>
 public static class WorldReportFields
 {
-    public static void Bind()
+    public static readonly IReadOnlyList<KeyValuePair<string, Func<object>>> All = new KeyValuePair<string, Func<object>>[]
     {
-        RunReport.Fields["world"] = () => (ChunkManagerEH.Instance != null ? ChunkManagerEH.CurrentWorld : TempData.worldToLoadInto).ToString();
-        RunReport.Fields["worldSwitch"] = () => WorldSwitcher.Instance == null ? null : new Dictionary<string, object>
+        new("world", static () => (ChunkManagerEH.Instance != null ? ChunkManagerEH.CurrentWorld : TempData.worldToLoadInto).ToString()),
+        new("worldSwitch", static () => WorldSwitcher.Instance == null ? null : new Dictionary<string, object>
         {
             ["running"] = WorldSwitcher.Instance.IsSwitching,
             ["target"] = WorldSwitcher.Instance.TargetWorld.ToString(),
@@ -21,19 +22,12 @@ public static class WorldReportFields
             ["completed"] = WorldSwitcher.Instance.SwitchesCompleted,
             ["ignored"] = WorldSwitcher.Instance.SwitchesIgnored,
             ["interstitials"] = WorldSwitcher.Instance.InterstitialHandOffs,
-        };
-        RunReport.Fields["loadingPanel"] = () => !LoadingPanel.IsSetUp ? null : new Dictionary<string, object>
-        {
-            ["showing"] = LoadingPanel.IsShowing,
-            ["background"] = LoadingPanel.instance.backgroundType.ToString(),
-            ["progress"] = Math.Round(LoadingPanel.Progress, 3),
-            ["hint"] = LoadingPanel.Hint,
-        };
-        RunReport.Fields["pooledChunks"] = () => ChunkManagerEH.Instance?.chunkPool.Count;
-        RunReport.Fields["activeChunks"] = () => ActiveChunks(ChunkManagerEH.Instance);
-        RunReport.Fields["loadedChunks"] = () => ChunkManagerEH.Instance?.LoadedChunkCount;
-        RunReport.Fields["createdChunks"] = () => ChunkManagerEH.Instance?.PoolCreated;
-    }
+        }),
+        new("pooledChunks", static () => ChunkManagerEH.Instance?.chunkPool.Count),
+        new("activeChunks", static () => ActiveChunks(ChunkManagerEH.Instance)),
+        new("loadedChunks", static () => ChunkManagerEH.Instance?.LoadedChunkCount),
+        new("createdChunks", static () => ChunkManagerEH.Instance?.PoolCreated),
+    };
 
     /// <summary>Chunks set up in active columns (loaded or still loading).</summary>
     public static int? ActiveChunks(ChunkManager m)

@@ -1,14 +1,13 @@
 using Emberholt.Platform.Core;
 using Emberholt.Shell;
-using Emberholt.Shell.Loading;
 using Emberholt.World.Sky;
 using Emberholt.World.Chunks;
 
 namespace Emberholt.World.Switching;
 
 /// <summary>
-/// The world part of a game scene: the world manager with its switcher, the cloud flock around the player (shown
-/// only in the main world) and the loading panel.
+/// The world part of a game scene: the world manager with its switcher and the cloud flock around the player (shown
+/// only in the main world). The loading panel the switch shows belongs to the shell, which adds it after the world.
 /// </summary>
 public static class WorldSceneContent
 {
@@ -23,8 +22,6 @@ public static class WorldSceneContent
         clouds.playerTran = player;
         clouds.cloudParent = new GameObject("Clouds", sky.Transform).Transform;
         clouds.showClouds = TempData.worldToLoadInto == Worlds.Default;
-
-        if (!LoadingPanel.IsSetUp || LoadingPanel.instance.GameObject.Scene != sky.Scene) LoadingScreens.BuildLoadingPanel();
         return manager;
     }
 }

@@ -1,20 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Emberholt.Buildings;
-using Emberholt.Creatures;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
-using Emberholt.Progression;
-using Emberholt.Services;
-using Emberholt.Services.Consent;
-using Emberholt.Services.Rules;
+using Emberholt.Player.Ports;
 using Emberholt.Shell;
-using Emberholt.Shell.Loading;
-using Emberholt.Shell.Menus;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
 using Emberholt.World.Sky;
@@ -26,9 +18,11 @@ namespace Emberholt.World.Switching;
 /// into its own folder, every chunk goes back to the pool one column a frame, and then either an interstitial takes
 /// over (it reloads the game scene, which comes up in the new world) or the new world is loaded in place and the
 /// player is put at its spawn. Streaming is held for the whole switch, the walks go over copies of the active
-/// columns, and a second switch asked for while one runs is ignored.
+/// columns, and a second switch asked for while one runs is ignored. The screens it shows go through
+/// <see cref="Screens"/>, the interstitial and the rest of the game through <see cref="Host"/>; it answers the
+/// travel portals while it exists.
 /// </summary>
-public class WorldSwitcher : Behaviour
+public class WorldSwitcher : Behaviour, IWorldTravel
 {
     public static WorldSwitcher Instance;
 
@@ -46,17 +40,11 @@ public class WorldSwitcher : Behaviour
     public static readonly WaitForSeconds waitForPointFive = new(0.5f);
     public static readonly WaitForSeconds waitForOne = new(1f);
 
-    /// <summary>Hands the switch to the interstitial scene; true when it took over (it reloads the game scene).</summary>
-    public static Func<bool> ShowInterstital = InterstitialSceneController.ShowInterstital;
+    /// <summary>The screens of a switch; the game binds its loading panel, consent form and menus.</summary>
+    public static IWorldSwitchScreens Screens { get; set => field = value ?? new NoWorldSwitchScreens(); } = new NoWorldSwitchScreens();
 
-    /// <summary>True when <see cref="ShowInterstital"/> would take over now.</summary>
-    public static Func<bool> InterstitialWillShow = DefaultInterstitialWillShow;
-
-    /// <summary>Saves what the reload behind the interstitial would otherwise lose (all but the chunks).</summary>
-    public static Action SaveBeforeReload = DefaultSaveBeforeReload;
-
-    /// <summary>Puts the floor-is-lava course back to its normal look (the minigame binds it).</summary>
-    public static Action RevertFloorIsLavaLook = static () => { };
+    /// <summary>The interstitial and the rest of the game; the game binds it.</summary>
+    public static IWorldSwitchHost Host { get; set => field = value ?? new NoWorldSwitchHost(); } = new NoWorldSwitchHost();
 
     /// <summary>The full memory collection after the tear-down.</summary>
     public static Action CollectMemory = static () => GC.Collect();
@@ -81,48 +69,23 @@ public class WorldSwitcher : Behaviour
     {
         Instance = this;
         manager ??= GetComponent<ChunkManagerEH>() ?? ChunkManagerEH.Instance;
-        PlayerHooks.ChangeWorld = (world, ad) => ChangeWorld((Worlds)world, ad);
-        WorldReportFields.Bind();
+        PlayerPorts.Travel = this;
     }
 
     protected override void OnDestroy()
     {
         if (Instance != this) return;
         Instance = null;
-        PlayerHooks.ChangeWorld = static (_, _) => { };
+        if (PlayerPorts.Travel == this) PlayerPorts.Travel = null;
     }
 
-    /// <summary>Back to launch values (tests).</summary>
+    /// <summary>Back to launch values (a new launch, tests).</summary>
     public static void ResetStatics()
     {
         Instance = null;
-        ShowInterstital = InterstitialSceneController.ShowInterstital;
-        InterstitialWillShow = DefaultInterstitialWillShow;
-        SaveBeforeReload = DefaultSaveBeforeReload;
-        RevertFloorIsLavaLook = static () => { };
+        Screens = null;
+        Host = null;
         CollectMemory = static () => GC.Collect();
-    }
-
-    public static bool DefaultInterstitialWillShow() =>
-        InterstitialSceneController.instance != null && !InterstitialSceneController.instance.Running && InterstitialSceneController.CanShowAd();
-
-    /// <summary>
-    /// Dragons, villagers, tasks and (when leaving the main world) the player's position, then the preferences;
-    /// the chunks were saved by the tear-down.
-    /// </summary>
-    public static void DefaultSaveBeforeReload()
-    {
-        GameManager.Instance?.SaveCreatures();
-        AIManager.Instance?.SaveData();
-        TaskManager.Instance?.Save();
-        PlayerController pc = PlayerController.PlayerCont;
-        if (pc != null && ChunkManagerEH.CurrentWorld == Worlds.Default && !BlueprintPlacer.IsPlacingBlueprint)
-        {
-            if (pc.fpc != null && pc.fpc.swim) pc.SaveInWater();
-            else pc.Save();
-        }
-        PreferenceStore.Flush();
-        Log.Info("World: saved before the interstitial reload");
     }
 
     /// <summary>A world by its name as scripts and logs write it (case ignored); false for an unknown name.</summary>
@@ -146,7 +109,7 @@ public class WorldSwitcher : Behaviour
             Log.Warning("World: no world switcher in the scene; travel to " + world + " ignored");
             return false;
         }
-        return Instance.ChangeWorld(world, TWRemoteConfigData.ShowAdOnChangingWorlds);
+        return Instance.ChangeWorld(world, Host.ShowAdOnChangingWorlds);
     }
 
     /// <summary>Starts a switch and returns at once; false when one is already running or there is no world manager.</summary>
@@ -177,22 +140,13 @@ public class WorldSwitcher : Behaviour
         return true;
     }
 
-    public static LoadingScreenBackground BackgroundOf(Worlds world) => world switch
-    {
-        Worlds.MinigameHub => LoadingScreenBackground.Minigame,
-        Worlds.TimeTrail => LoadingScreenBackground.TimeTrial,
-        Worlds.Archery => LoadingScreenBackground.Archery,
-        Worlds.FloorIsLava => LoadingScreenBackground.Lava,
-        _ => LoadingScreenBackground.Default,
-    };
-
     public IEnumerator IChangeWorld(Worlds world, bool showInterstital)
     {
         // 1. Controls off, the panel up, streaming held.
         Stage = "TearDown";
         SetControls(false);
-        LoadingPanel.ShowPanel(BackgroundOf(world), 0f);
-        if (world == Worlds.FloorIsLava) RevertFloorIsLavaLook();
+        Screens.ShowLoadingScreen(world);
+        if (world == Worlds.FloorIsLava) Host.RevertFloorIsLavaLook();
         manager.IsRebuildingWorld = true;
         HoldStreaming();
         yield return waitForPointFive;
@@ -214,15 +168,15 @@ public class WorldSwitcher : Behaviour
         // 5-6. The consent form, when due, is answered before going on.
         Stage = "Consent";
         TempData.worldToLoadInto = world;
-        if (TWConsentManagement.ShouldShowConsentForm()) TWConsentManagement.ShowConsentForm();
+        Screens.ShowConsentFormIfDue();
         yield return null;
-        while (TWConsentManagement.ConsentFormShowing) yield return null;
+        while (Screens.ConsentFormShowing) yield return null;
 
         // 7. The interstitial takes over and reloads the game scene into the new world.
-        if (showInterstital && InterstitialWillShow())
+        if (showInterstital && Host.InterstitialWillShow())
         {
-            SaveBeforeReload();
-            if (ShowInterstital())
+            Host.SaveBeforeReload();
+            if (Host.ShowInterstital())
             {
                 InterstitialHandOffs++;
                 Stage = "Interstitial";
@@ -256,10 +210,10 @@ public class WorldSwitcher : Behaviour
             foreach (ChunkData chunk in column.columnData.ToArray())
                 if (chunk.IsSaveDirty && chunk.isLoaded) chunk.SaveData();
             done += column.columnData.Count;
-            LoadingPanel.UpdateProgress(total > 0 ? done / total * 0.5f : 0.5f);
+            Screens.UpdateLoadingProgress(total > 0 ? done / total * 0.5f : 0.5f);
             yield return null;
         }
-        LoadingPanel.UpdateProgress(0.5f);
+        Screens.UpdateLoadingProgress(0.5f);
         manager.DestroyAllColumns();
         UnsavedChunks.RetryAll();
     }
@@ -302,7 +256,7 @@ public class WorldSwitcher : Behaviour
         {
             Log.Info("Updating in this loop");
             remaining -= GameTime.DeltaTime;
-            LoadingPanel.UpdateProgress((1f - Math.Max(0f, remaining) / LoadSeconds) * 0.5f + 0.5f);
+            Screens.UpdateLoadingProgress((1f - Math.Max(0f, remaining) / LoadSeconds) * 0.5f + 0.5f);
             yield return null;
         }
 
@@ -318,7 +272,7 @@ public class WorldSwitcher : Behaviour
         // A spawn point below the generated terrain of its column must not leave the player inside the ground.
         (PlayerController.PlayerCont?.fpc ?? TWFirstPersonController.Instance)?.StandOnGround();
         SetControls(true);
-        LoadingPanel.HidePanel();
+        Screens.HideLoadingScreen();
         SwitchesCompleted++;
         Log.Info("World: arrived in " + world);
         Finish();
@@ -346,16 +300,16 @@ public class WorldSwitcher : Behaviour
     {
         PlayerController pc = PlayerController.PlayerCont;
         TWFirstPersonController fp = pc?.fpc ?? TWFirstPersonController.Instance;
-        IMenuManager menus = IMenuManager.Manager;
+        IWorldSwitchScreens screens = Screens;
         switch (world)
         {
             case Worlds.Default:
                 if (fp != null)
                 {
-                    if (TempData.isFirstLoad) fp.Teleport(PlayerHooks.GetPlayerPos());
-                    else if (!NewTutorial.IsRunning) fp.Teleport(MainWorldReturn);
+                    if (TempData.isFirstLoad) fp.Teleport(PlayerPorts.Saves.GetPlayerPos());
+                    else if (!Host.IsTutorialRunning) fp.Teleport(MainWorldReturn);
                 }
-                menus?.ClearToPlayerControls();
+                screens.ClearToPlayerControls();
                 if (pc != null) pc.canUseControls = true;
                 break;
             case Worlds.MinigameHub:
@@ -364,7 +318,7 @@ public class WorldSwitcher : Behaviour
                     fp.Teleport(HubSpawn, HubYaw);
                     fp.SetPosition();
                 }
-                if (menus != null && !(again && menus.CurrentMenu == menus.menuSimpleHud && menus.menuSimpleHud != null)) menus.ShowSimpleHud();
+                if (!(again && screens.IsSimpleHudShowing)) screens.ShowSimpleHud();
                 if (pc != null)
                 {
                     pc.canUseControls = false;

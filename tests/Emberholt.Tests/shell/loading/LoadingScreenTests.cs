@@ -4,6 +4,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
+using Emberholt.Tests.Shell.Menus;
 
 namespace Emberholt.Tests.Shell.Loading;
 
@@ -16,14 +17,14 @@ public class LoadingScreenTests : IDisposable
     public LoadingScreenTests()
     {
         Engine.ResetStatics();
-        MenuHooks.Reset();
+        MenuPorts.ResetStatics();
         Emberholt.Shell.Loading.Loading.ResetStatics();
     }
 
     public void Dispose()
     {
         Engine.ResetStatics();
-        MenuHooks.Reset();
+        MenuPorts.ResetStatics();
         Emberholt.Shell.Loading.Loading.ResetStatics();
     }
 
@@ -135,7 +136,7 @@ public class LoadingScreenTests : IDisposable
     [InlineData(true, 1.5)]
     public void TheChunkLoadingScreenStepsItsDotsAndHidesAfterSixSteps(bool lowQuality, double step)
     {
-        MenuHooks.IsLowQualityDevice = () => lowQuality;
+        MenuPorts.Environment = new MenuEnvironmentDouble { IsLowQualityDevice = lowQuality };
         ChunkLodaingMenu m = Menu();
         m.Show(true);
         Assert.Equal(1f, m.alphaFade.Alpha);

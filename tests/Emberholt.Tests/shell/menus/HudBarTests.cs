@@ -9,6 +9,7 @@ using Emberholt.Shell.Save;
 using Emberholt.Tests.Shell.Save;
 using Emberholt.Tests.UI;
 using Emberholt.Player.Hud;
+using Emberholt.Player.Ports;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -23,6 +24,7 @@ public class HudBarTests : SaveFixture
     {
         Engine.ResetStatics();
         _f = new MenuFixture(withBanner: false);
+        GameBindings.BindHud();
         GameManager.Instance = new GameObject("GameManager").AddComponent<GameManager>();
 
         var hudRoot = UIFactory.Rect(_f.Canvas.Transform, "SimpleHud");
@@ -57,7 +59,8 @@ public class HudBarTests : SaveFixture
     {
         GameManager.Instance = null;
         Engine.ResetStatics();
-        MenuHooks.Reset();
+        MenuPorts.ResetStatics();
+        PlayerPorts.ResetStatics();
         base.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using Emberholt.Platform.Hosting;
 using Emberholt.Services.Ads;
 using Emberholt.Services.StandIns;
+using Emberholt.Shell;
 using Emberholt.Shell.Menus;
 using Emberholt.Tests.Services;
 
@@ -18,14 +19,19 @@ public class MenuBannerStandInTests : ServicesFixture
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
         Frames(4);
         _f = new MenuFixture(withBanner: false);
-        MenuHooks.ConnectToGame();
-        MenuHooks.IsTutorialRunning = () => false;
+        MenuPorts.Environment = new GameWithoutTutorial();
     }
 
     public override void Dispose()
     {
-        MenuHooks.Reset();
+        MenuPorts.ResetStatics();
         base.Dispose();
+    }
+
+    /// <summary>The game's answers (its advertising banner among them) with the tutorial not running.</summary>
+    private sealed class GameWithoutTutorial : GameBindings.GameMenuEnvironment
+    {
+        public override bool IsTutorialRunning => false;
     }
 
     [Theory]

@@ -25,6 +25,16 @@ internal sealed class FakeBanner : IBannerAdvert
     public void RemoveListenerBannerLabel(Action<bool> l) => _listeners.Remove(l);
 }
 
+/// <summary>The menu framework's port with every answer set by the test (defaults: no banner, no tutorial, adverts allowed).</summary>
+internal sealed class MenuEnvironmentDouble : IMenuEnvironment
+{
+    public IBannerAdvert Banner { get; set; }
+    public bool IsTutorialRunning { get; set; }
+    public bool CanShowAdsAtDeviceAPILevel { get; set; } = true;
+    public bool IsDeviceAPotato { get; set; }
+    public bool IsLowQualityDevice { get; set; }
+}
+
 /// <summary>A game scene in miniature: a canvas, the menu manager with a HUD and a few screens, and the dialog.</summary>
 internal sealed class MenuFixture
 {
@@ -34,11 +44,12 @@ internal sealed class MenuFixture
     public readonly MenuMain Hud, Settings, Blocks, Gdpr;
     public readonly TWMessageBox Box;
     public readonly FakeBanner Banner = new();
+    public readonly MenuEnvironmentDouble Environment = new();
 
     public MenuFixture(bool withBanner = true, bool withBox = true)
     {
-        MenuHooks.Reset();
-        if (withBanner) MenuHooks.Banner = Banner;
+        if (withBanner) Environment.Banner = Banner;
+        MenuPorts.Environment = Environment;
         Canvas = Canvas.Create("GameCanvas");
         Hud = Screen("Hud");
         Settings = Screen("Settings");

@@ -20,7 +20,7 @@ public class MenuManagerTests : IDisposable
     public void Dispose()
     {
         Engine.ResetStatics();
-        MenuHooks.Reset();
+        MenuPorts.ResetStatics();
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class MenuManagerTests : IDisposable
     public void ShowGdprRefusesWhileTheTutorialRunsOrItIsCurrent(bool tutorial, bool alreadyCurrent, bool pushes)
     {
         if (alreadyCurrent) _f.Manager.PushMenu(_f.Gdpr, true);
-        MenuHooks.IsTutorialRunning = () => tutorial;
+        _f.Environment.IsTutorialRunning = tutorial;
         int before = _f.Manager.MenuStack.Count;
         _f.Manager.ShowGDPR();
         Assert.Equal(before + (pushes ? 1 : 0), _f.Manager.MenuStack.Count);
@@ -139,8 +139,8 @@ public class MenuManagerTests : IDisposable
     [InlineData(false, true, false)]
     public void LowEndDevicesWithLowQualityNeitherMoveTheBannerNorInset(bool potato, bool lowQuality, bool skipped)
     {
-        MenuHooks.IsDeviceAPotato = () => potato;
-        MenuHooks.IsLowQualityDevice = () => lowQuality;
+        _f.Environment.IsDeviceAPotato = potato;
+        _f.Environment.IsLowQualityDevice = lowQuality;
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
         _f.Ui.Step(8);
@@ -151,7 +151,7 @@ public class MenuManagerTests : IDisposable
     [Fact]
     public void TheTutorialKeepsTheBannerAway()
     {
-        MenuHooks.IsTutorialRunning = () => true;
+        _f.Environment.IsTutorialRunning = true;
         _f.Banner.IsBannerShowing = true;
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
@@ -163,7 +163,7 @@ public class MenuManagerTests : IDisposable
     [Fact]
     public void ABannerShownLaterInsetsTheCurrentScreen()
     {
-        MenuHooks.CanShowAdsAtDeviceAPILevel = () => false; // the screen's own routine does nothing
+        _f.Environment.CanShowAdsAtDeviceAPILevel = false; // the screen's own routine does nothing
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
         _f.Ui.Step(4);

@@ -19,7 +19,7 @@ public class MessageBoxTests : IDisposable
     public void Dispose()
     {
         Engine.ResetStatics();
-        MenuHooks.Reset();
+        MenuPorts.ResetStatics();
     }
 
     private TWMessageBox Box => _f.Box;

@@ -179,14 +179,13 @@ public class SaveDataTests : SaveFixture
     [Fact]
     public void TouchSchemeOfAFreshStoreIsReportedOnce()
     {
-        var reports = new List<(int, string)>();
-        SaveData.ControlSchemeEvent = (scheme, action) => reports.Add((scheme, action));
+        var reports = new ControlSchemeReports(remote: 2);
+        SaveData.ControlSchemes = reports;
         PreferenceStore.SetInt("NewTutorialUser", 1);
         PreferenceStore.SetInt("OldUser", 0);
-        SaveData.RemoteControlScheme = () => 2;
         Assert.True(SaveData.TouchControlScheme);
         Assert.True(SaveData.TouchControlScheme);
-        Assert.Equal(new[] { (2, "First_App_Open") }, reports);
+        Assert.Equal(new[] { (2, ControlSchemeAction.FirstAppOpen) }, reports.Reports);
         Assert.Equal(2, PreferenceStore.GetInt("TWPref_UseTouchControl"));
     }
 
@@ -213,10 +212,23 @@ public class SaveDataTests : SaveFixture
     [Fact]
     public void PerspectiveChangeTellsTheController()
     {
-        bool? told = null;
-        SaveData.onCameraPerspectiveChange = v => told = v;
+        var listener = new PerspectiveNotices();
+        SaveData.PerspectiveListener = listener;
         SaveData.FirstPersonPerspective = false;
-        Assert.False(told);
+        Assert.Equal(new[] { false }, listener.Told);
         Assert.Equal(0, PreferenceStore.GetInt("TWPref_UseFirstPerson"));
+    }
+
+    private sealed class ControlSchemeReports(int remote) : IControlSchemeReporting
+    {
+        public readonly List<(int, ControlSchemeAction)> Reports = new();
+        public int RemoteControlScheme => remote;
+        public void ControlSchemeEvent(int scheme, ControlSchemeAction action) => Reports.Add((scheme, action));
+    }
+
+    private sealed class PerspectiveNotices : ICameraPerspectiveListener
+    {
+        public readonly List<bool> Told = new();
+        public void OnCameraPerspectiveChange(bool firstPerson) => Told.Add(firstPerson);
     }
 }

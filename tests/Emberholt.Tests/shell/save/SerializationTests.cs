@@ -96,11 +96,11 @@ public class SerializationTests : SaveFixture
     [Fact]
     public void SaveDataUpdateRunsTheConversionOnlyOnce()
     {
-        int runs = 0;
-        Serialization.StartNewTutorial = () => runs++;
+        var upgrader = new CountingUpgrader();
+        Serialization.Upgrader = upgrader;
         Serialization.UpdateSaveData();
         Serialization.UpdateSaveData();
-        Assert.Equal(1, runs);
+        Assert.Equal(1, upgrader.Runs);
         Assert.Equal(1, PreferenceStore.GetInt("NewTutorial"));
     }
 
@@ -157,5 +157,11 @@ public class SerializationTests : SaveFixture
     {
         Assert.Equal("-1,0,16.json", Serialization.FileNameJson(new Emberholt.World.Chunks.WorldPos(-1, 0, 16)));
         Assert.Equal("2,3,4.bin", Serialization.FileNameBin(new Emberholt.World.Chunks.WorldPos(2, 3, 4)));
+    }
+
+    private sealed class CountingUpgrader : ISaveUpgrader
+    {
+        public int Runs;
+        public void StartNewTutorial() => Runs++;
     }
 }

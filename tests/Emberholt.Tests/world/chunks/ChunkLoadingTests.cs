@@ -75,15 +75,15 @@ public class ChunkLoadingTests
     [InlineData("MinigamesHub", false, 5, 5, 5, true)]
     public void TheResourceRuleCoversTheTutorialOtherWorldsAndTheTwoFixedChunks(string world, bool tutorial, int x, int y, int z, bool expected)
     {
-        Func<bool> was = ChunkDataEH.TutorialBeforeComplete;
+        IWorldTutorial was = ChunkDataEH.Tutorial;
         try
         {
-            ChunkDataEH.TutorialBeforeComplete = () => tutorial;
+            ChunkDataEH.Tutorial = new Tutorial(tutorial);
             Assert.Equal(expected, ChunkDataEH.UsesResources(world, x, y, z));
         }
         finally
         {
-            ChunkDataEH.TutorialBeforeComplete = was;
+            ChunkDataEH.Tutorial = was;
         }
     }
 
@@ -98,7 +98,7 @@ public class ChunkLoadingTests
         using var w = new ChunkWorldFixture(dir, radius: 0);
         Assert.Equal(ChunkSource.Generated, w.Chunk(0, 1, 0).LoadedFrom);
 
-        ChunkDataEH.TutorialBeforeComplete = () => true;
+        ChunkDataEH.Tutorial = new Tutorial(beforeComplete: true);
         ChunkDataEH c = w.Chunk(0, 1, 0);
         c.Setup(0, 1, 0, true);
         w.WaitLoaded();
@@ -297,5 +297,11 @@ public class ChunkLoadingTests
         Assert.Equal(PlaceMethod.Prefab, c.GetPlaceMethodLocal(0, 0, 0));
         Assert.Equal(0f, c.GetStairMeta(0, 0, 0));
         Assert.Equal(270f, c.GetStairMeta(1, 2, 3));
+    }
+
+    /// <summary>The tutorial before or after its dismount step.</summary>
+    private sealed class Tutorial(bool beforeComplete) : IWorldTutorial
+    {
+        public bool TutorialBeforeComplete => beforeComplete;
     }
 }

@@ -68,7 +68,7 @@ public sealed class ChunkWorldFixture : IDisposable
     {
         DataFolder.Path = Dir;
         PrebuiltChunks.Root = ContentDir;
-        ChunkDataEH.TutorialBeforeComplete = () => false;
+        ChunkDataEH.Tutorial = new NoWorldTutorial();
         SceneManager.Register(SceneName, 90, _ =>
         {
             Manager = ChunkManagerEH.Build(null);

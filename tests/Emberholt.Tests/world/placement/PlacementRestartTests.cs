@@ -34,7 +34,7 @@ public class PlacementRestartTests
             {
                 g = ChunkWorldFixture.Ground;
                 before = Snapshot(w);
-                ChunkManagerEH.StairYaw = () => 180;
+                ChunkManagerEH.StairFacing = new PlacementTests.Facing(180);
                 Assert.True(w.Manager.UserPlaceGlobalBlock(0, g + 1, 0, (short)VoxelBlockType.Brick, PlaceMethod.Player));
                 Assert.True(w.Manager.UserPlaceGlobalBlock(-1, g + 1, 7, (short)VoxelBlockType.Glass, PlaceMethod.Player));
                 Assert.True(w.Manager.UserPlaceGlobalBlock(15, g + 1, -8, (short)VoxelBlockType.Stair, PlaceMethod.Player));

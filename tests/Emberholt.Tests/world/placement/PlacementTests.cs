@@ -117,7 +117,7 @@ public class PlacementTests
     public void AStairTakesTheYawInQuarterTurnsTiesToEven(float yaw, float stored)
     {
         using var w = new ChunkWorldFixture();
-        ChunkManagerEH.StairYaw = () => yaw;
+        ChunkManagerEH.StairFacing = new Facing(yaw);
         int y = ChunkWorldFixture.Ground + 1;
         Assert.True(w.Manager.UserPlaceGlobalBlock(1, y, 1, (short)VoxelBlockType.Stair, PlaceMethod.Player));
         ChunkManagerEH.WorldToChunk(1, y, 1, out int cx, out int cy, out int cz, out int lx, out int ly, out int lz);
@@ -135,9 +135,9 @@ public class PlacementTests
         c.SetStairMeta(lx, ly, lz, 90, false);
         Assert.True(w.Manager.UserPlaceGlobalBlock(1, y, 1, (short)VoxelBlockType.Stair, PlaceMethod.Player));
         Assert.Equal(0f, c.GetStairMeta(lx, ly, lz));
-        ChunkManagerEH.StairYaw = null;
+        ChunkManagerEH.StairFacing = null;
         Assert.True(w.Manager.UserPlaceGlobalBlock(1, y, 2, (short)VoxelBlockType.Stair, PlaceMethod.Player));
-        ChunkManagerEH.StairYaw = () => 90;
+        ChunkManagerEH.StairFacing = new Facing(90);
         Assert.True(w.Manager.UserPlaceGlobalBlock(1, y, 1, Air, PlaceMethod.Player));
         Assert.Equal(0f, c.GetStairMeta(lx, ly, lz));
         Assert.Single(c.stairMeta, e => e.Key.Equals(lx, ly, lz));
@@ -286,5 +286,11 @@ public class PlacementTests
         Assert.True(ChunkFile.TryReadFile(w.ChunkPath(0, (y - 1) >> 3, 0), out ChunkFileContent c, out _));
         Assert.Equal(Brick, c.blocks.GetItem(2, (y - 1) & 7, 2));
         Assert.False(w.Manager.UserPlaceGlobalBlock(2, y, 2, Air, PlaceMethod.Player));
+    }
+
+    /// <summary>A player facing a fixed yaw.</summary>
+    internal sealed class Facing(float yaw) : IStairFacing
+    {
+        public float StairYaw => yaw;
     }
 }

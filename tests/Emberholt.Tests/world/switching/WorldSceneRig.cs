@@ -7,6 +7,7 @@ using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Rules;
@@ -23,8 +24,8 @@ namespace Emberholt.Tests.World.Switching;
 
 /// <summary>
 /// A game scene reduced to what a world switch touches: the player, the world manager with its switcher, the clouds,
-/// the loading panel, the dragon and task managers, and the "Intersital" scene beside it. Frames are stepped headless
-/// with short sleeps so that the chunk workers keep up.
+/// the loading panel, the dragon and task managers, and the "Intersital" scene beside it, with the game's bindings of
+/// the world's ports. Frames are stepped headless with short sleeps so that the chunk workers keep up.
 /// </summary>
 public abstract class WorldSceneRig : ServicesFixture
 {
@@ -40,16 +41,25 @@ public abstract class WorldSceneRig : ServicesFixture
         ChunkManager.ResetStatics();
         ChunkManagerEH.ResetStatics();
         WorldSwitcher.ResetStatics();
-        PlayerHooks.Reset();
+        PlayerPorts.ResetStatics();
         BlockContent.InstallDefault();
-        PlayerHooks.WorldToLoadInto = () => (int)TempData.worldToLoadInto;
-        PlayerHooks.IsFirstLoad = () => TempData.isFirstLoad;
-        PlayerHooks.GetPlayerPos = () => SavedPosition;
-        PlayerHooks.SavePlayerPos = p =>
+        GameBindings.BindWorld();
+        PlayerPorts.Saves = new RigSaves(this);
+    }
+
+    /// <summary>The rig's saved position; the world being entered comes from the run-time data.</summary>
+    private sealed class RigSaves(WorldSceneRig rig) : FreshPlayerSaves
+    {
+        public override Vector3 GetPlayerPos() => rig.SavedPosition;
+
+        public override void SavePlayerPos(Vector3 position)
         {
-            SavedPosition = p;
-            PositionSaves.Add(p);
-        };
+            rig.SavedPosition = position;
+            rig.PositionSaves.Add(position);
+        }
+
+        public override Worlds WorldToLoadInto => TempData.worldToLoadInto;
+        public override bool IsFirstLoad => TempData.isFirstLoad;
     }
 
     public override void Dispose()
@@ -58,7 +68,7 @@ public abstract class WorldSceneRig : ServicesFixture
         ChunkManager.ResetStatics();
         ChunkManagerEH.ResetStatics();
         WorldSwitcher.ResetStatics();
-        PlayerHooks.Reset();
+        PlayerPorts.ResetStatics();
         BlockController.Reset();
         Terrain.settings = null;
     }
@@ -92,6 +102,7 @@ public abstract class WorldSceneRig : ServicesFixture
         managers.AddComponent<AIManager>();
         managers.AddComponent<TaskManager>();
         WorldSceneContent.AddTo(pc.Transform);
+        LoadingScreens.AddLoadingPanelTo(scene);
     }
 
     private sealed class Driver : Behaviour

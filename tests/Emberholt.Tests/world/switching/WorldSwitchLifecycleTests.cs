@@ -4,6 +4,7 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
+using Emberholt.Player.Ports;
 using Emberholt.Services.Consent;
 using Emberholt.Services.StandIns;
 using Emberholt.Shell;
@@ -161,7 +162,7 @@ public class WorldSwitchLifecycleTests : WorldSceneRig
     {
         StartGame();
         Assert.False(WorldSwitcher.Travel("Moon"));
-        PlayerHooks.ChangeWorld((int)Worlds.Archery, false);
+        PlayerPorts.Travel.ChangeWorld(Worlds.Archery, false);
         Assert.True(Switcher.IsSwitching);
         Assert.Equal(Worlds.Archery, Switcher.TargetWorld);
         Assert.False(WorldSwitcher.Travel("MinigameHub"));

@@ -129,7 +129,7 @@ public class WorldSwitchSceneTests : WorldSceneRig
         Vector3 before = Body.Transform.Position;
         int creatureSaves = CreatureManager.Instance.Saves, taskSaves = TaskManager.Instance.DailySaves;
         AdRules.TimeSinceLastInterstitial = 1000;
-        Assert.True(WorldSwitcher.DefaultInterstitialWillShow());
+        Assert.True(WorldSwitcher.Host.InterstitialWillShow());
 
         Assert.True(Switcher.ChangeWorld(Worlds.MinigameHub, true));
         WorldSwitcher old = Switcher;
@@ -191,8 +191,8 @@ public class WorldSwitchSceneTests : WorldSceneRig
     public void EveryMinigameWorldPlacesThePlayerAndKeepsItsOwnFolder()
     {
         StartGame();
-        int reverts = 0;
-        WorldSwitcher.RevertFloorIsLavaLook = () => reverts++;
+        var host = new CountingReverts();
+        WorldSwitcher.Host = host;
         var edits = new Dictionary<Worlds, (int, int, int)>();
         void Go(Worlds w)
         {
@@ -226,10 +226,17 @@ public class WorldSwitchSceneTests : WorldSceneRig
             edits[course] = EditAbovePlayer(4);
             Go(Worlds.MinigameHub);
         }
-        Assert.Equal(1, reverts);
+        Assert.Equal(1, host.Reverts);
         foreach (var (world, cell) in edits)
             Assert.True(File.Exists(Path.Combine(FolderOf(world), FileOfCell(cell))), world + " did not write its own folder");
         Go(Worlds.Default);
         AssertClouds(true);
+    }
+
+    /// <summary>The game's switch host, counting the floor-is-lava course's reverts.</summary>
+    private sealed class CountingReverts : GameBindings.WorldSwitchHost
+    {
+        public int Reverts;
+        public override void RevertFloorIsLavaLook() => Reverts++;
     }
 }

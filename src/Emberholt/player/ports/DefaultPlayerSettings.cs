@@ -1,0 +1,9 @@
+namespace Emberholt.Player.Ports;
+
+/// <summary>Sensitivity 1, the first-person view and fly-button variant 0.</summary>
+public class DefaultPlayerSettings : IPlayerSettings
+{
+    public virtual float Sensitivity => 1f;
+    public virtual bool FirstPersonPerspective => true;
+    public virtual int FlyButtonVariant => 0;
+}

@@ -1,0 +1,14 @@
+namespace Emberholt.Player.Ports;
+
+/// <summary>The player's settings and the remote choice of the fly button. <see cref="DefaultPlayerSettings"/> gives the defaults.</summary>
+public interface IPlayerSettings
+{
+    /// <summary>Multiplier of the look speed.</summary>
+    float Sensitivity { get; }
+
+    /// <summary>The stored view setting: true for the first-person view.</summary>
+    bool FirstPersonPerspective { get; }
+
+    /// <summary>The fly-button variant (0, 1 or 2).</summary>
+    int FlyButtonVariant { get; }
+}
