@@ -3,7 +3,6 @@ using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Minigames;
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Physics;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
 using Emberholt.Player;

@@ -2,7 +2,7 @@ namespace Emberholt.World.Chunks;
 
 /// <summary>
 /// The tutorial as the chunk loader sees it: while it runs, chunks without a save file come from the prebuilt
-/// resources. Read on worker threads. <see cref="NoWorldTutorial"/> is a finished tutorial.
+/// resources. Read on worker threads. <see cref="NoWorldTutorial"/> is a game whose tutorial is not running.
 /// </summary>
 public interface IWorldTutorial
 {
