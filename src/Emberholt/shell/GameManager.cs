@@ -380,11 +380,8 @@ public class GameManager : Behaviour
     /// <summary>The banner listener: the strip on the banner's edge is active with the banner's height, the other is not.</summary>
     public void ShowBannerAd(bool visible)
     {
-        bool bottom = ShellServices.BannerAtBottom();
-        float height = visible ? ShellServices.BannerHeight(baseCanvasHeight) : 0f;
-        adBannerActive = visible && bottom;
-        topAdBannerActive = visible && !bottom;
-        adBannerHeight = topAdBannerHeight = height;
+        (adBannerActive, topAdBannerActive, adBannerHeight) = ShellServices.BannerBars(visible, baseCanvasHeight);
+        topAdBannerHeight = adBannerHeight;
     }
 
     protected override void OnApplicationFocus(bool focus)
