@@ -20,45 +20,50 @@ public sealed class TWFirstPersonController : Behaviour
 {
     public static TWFirstPersonController Instance;
 
-    /// <summary>How far from a building under construction the player may walk.</summary>
-    public const float BuildingLeash = 15f;
+    private FirstPersonSettings _settings = FirstPersonSettings.Default;
 
-    public float walkSpeed = 5f;
-    public float runSpeed = 15f;
-    public float jumpSpeed = 7f;
-    public float gravityMultiplier = 2f;
-    public float stickToGroundForce = 10f;
-    public float cameraOffset = 0.8f;
-    public float moveRequestSpeed;
-    public float speed;
-    public float horizontal, vertical;
+    /// <summary>The body's tuning; a null hands back the defaults.</summary>
+    public FirstPersonSettings Settings
+    {
+        get => _settings;
+        set => _settings = value ?? FirstPersonSettings.Default;
+    }
+
     public Transform arm;
     public MouseLook mouseLook = new();
-    public int voxelLayers = PlayerLayers.VoxelMask;
-    public int jumpLayers = PlayerLayers.JumpMask;
-    public int ladderLayers = PlayerLayers.LadderMask;
     public readonly List<MeshRenderer> hideForLocalPlayer = new();
-    public int blockPlaceDistance = 8;
-    public int blockDigDistance = 8;
+
+    // Flags other parts set: riding and flying (the player state), look and movement on or off (the tutorial,
+    // menus, minigames) and a jump asked by an on-screen button.
     public bool mounted;
     public bool fly;
-    public bool swim;
     public bool controlsEnabled = true;
     public bool uiRequestJump;
-    public bool jumping;
-    public bool previouslyGrounded;
-    public bool jumpRequest;
-    public bool altJumping;
-    public bool hasMoved;
-    public bool wasInWater;
-    public bool onLadder;
-    public CollisionFlags collisionFlags;
-    public Vector3 moveDir;
-    public Vector3 moveRequest;
-    public Vector3 input;
+
+    /// <summary>The body is in water.</summary>
+    public bool swim { get; private set; }
+
+    /// <summary>The underwater filters are on.</summary>
+    public bool wasInWater { get; private set; }
+
+    /// <summary>A ladder is directly in front (found again every physics step).</summary>
+    public bool onLadder { get; private set; }
+
+    private float moveRequestSpeed;
+    private float speed;
+    private float horizontal, vertical;
+    private bool jumping;
+    private bool previouslyGrounded;
+    private bool jumpRequest;
+    private bool altJumping;
+    private bool hasMoved;
+    private CollisionFlags collisionFlags;
+    private Vector3 moveDir;
+    private Vector3 moveRequest;
+    private Vector3 input;
 
     /// <summary>Height at which the body left the ground on a real fall (not a flight), or null.</summary>
-    public float? fallHeight;
+    private float? fallHeight;
 
     public CharacterController controller;
     public Camera cam;
@@ -81,8 +86,8 @@ public sealed class TWFirstPersonController : Behaviour
     private float _savedFogStart, _savedFogEnd;
 
     public Camera CurrentCamera => firstPersonCamera != null && firstPersonCamera.Enabled ? firstPersonCamera : thirdPersonCamera ?? firstPersonCamera;
-    public int BlockPlaceDistance => blockPlaceDistance;
-    public int BlockDigDistance => blockDigDistance;
+    public int BlockPlaceDistance => _settings.blockPlaceDistance;
+    public int BlockDigDistance => _settings.blockDigDistance;
     public bool IsGrounded => controller != null && controller.IsGrounded;
     public bool IsFirstPerson => firstPersonCamera == null || firstPersonCamera.Enabled;
 
@@ -138,7 +143,7 @@ public sealed class TWFirstPersonController : Behaviour
     {
         var body = hit.Collider?.AttachedRigidbody;
         if (body == null || body.IsKinematic) return;
-        body.AddForceAtPosition(controller.Velocity * 0.1f, hit.Point, ForceMode.Impulse);
+        body.AddForceAtPosition(controller.Velocity * _settings.pushFactor, hit.Point, ForceMode.Impulse);
     }
 
     // ------------------------------------------------------------------ cameras
@@ -148,7 +153,7 @@ public sealed class TWFirstPersonController : Behaviour
         if (camera == null || camera == cam) return;
         cam = camera;
         if (camHolder != null) camera.Transform.SetParent(camHolder, false);
-        camera.Transform.LocalPosition = new Vector3(0, cameraOffset, 0);
+        camera.Transform.LocalPosition = new Vector3(0, _settings.cameraOffset, 0);
         camera.Transform.LocalRotation = isInWater || PlayerPorts.Activities.IsPlacingBlueprint ? rotation : Quaternion.Identity;
         mouseLook.Init(Transform, camera.Transform, camHolder);
     }
@@ -182,7 +187,7 @@ public sealed class TWFirstPersonController : Behaviour
         SetPosition();
     }
 
-    public void SetWalkSpeed(float value) => walkSpeed = value;
+    public void SetWalkSpeed(float value) => Settings = _settings with { walkSpeed = value };
     public void TutorialJump() => jumpRequest = true;
 
     /// <summary>Moves the body (a teleport) and restarts the look from it.</summary>
@@ -194,6 +199,9 @@ public sealed class TWFirstPersonController : Behaviour
         fallHeight = null;
         SetLook(yaw ?? Yaw, pitch ?? Pitch);
     }
+
+    /// <summary>Sets the velocity the next physics step starts from (a launch or a knock-back).</summary>
+    internal void SetVelocity(Vector3 velocity) => moveDir = velocity;
 
     /// <summary>
     /// When the body stands inside solid ground (a spawn point below the terrain of its column), lifts it to
@@ -276,22 +284,23 @@ public sealed class TWFirstPersonController : Behaviour
     {
         var pos = Transform.Position;
         int h = PlayerPorts.World?.WaterHeight ?? int.MinValue;
-        if (!(IsGrounded || (swim && pos.Y > h - 1))) return;
-        if (PhysicsWorld.Raycast(pos + new Vector3(0, 0.5f, 0), Vector3.UnitY, out _, 1f, jumpLayers)) return;
+        if (!(IsGrounded || (swim && pos.Y > h - _settings.swimAutoJumpDepth))) return;
+        if (PhysicsWorld.Raycast(pos + new Vector3(0, 0.5f, 0), Vector3.UnitY, out _, 1f, _settings.jumpLayers)) return;
         float v = GameInput.GetAxis("Vertical"), x = GameInput.GetAxis("Horizontal");
         if (PlayerPorts.Gate.AnyInputActive || !controlsEnabled) v = x = 0;
         var fwd = Transform.Forward;
         var right = Transform.Right;
-        if (v > 0.25f || TWXRManager.IsVREnabled)
+        float deflection = _settings.autoJumpDeflection;
+        if (v > deflection || TWXRManager.IsVREnabled)
         {
             if (StepAhead(pos, fwd)) { jumpRequest = true; return; }
         }
-        else if (v < -0.25f && StepAhead(pos, -fwd)) { jumpRequest = true; return; }
-        if (x > 0.25f)
+        else if (v < -deflection && StepAhead(pos, -fwd)) { jumpRequest = true; return; }
+        if (x > deflection)
         {
             if (StepAhead(pos, right)) jumpRequest = true;
         }
-        else if (x < -0.25f && StepAhead(pos, -right)) jumpRequest = true;
+        else if (x < -deflection && StepAhead(pos, -right)) jumpRequest = true;
     }
 
     private bool StepAhead(Vector3 pos, Vector3 dir)
@@ -300,9 +309,10 @@ public sealed class TWFirstPersonController : Behaviour
         if (dir.LengthSquared() < 1e-6f) return false;
         dir = Vector3.Normalize(dir);
         // A step: something at knee height, nothing at head height (a two-block wall is not a step).
-        return PhysicsWorld.Raycast(pos + new Vector3(0, -0.2f, 0), dir, out _, 0.7f, jumpLayers)
-               && !PhysicsWorld.Raycast(pos + new Vector3(0, 0.8f, 0), dir, out _, 0.7f, jumpLayers)
-               && !PhysicsWorld.Raycast(pos + new Vector3(0, 1.2f, 0), dir, out _, 0.7f, jumpLayers);
+        int layers = _settings.jumpLayers;
+        return PhysicsWorld.Raycast(pos + new Vector3(0, -0.2f, 0), dir, out _, 0.7f, layers)
+               && !PhysicsWorld.Raycast(pos + new Vector3(0, 0.8f, 0), dir, out _, 0.7f, layers)
+               && !PhysicsWorld.Raycast(pos + new Vector3(0, 1.2f, 0), dir, out _, 0.7f, layers);
     }
 
     private void WaterCheck()
@@ -313,7 +323,7 @@ public sealed class TWFirstPersonController : Behaviour
         float y = Transform.Position.Y;
         if (y < h && !PlayerPorts.Activities.IsPlacingBlueprint)
         {
-            if (y < h - 0.5f)
+            if (y < h - _settings.underwaterDepth)
             {
                 colorCorrection.Enabled = waterEffect.Enabled = true;
                 waterDrop.Enabled = false;
@@ -333,7 +343,7 @@ public sealed class TWFirstPersonController : Behaviour
                 PlayerPorts.Sounds.Play(PlayerSoundCue.WaterExit);
                 wasInWater = false;
                 waterDrop.Enabled = true;
-                waterDrop.Distortion = 4f;
+                waterDrop.Distortion = _settings.waterDropStart;
                 if (_stopWaterDrops != null) StopRoutine(_stopWaterDrops);
                 _stopWaterDrops = GameObject.ActiveInHierarchy ? StartRoutine(StopWaterDrops()) : null;
             }
@@ -342,10 +352,10 @@ public sealed class TWFirstPersonController : Behaviour
 
     private IEnumerator StopWaterDrops()
     {
-        while (waterDrop.Distortion < 60f)
+        while (waterDrop.Distortion < _settings.waterDropEnd)
         {
             yield return Waits.EndOfFrame;
-            waterDrop.Distortion += GameTime.DeltaTime * 30f;
+            waterDrop.Distortion += GameTime.DeltaTime * _settings.waterDropRate;
         }
         waterDrop.Enabled = false;
         _stopWaterDrops = null;
@@ -360,9 +370,9 @@ public sealed class TWFirstPersonController : Behaviour
             _savedFog = RenderSettings.FogColor;
             _savedFogStart = RenderSettings.FogStart;
             _savedFogEnd = RenderSettings.FogEnd;
-            RenderSettings.FogColor = new Color(0.1f, 0.3f, 0.55f);
-            RenderSettings.FogStart = 2f;
-            RenderSettings.FogEnd = 18f;
+            RenderSettings.FogColor = _settings.underwaterFogColor;
+            RenderSettings.FogStart = _settings.underwaterFogStart;
+            RenderSettings.FogEnd = _settings.underwaterFogEnd;
         }
         else
         {
@@ -386,13 +396,13 @@ public sealed class TWFirstPersonController : Behaviour
     {
         if (GameInput.HasFocus && !PlayerPorts.Gate.AnyInputActive && controlsEnabled)
         {
-            speed = GameInput.GetKey(Key.LeftShift) || mounted ? runSpeed : walkSpeed;
+            speed = GameInput.GetKey(Key.LeftShift) || mounted ? _settings.runSpeed : _settings.walkSpeed;
             horizontal = GameInput.GetAxis("Horizontal");
             vertical = GameInput.GetAxis("Vertical");
             if (TWXRManager.IsVREnabled)
             {
                 vertical = 1f;
-                speed *= 0.6f;
+                speed *= _settings.vrSpeedFactor;
             }
             switch (TutorialGate.Movement(mounted))
             {
@@ -413,7 +423,7 @@ public sealed class TWFirstPersonController : Behaviour
             if (fly || swim) direction = cam != null ? cam.Transform.Forward : Transform.Forward;
             else
             {
-                onLadder = PhysicsWorld.Raycast(Transform.Position, Transform.Forward, out _, 0.5f, ladderLayers);
+                onLadder = PhysicsWorld.Raycast(Transform.Position, Transform.Forward, out _, 0.5f, _settings.ladderLayers);
                 if (!onLadder)
                 {
                     if (!TutorialGate.Completed(TutorialSteps.RemoveBlock)) input.X = 0;
@@ -464,18 +474,18 @@ public sealed class TWFirstPersonController : Behaviour
         {
             moveDir.Y = moveRequest.Y * moveRequestSpeed;
             int h = PlayerPorts.World?.WaterHeight ?? int.MinValue;
-            if (swim && pos.Y > h - 4 && (jumpRequest || (altJumping && !hasMoved)))
+            if (swim && pos.Y > h - _settings.swimJumpDepth && (jumpRequest || (altJumping && !hasMoved)))
             {
                 jumpRequest = altJumping = false;
                 jumping = true;
-                moveDir.Y = jumpSpeed;
+                moveDir.Y = _settings.jumpSpeed;
             }
-            if ((GameInput.GetButton("Jump") || altJumping) && MathF.Abs(moveDir.X) <= 2.5f && MathF.Abs(moveDir.Z) <= 2.5f && IsGrounded)
-                moveDir.Y += 3f;
+            if ((GameInput.GetButton("Jump") || altJumping) && Standing() && IsGrounded)
+                moveDir.Y += _settings.groundLift;
         }
         else if (IsGrounded)
         {
-            moveDir.Y = -stickToGroundForce;
+            moveDir.Y = -_settings.stickToGroundForce;
             if (jumpRequest)
             {
                 if (altJumping) PlayerPorts.Progress.AddDailyProgress(TaskObjective.JumpXTimes, 1);
@@ -483,7 +493,7 @@ public sealed class TWFirstPersonController : Behaviour
             }
             else if (altJumping)
             {
-                if (MathF.Abs(moveDir.X) <= 2.5f && MathF.Abs(moveDir.Z) <= 2.5f && !hasMoved)
+                if (Standing() && !hasMoved)
                 {
                     PlayerPorts.Progress.AddDailyProgress(TaskObjective.JumpXTimes, 1);
                     Jump();
@@ -496,9 +506,9 @@ public sealed class TWFirstPersonController : Behaviour
             }
             else jumpRequest = altJumping = false;
         }
-        else moveDir += PhysicsWorld.Gravity * gravityMultiplier * dt;
+        else moveDir += PhysicsWorld.Gravity * _settings.gravityMultiplier * dt;
 
-        if (!PhysicsWorld.Raycast(pos + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out _, float.PositiveInfinity, voxelLayers))
+        if (!PhysicsWorld.Raycast(pos + new Vector3(0, 0.5f, 0), -Vector3.UnitY, out _, float.PositiveInfinity, _settings.voxelLayers))
             moveDir.Y = 0;
 
         if (!PlayerPorts.Tutorial.IsRunning && PlayerPorts.Activities.IsBuilding)
@@ -508,7 +518,7 @@ public sealed class TWFirstPersonController : Behaviour
             {
                 var next = pos + moveDir * dt;
                 float now = Vector3.Distance(pos, anchor.Value), after = Vector3.Distance(next, anchor.Value);
-                if (after > BuildingLeash && after > now) moveDir = Vector3.Zero;
+                if (after > _settings.buildingLeash && after > now) moveDir = Vector3.Zero;
             }
         }
 
@@ -524,7 +534,7 @@ public sealed class TWFirstPersonController : Behaviour
         pos = Transform.Position;
         if (pos.Y < 0)
         {
-            var respawn = new Vector3(pos.X, 50f, pos.Z + 3f);
+            var respawn = new Vector3(pos.X, _settings.respawnHeight, pos.Z + _settings.respawnShift);
             if (controller != null) controller.Teleport(respawn);
             else Transform.Position = respawn;
             moveDir = Vector3.Zero;
@@ -532,10 +542,13 @@ public sealed class TWFirstPersonController : Behaviour
         }
     }
 
+    /// <summary>The body moves no faster than standing speed along either horizontal axis.</summary>
+    private bool Standing() => MathF.Abs(moveDir.X) <= _settings.standingSpeed && MathF.Abs(moveDir.Z) <= _settings.standingSpeed;
+
     private void Jump()
     {
         jumpRequest = altJumping = false;
         jumping = true;
-        moveDir.Y = jumpSpeed;
+        moveDir.Y = _settings.jumpSpeed;
     }
 }

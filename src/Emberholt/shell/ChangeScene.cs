@@ -11,7 +11,7 @@ public class ChangeScene : Behaviour
     protected override void Start()
     {
         Culture.ApplyDisplayCulture();
-        Services.Ads.TWAdMobManager.Settings.ChooseKeysByMemory(ShellServices.DeviceMemoryMb());
+        Services.Ads.TWAdMobManager.Settings.ChooseKeys(DeviceQuality.HasHighMemory(DeviceQuality.MemoryMb));
         _load = SceneManager.LoadSceneAsync(GameScenes.MainMenu, LoadSceneMode.Single);
     }
 }

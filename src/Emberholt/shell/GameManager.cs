@@ -93,8 +93,8 @@ public class GameManager : Behaviour
     public static int LoopOrderCount { get; private set; }
 
 
-    /// <summary>True when the device has less than 1536 MB of memory.</summary>
-    public static bool IsDeviceAPotato => ShellServices.DeviceMemoryMb() < 1536;
+    /// <summary>True when the device has less than 1536 MB of memory (<see cref="DeviceQuality"/>).</summary>
+    public static bool IsDeviceAPotato => DeviceQuality.IsSlowDevice(DeviceQuality.MemoryMb);
 
     protected override void Awake()
     {
@@ -130,21 +130,15 @@ public class GameManager : Behaviour
             ShellServices.UpdateSaveData();
         }
         // 9. Low-memory devices clear to a plain colour.
+        long memory = DeviceQuality.MemoryMb;
         var cam = Camera.Main;
-        if (cam != null && ShellServices.DeviceMemoryMb() < 1536) cam.DrawSky = false;
+        if (cam != null && DeviceQuality.IsSlowDevice(memory)) cam.DrawSky = false;
         // 10. Achievements.
         ShellServices.CreateGameServices();
         // 12. Render scale by memory.
-        if (ShellServices.DeviceMemoryMb() < 2500)
-        {
-            RenderSettings.RenderScale = 0.75f;
-            Log.Info("Setting render scale to 0.75");
-        }
-        else
-        {
-            RenderSettings.RenderScale = 1f;
-            Log.Info("Setting render scale to 1");
-        }
+        float scale = DeviceQuality.RenderScale(memory);
+        RenderSettings.RenderScale = scale;
+        Log.Info("Setting render scale to " + scale.ToString(CultureInfo.InvariantCulture));
         // 13.
         StartRoutine(LateStart());
     }
@@ -380,11 +374,8 @@ public class GameManager : Behaviour
     /// <summary>The banner listener: the strip on the banner's edge is active with the banner's height, the other is not.</summary>
     public void ShowBannerAd(bool visible)
     {
-        bool bottom = ShellServices.BannerAtBottom();
-        float height = visible ? ShellServices.BannerHeight(baseCanvasHeight) : 0f;
-        adBannerActive = visible && bottom;
-        topAdBannerActive = visible && !bottom;
-        adBannerHeight = topAdBannerHeight = height;
+        (adBannerActive, topAdBannerActive, adBannerHeight) = ShellServices.BannerBars(visible, baseCanvasHeight);
+        topAdBannerHeight = adBannerHeight;
     }
 
     protected override void OnApplicationFocus(bool focus)

@@ -68,6 +68,6 @@ internal static class ShellServices
 
     public static void IsCloseToDragon(bool close) { }
     public static void SaveDirtyChunks() => World.Chunks.ChunkManagerEH.Instance?.ForceSaveDirtyChunks();
-    public static float BannerHeight(float canvasHeight) => TWAdMobManager.Banner.GetNonPaddedHeight(canvasHeight);
-    public static bool BannerAtBottom() => TWAdMobManager.Banner.GetPosition() == BannerAdPosition.Bottom;
+    public static (bool bottomActive, bool topActive, float height) BannerBars(bool visible, float baseCanvasHeight) =>
+        BannerRules.Bars(visible, baseCanvasHeight);
 }

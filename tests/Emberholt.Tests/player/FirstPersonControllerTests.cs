@@ -77,11 +77,15 @@ public class FirstPersonControllerTests
     }
 
     [Theory]
-    [InlineData(false, 5f)]
-    [InlineData(true, 15f)]
-    public void WalkAndRunSpeeds(bool shift, float expected)
+    [InlineData(false, null, 5f)]
+    [InlineData(true, null, 15f)]
+    [InlineData(false, 10f, 10f)]   // a minigame's walking speed
+    [InlineData(true, 10f, 15f)]
+    public void WalkAndRunSpeeds(bool shift, float? walkSpeed, float expected)
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(30, 60), new Vector3(0, 31.5f, -40));
+        if (walkSpeed.HasValue) rig.Body.SetWalkSpeed(walkSpeed.Value);
+        Assert.Equal(5f, FirstPersonSettings.Default.walkSpeed); // a body's own change leaves the defaults alone
         rig.Keys[(int)Key.W] = true;
         rig.Keys[(int)Key.LeftShift] = shift;
         rig.Seconds(0.5f);
@@ -120,7 +124,7 @@ public class FirstPersonControllerTests
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Body.Teleport(new Vector3(0, 60, 0));
-        rig.Body.moveDir = new Vector3(0, -50, 0);
+        rig.Body.SetVelocity(new Vector3(0, -50, 0));
         rig.Seconds(2f);
         Assert.Equal(Standing, rig.Position.Y, 1);
     }

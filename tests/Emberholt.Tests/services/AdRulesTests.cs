@@ -202,6 +202,17 @@ public class BannerPlacementTests : ServicesFixture
         Assert.Equal(51f, BannerRules.BarHeight(720f), 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheBarOnTheBannersEdgeShowsWithItsHeightWhileItIsVisible(bool top)
+    {
+        StartAdverts();
+        ShowScreen(wants: true, top);
+        Assert.Equal((!top, top, 51f), BannerRules.Bars(true, 720f));
+        Assert.Equal((false, false, 0f), BannerRules.Bars(false, 720f));
+    }
+
     [Fact]
     public void MovingToTheOtherSideHidesAndShowsItAgain()
     {

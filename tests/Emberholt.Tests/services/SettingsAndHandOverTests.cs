@@ -6,6 +6,7 @@ using Emberholt.Services.Consent;
 using Emberholt.Services.Firebase;
 using Emberholt.Services.Native;
 using Emberholt.Services.Notifications;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Services;
 
@@ -108,7 +109,7 @@ public class AdvertKeyTests : ServicesFixture
     public void TheFirstSceneChoosesTheKeysByMemory(long memory, string interstitial, string rewarded)
     {
         var s = new TWAdMobData();
-        s.ChooseKeysByMemory(memory);
+        s.ChooseKeys(DeviceQuality.HasHighMemory(memory));
         Assert.Equal((interstitial, rewarded), (s.interstitialKeyAndroid, s.rewardedKeyAndroid));
         s.SetInterstitialKeys("", "ios-key", null);
         Assert.Equal((interstitial, "ios-key"), (s.interstitialKeyAndroid, s.interstitialKeyIos));

@@ -18,12 +18,11 @@ public sealed class TWAdMobData
     public string rewardedKeyIos = "";
     public string rewardedKeyAmazon = "";
 
-    /// <summary>The interstitial and rewarded keys for devices with at least <see cref="highMemoryThresholdMb"/> of memory.</summary>
+    /// <summary>The interstitial and rewarded keys for devices with much memory and with little (the first scene decides).</summary>
     public string interstitialKeyHighMemory = "emberholt-interstitial-android-high";
     public string rewardedKeyHighMemory = "emberholt-rewarded-android-high";
     public string interstitialKeyLowMemory = "emberholt-interstitial-android-low";
     public string rewardedKeyLowMemory = "emberholt-rewarded-android-low";
-    public int highMemoryThresholdMb = 2500;
 
     /// <summary>The advert network's public test keys, used when <see cref="useTestAds"/> is on.</summary>
     public string testBannerKey = "ca-app-pub-3940256099942544/6300978111";
@@ -57,10 +56,9 @@ public sealed class TWAdMobData
         if (!string.IsNullOrEmpty(amazon)) rewardedKeyAmazon = amazon;
     }
 
-    /// <summary>Sets the interstitial and rewarded keys of the first scene by the device's memory.</summary>
-    public void ChooseKeysByMemory(long memoryMegabytes)
+    /// <summary>Sets the interstitial and rewarded keys of the first scene: the high-memory pair or the low-memory pair.</summary>
+    public void ChooseKeys(bool high)
     {
-        bool high = memoryMegabytes >= highMemoryThresholdMb;
         SetInterstitialKeys(high ? interstitialKeyHighMemory : interstitialKeyLowMemory, "", "");
         SetRewardedKeys(high ? rewardedKeyHighMemory : rewardedKeyLowMemory, "", "");
     }

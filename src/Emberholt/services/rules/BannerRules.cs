@@ -55,6 +55,19 @@ public static class BannerRules
     }
 
     /// <summary>The height of the bar drawn behind the banner (0 when it is hidden).</summary>
-    public static float BarHeight(float baseCanvasHeight) =>
-        TWAdMobManager.Banner.IsBannerShowing ? TWAdMobManager.Banner.GetNonPaddedHeight(baseCanvasHeight) : 0;
+    public static float BarHeight(float baseCanvasHeight) => BarHeight(TWAdMobManager.Banner.IsBannerShowing, baseCanvasHeight);
+
+    /// <summary>
+    /// The two bars behind the banner as the banner listener is told it is <paramref name="visible"/> or not: the bar
+    /// on the banner's edge is active, the other is not, and both take the banner's non-padded height against the
+    /// base canvas (0 when it is not visible).
+    /// </summary>
+    public static (bool bottomActive, bool topActive, float height) Bars(bool visible, float baseCanvasHeight)
+    {
+        bool bottom = TWAdMobManager.Banner.GetPosition() == BannerAdPosition.Bottom;
+        return (visible && bottom, visible && !bottom, BarHeight(visible, baseCanvasHeight));
+    }
+
+    private static float BarHeight(bool visible, float baseCanvasHeight) =>
+        visible ? TWAdMobManager.Banner.GetNonPaddedHeight(baseCanvasHeight) : 0;
 }

@@ -2,6 +2,7 @@ using System.Text;
 using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.Progression;
 
 namespace Emberholt.Shell.Save;
 
@@ -9,7 +10,7 @@ namespace Emberholt.Shell.Save;
 /// The player's persistent values as static properties over the preference store, each read once and cached;
 /// the setters of coins, gems, experience and level raise the game manager's events. No setter flushes the store
 /// unless its documentation says so: the game's save flushes once. Also holds the dragon roster last written or
-/// read and the dragon file's writer and reader.
+/// read; <see cref="DragonFile"/> writes and reads it.
 /// </summary>
 public static partial class SaveData
 {
@@ -36,7 +37,6 @@ public static partial class SaveData
     private static bool? _useTouchControlScheme, _hideControlls, _useOldTexture, _useFirstPersonPerspective;
     private static DateTime? _cachedDateTime, _lastDailyReward;
     private static TWSaveBool _hasSelectedCharacter = new("SelectedCharacterOutfit", false);
-    private static readonly StringBuilder DragonText = new(4096);
 
     // ---- currencies, experience and level ----
 
@@ -62,20 +62,14 @@ public static partial class SaveData
         }
     }
 
-    /// <summary>Experience. Reaching 50 x (level + 1)^2 gains one level per setting and keeps the rest.</summary>
+    /// <summary>Experience. Setting it applies the level rule of <see cref="XPLevels"/>: at most one level per setting.</summary>
     public static int CurrentXP
     {
         get => _xpValue ??= PreferenceStore.GetInt("TWPref_XPValue", 0);
         set
         {
-            int xp = value;
             int level = CurrentLevel;
-            double threshold = 50.0 * (level + 1.0) * (level + 1.0);
-            if (xp >= threshold)
-            {
-                xp = (int)Math.Round(xp - threshold, MidpointRounding.ToEven);
-                CurrentLevel = level + 1;
-            }
+            if (XPLevels.LevelsUp(level, value, out int xp)) CurrentLevel = level + 1;
             _xpValue = xp;
             PreferenceStore.SetInt("TWPref_XPValue", xp);
             GameManager.Instance?.OnXPUpdate?.Invoke();
@@ -360,17 +354,7 @@ public static partial class SaveData
     // ---- the dragon file ----
 
     /// <summary>Writes <see cref="dragonData"/> as the dragon file at <paramref name="path"/>.</summary>
-    public static bool SaveDragonsToJson(string path)
-    {
-        string text;
-        lock (DragonText)
-        {
-            DragonText.Clear();
-            DragonFileFormat.Write(DragonText, dragonData);
-            text = DragonText.ToString();
-        }
-        return SaveFileHelper.SaveData(text, path);
-    }
+    public static bool SaveDragonsToJson(string path) => DragonFile.Write(path, dragonData);
 
     /// <summary>Appends one dragon block of the dragon file.</summary>
     public static void AddDragonToJson(StringBuilder builder, Creature creature) => DragonFileFormat.AppendCreature(builder, creature);
@@ -379,73 +363,11 @@ public static partial class SaveData
     /// Reads a dragon file. A file that cannot be read is logged once, kept aside, and gives null: the caller must
     /// then not seed the roster over it.
     /// </summary>
-    public static DragonData LoadDragonsFromJson(string path)
-    {
-        var outcome = ReadDragonFile(path, out var data);
-        return outcome == DragonFileRead.Unreadable ? null : data;
-    }
+    public static DragonData LoadDragonsFromJson(string path) =>
+        DragonFile.Read(path, out var data) == DragonFile.Outcome.Unreadable ? null : data;
 
     /// <summary>The starting-dragons resource in its standard JSON form; null when it does not parse.</summary>
-    public static DragonData LoadDragonsFromResources(string text)
-    {
-        try
-        {
-            var data = System.Text.Json.JsonSerializer.Deserialize<DragonData>(text, SaveFileHelper.JsonOptions);
-            if (data == null) return null;
-            data.creatures ??= new List<Creature>();
-            data.creatures.RemoveAll(c => c == null);
-            foreach (var c in data.creatures)
-            {
-                if (!Creature.IsKnownType((int)c.Type)) c.Type = Creature.CreatureType.VexloDragon;
-                if (!float.IsFinite(c.happiness)) c.happiness = 0f;
-                c.CreatureName ??= Creature.PlaceholderName;
-            }
-            return data;
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"EHDragon: the starting dragons could not be read ({e.Message})");
-            return null;
-        }
-    }
-
-    internal enum DragonFileRead { Read, Repaired, Unreadable }
-
-    /// <summary>
-    /// Reads the dragon file once. Unreadable: logged, kept aside (<paramref name="data"/> null). Repaired: an
-    /// unknown dragon type was read as the first type; the original is kept aside and the caller writes the repair.
-    /// </summary>
-    internal static DragonFileRead ReadDragonFile(string path, out DragonData data)
-    {
-        data = null;
-        long length;
-        try
-        {
-            length = new FileInfo(path).Length;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            length = 0;
-        }
-        if (length > DragonFileFormat.MaxFileBytes)
-        {
-            SaveFileHelper.Unreadable(path, $"{length} bytes is more than any roster holds; no dragons were loaded from it");
-            return DragonFileRead.Unreadable;
-        }
-        if (!SaveFileHelper.LoadData(path, out string text)) return DragonFileRead.Unreadable;
-        Log.Info("EHDragon: " + (text.Length <= 16384 ? text : text[..16384] + "..."));
-        var repairs = new List<string>();
-        if (!DragonFileFormat.TryParse(text, out data, out string problem, repairs))
-        {
-            SaveFileHelper.Unreadable(path, problem + "; no dragons were loaded from it");
-            data = null;
-            return DragonFileRead.Unreadable;
-        }
-        if (repairs.Count == 0) return DragonFileRead.Read;
-        string kept = AtomicFile.KeepAside(path, "unknown dragon type", logMove: false);
-        Log.Error($"EHDragon: {string.Join("; ", repairs)}; the original file was kept aside as {(kept == null ? "(could not be moved)" : Path.GetFileName(kept))}");
-        return kept == null ? DragonFileRead.Unreadable : DragonFileRead.Repaired;
-    }
+    public static DragonData LoadDragonsFromResources(string text) => DragonFile.FromResource(text);
 
     // ---- helpers ----
 

@@ -240,16 +240,16 @@ public static class Serialization
         if (File.Exists(path))
         {
             Log.Info("EHDragon: Found save file");
-            var outcome = SaveData.ReadDragonFile(path, out var data);
+            var outcome = DragonFile.Read(path, out var data);
             switch (outcome)
             {
-                case SaveData.DragonFileRead.Read:
+                case DragonFile.Outcome.Read:
                     Log.Info("EHDragon: loaded Data");
                     Log.Info("EHDragon: data wasn't null");
                     SaveData.dragonData = data;
                     LoadedRosters.Add(path);
                     return data.creatures;
-                case SaveData.DragonFileRead.Repaired:
+                case DragonFile.Outcome.Repaired:
                     SaveData.dragonData = data;
                     LoadedRosters.Add(path);
                     SaveData.SaveDragonsToJson(path);
