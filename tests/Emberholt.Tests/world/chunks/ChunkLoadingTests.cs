@@ -108,7 +108,7 @@ public class ChunkLoadingTests
         Assert.Equal(File.ReadAllText(res), File.ReadAllText(w.ChunkPath(0, 1, 0)));
     }
 
-    public static IEnumerable<object[]> HostileFiles()
+    private static IEnumerable<object[]> HostileFiles()
     {
         string good = ChunkFile.Write(new BlockListSingle<short>(2), new BlockListSingle<PlaceMethod>(PlaceMethod.Prefab), null);
         byte[] Text(string s) => Encoding.UTF8.GetBytes(s);
@@ -126,13 +126,27 @@ public class ChunkLoadingTests
         yield return new object[] { "NaN", Text(good.Replace("\"False\",\n\"meta\": []", "\"True\",\n\"meta\": [{\"pos\": \"1,1,1\",\"value\": \"NaN\"}]")) };
         yield return new object[] { "JSON true", Text("true") };
         yield return new object[] { "byte-order mark", new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Text(good)).ToArray() };
-        yield return new object[] { "10 MB", new byte[10 * 1024 * 1024] };
     }
 
-    [Theory]
-    [MemberData(nameof(HostileFiles))]
-    public void AnUnusableSaveFileIsLoggedOnceKeptAsideAndTheChunkIsGenerated(string name, byte[] bytes)
+    /// <summary>The cases by name: the bytes are made when a case runs, so listing the tests stays small.</summary>
+    public static TheoryData<string> HostileFileNames()
     {
+        var names = new TheoryData<string>();
+        foreach (var c in HostileFiles()) names.Add((string)c[0]);
+        names.Add(TenMegabytes);
+        return names;
+    }
+
+    private const string TenMegabytes = "10 MB";
+
+    private static byte[] HostileFile(string name) =>
+        name == TenMegabytes ? new byte[10 * 1024 * 1024] : (byte[])HostileFiles().First(c => (string)c[0] == name)[1];
+
+    [Theory]
+    [MemberData(nameof(HostileFileNames))]
+    public void AnUnusableSaveFileIsLoggedOnceKeptAsideAndTheChunkIsGenerated(string name)
+    {
+        byte[] bytes = HostileFile(name);
         string dir = NewDir();
         WriteChunk(dir, "world61", 0, 1, 0, bytes);
         var lines = new List<string>();
