@@ -5,6 +5,7 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
+using Emberholt.Shell;
 
 namespace Emberholt.Bench.Physics;
 
@@ -23,7 +24,7 @@ public class PlayerPhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         PlayerHooks.Reset();
         PhysicsWorld.VoxelWorld = new RollingTerrain();
         var rng = new Random(7);
@@ -43,7 +44,7 @@ public class PlayerPhysicsBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.ResetStatics();
+    public void Cleanup() => GameStatics.ResetAll();
 
     [Benchmark]
     public Vector3 PhysicsStepOfThePlayer()

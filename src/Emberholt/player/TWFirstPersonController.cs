@@ -18,6 +18,10 @@ public sealed class TWFirstPersonController : Behaviour
 {
     public static TWFirstPersonController Instance;
 
+    static TWFirstPersonController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>How far from a building under construction the player may walk.</summary>
     public const float BuildingLeash = 15f;
 

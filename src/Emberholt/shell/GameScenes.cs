@@ -38,6 +38,7 @@ public static class GameScenes
 
     private static void BuildGameScene(Scene scene)
     {
+        GameStatics.ResetGameScene();
         MenuHooks.ConnectToGame();
         var canvas = Canvas.Create("GameCanvas");
         var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();

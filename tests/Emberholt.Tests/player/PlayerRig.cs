@@ -5,6 +5,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Player;
 
@@ -32,7 +33,7 @@ public sealed class PlayerRig : IDisposable
 
     public PlayerRig(FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         PlayerHooks.Reset();
         PlayerHooks.ForgetCarriedFlyTime();
         TWXRManager.ResetStatics();
@@ -95,7 +96,7 @@ public sealed class PlayerRig : IDisposable
 
     public void Dispose()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         PlayerHooks.Reset();
         TWXRManager.ResetStatics();
     }

@@ -8,6 +8,7 @@ using Emberholt.Platform.Time;
 using Emberholt.Player;
 using Emberholt.Progression;
 using Emberholt.World.Chunks;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Launch;
 
@@ -22,6 +23,15 @@ public sealed class RunReport
 
     /// <summary>Answers a probe of a world cell: block id, place method, whether its chunk is loaded.</summary>
     public static Func<int, int, int, object> ProbeCell { get; set; }
+
+    static RunReport() => StaticResets.Register(ResetStatics);
+
+    /// <summary>No report fields until the features add theirs again, and no probe answer until the launcher gives one.</summary>
+    internal static void ResetStatics()
+    {
+        Fields.Clear();
+        ProbeCell = null;
+    }
 
     public RunReport(List<(int, int, int)> probes) => _probes = probes;
 

@@ -5,6 +5,7 @@ using Emberholt.Progression;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 using Emberholt.World.Prebuilt;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Chunks;
 
@@ -33,6 +34,10 @@ public class ChunkDataEH : ChunkData, IStairRotations
 
     /// <summary>Answers whether the tutorial still runs (its step at most Dismount); read on workers.</summary>
     public static Func<bool> TutorialBeforeComplete = DefaultTutorialBeforeComplete;
+
+    static ChunkDataEH() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static new void ResetStatics() => TutorialBeforeComplete = DefaultTutorialBeforeComplete;
 
     public IBlockList<PlaceMethod> OptimisedPlace
     {

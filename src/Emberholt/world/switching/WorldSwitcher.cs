@@ -92,8 +92,10 @@ public class WorldSwitcher : Behaviour
         PlayerHooks.ChangeWorld = static (_, _) => { };
     }
 
-    /// <summary>Back to launch values (tests).</summary>
-    public static void ResetStatics()
+    static WorldSwitcher() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    /// <summary>Back to launch values: no switcher, and the real interstitial, save and memory steps.</summary>
+    internal static void ResetStatics()
     {
         Instance = null;
         ShowInterstital = InterstitialSceneController.ShowInterstital;

@@ -4,6 +4,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Loading;
 
@@ -15,14 +16,14 @@ public class LoadingScreenTests : IDisposable
 
     public LoadingScreenTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         MenuHooks.Reset();
         Emberholt.Shell.Loading.Loading.ResetStatics();
     }
 
     public void Dispose()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         MenuHooks.Reset();
         Emberholt.Shell.Loading.Loading.ResetStatics();
     }

@@ -21,7 +21,7 @@ public class HudBarTests : SaveFixture
 
     public HudBarTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         _f = new MenuFixture(withBanner: false);
         GameManager.Instance = new GameObject("GameManager").AddComponent<GameManager>();
 
@@ -56,7 +56,7 @@ public class HudBarTests : SaveFixture
     public override void Dispose()
     {
         GameManager.Instance = null;
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         MenuHooks.Reset();
         base.Dispose();
     }

@@ -57,10 +57,10 @@ public sealed class ChunkWorldFixture : IDisposable
         GameStatics.ResetAll();
         ChunkManager.ResetStatics();
         ChunkManagerEH.ResetStatics();
-        PhysicsWorld.Reset();
-        if (!keepUnsaved) UnsavedChunks.Reset();
-        SaveFailureNotice.Reset();
-        PrebuiltChunks.ResetForTests();
+        PhysicsWorld.ResetStatics();
+        if (!keepUnsaved) UnsavedChunks.ResetStatics();
+        SaveFailureNotice.ResetStatics();
+        PrebuiltChunks.ResetStatics();
         Log.ToConsole = false;
     }
 
@@ -146,7 +146,7 @@ public sealed class ChunkWorldFixture : IDisposable
     public void Dispose()
     {
         ResetStatics(keepUnsaved: false);
-        SceneManager.Reset();
+        SceneManager.ResetStatics();
         if (!_ownsDir) return;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

@@ -59,7 +59,7 @@ public abstract class WorldSceneRig : ServicesFixture
         ChunkManagerEH.ResetStatics();
         WorldSwitcher.ResetStatics();
         PlayerHooks.Reset();
-        BlockController.Reset();
+        BlockController.ResetStatics();
         Terrain.settings = null;
     }
 
