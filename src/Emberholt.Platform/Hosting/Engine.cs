@@ -160,11 +160,12 @@ public static class Engine
     }
 
     /// <summary>
-    /// The engine's own state: the frame accumulator, focus, the quit request and the pacing. The systems the host
-    /// installed stay installed (each keeps its own statics and resets them itself).
+    /// The engine's own state: the frame accumulator, focus, the quit request, the pacing and the frame listeners.
+    /// The systems the host installed stay installed (each keeps its own statics and resets them itself).
     /// </summary>
     internal static void ResetStatics()
     {
+        FrameEnded = null;
         _accumulator = 0;
         _focused = true;
         QuitRequested = false;

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Linq.Expressions;
 using System.Reflection;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
@@ -102,17 +100,14 @@ public class GameSceneReloadTests : IDisposable
             "the game scene unloaded");
 
         // Whatever the old scene left in its statics, and more.
-        int dirtied = DirtySceneStatics();
+        int dirtied = StaticsInventory.Dirty(SceneFields());
         Assert.True(dirtied > 50, "only " + dirtied + " scene statics could be changed");
         _loaded = null;
         StandInOverlay.CloseInterstitial();
         FramesUntil(() => _loaded != null, "the reload");
 
-        string[] differences = fresh.Keys.Union(_loaded.Keys)
-            .Where(k => fresh.GetValueOrDefault(k) != _loaded.GetValueOrDefault(k))
-            .Select(k => k + ": fresh " + fresh.GetValueOrDefault(k) + ", reloaded " + _loaded.GetValueOrDefault(k))
-            .ToArray();
-        Assert.True(differences.Length == 0, "the reloaded scene's statics differ from a fresh load's:\n" + string.Join("\n", differences));
+        string[] differences = StaticsInventory.Differences(fresh, _loaded);
+        Assert.True(differences.Length == 0, "the reloaded scene's statics differ from a fresh load's (fresh, then reloaded):\n" + string.Join("\n", differences));
 
         // The run's own state came through the reload.
         Assert.Equal(Worlds.MinigameHub, TempData.worldToLoadInto);
@@ -130,56 +125,5 @@ public class GameSceneReloadTests : IDisposable
             .Where(f => !CountersThatKeepCounting.Contains(f.DeclaringType.Name + "." + f.Name));
 
     /// <summary>Every static field of the scene's types, written so that two loads can be compared.</summary>
-    private static Dictionary<string, string> SceneStatics() =>
-        SceneFields().ToDictionary(f => f.DeclaringType.FullName + "." + f.Name, f => Describe(f.GetValue(null)));
-
-    private static string Describe(object v) => v switch
-    {
-        null => "null",
-        Delegate d => "delegate " + d.Method.DeclaringType?.FullName + "." + d.Method.Name,
-        string s => "\"" + s + "\"",
-        System.Collections.ICollection c => v.GetType().Name + " of " + c.Count,
-        IFormattable or bool or char => Convert.ToString(v, CultureInfo.InvariantCulture) + " (" + v.GetType().Name + ")",
-        _ when v.GetType().IsValueType => v.ToString(),
-        _ => "a " + v.GetType().FullName,
-    };
-
-    /// <summary>Gives every writable scene static a value no load gives it; answers how many were changed.</summary>
-    private static int DirtySceneStatics()
-    {
-        int n = 0;
-        foreach (FieldInfo f in SceneFields().Where(f => !f.IsInitOnly))
-        {
-            object dirty = DirtyValue(f.FieldType, f.GetValue(null));
-            if (dirty == null) continue;
-            f.SetValue(null, dirty);
-            n++;
-        }
-        return n;
-    }
-
-    private static object DirtyValue(Type t, object current)
-    {
-        Type inner = Nullable.GetUnderlyingType(t);
-        if (inner != null) return DirtyValue(inner, current ?? Activator.CreateInstance(inner));
-        if (t == typeof(bool)) return !(bool)current;
-        if (t == typeof(int)) return (int)current + 7;
-        if (t == typeof(float)) return (float)current + 0.5f;
-        if (t == typeof(double)) return (double)current + 0.5;
-        if (t == typeof(string)) return current + "-left-over";
-        if (t.IsEnum)
-        {
-            Array values = Enum.GetValues(t);
-            foreach (object v in values) if (!v.Equals(current)) return v;
-            return null;
-        }
-        if (typeof(Delegate).IsAssignableFrom(t))
-        {
-            MethodInfo invoke = t.GetMethod("Invoke");
-            ParameterExpression[] args = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
-            Expression body = invoke.ReturnType == typeof(void) ? Expression.Empty() : Expression.Default(invoke.ReturnType);
-            return Expression.Lambda(t, body, args).Compile();
-        }
-        return null;
-    }
+    private static Dictionary<string, string> SceneStatics() => StaticsInventory.Snapshot(SceneFields());
 }

@@ -54,6 +54,44 @@ public class StaticStateTests
         Assert.True(faults.Count == 0, "static state without a registered reset:\n" + string.Join("\n", faults));
     }
 
+    // State that outlives every reset on purpose: the log's sink, the listeners that other types attach once (the
+    // save layer to the store's flushes, the tweens to destroyed owners, the services' clock to the engine's), the
+    // counters that must keep counting (loads still on workers, world versions never given twice), and the flag of a
+    // hook bag on its way out.
+    private static readonly string[] KeptAcrossResets =
+    {
+        "Emberholt.Platform.Diagnostics.Log.<ToConsole>k__BackingField",
+        "Emberholt.Platform.Diagnostics.Log.LineWritten",
+        "Emberholt.Platform.Storage.PreferenceStore.FlushFailed",
+        "Emberholt.Platform.Storage.PreferenceStore.Flushed",
+        "Emberholt.Platform.Core.Lifecycle.ExceptionRaised",
+        "Emberholt.Platform.Core.Lifecycle.OwnerGone",
+        "Emberholt.Platform.Tweens.TweenSystem._subscribed",
+        "Emberholt.Services.ServiceTime.TimeScaleGetter",
+        "Emberholt.Services.ServiceTime.TimeScaleSetter",
+        "Emberholt.World.Engine.ChunkManager._pendingLoads",
+        "Emberholt.World.Engine.ChunkManager._worldVersion",
+        "Emberholt.Shell.GameBindings._messagesBound",
+    };
+
+    [Fact]
+    public void ResetAllPutsEveryStaticBackToItsLaunchValue()
+    {
+        List<Type> types = StaticsInventory.WrittenTypes().Where(t => t != typeof(StaticResets)).ToList();
+        StaticsInventory.RunClassConstructors(types);
+        GameStatics.ResetAll();
+        List<FieldInfo> fields = types.SelectMany(StaticsInventory.StateFields)
+            .Where(f => !KeptAcrossResets.Contains(f.DeclaringType.FullName + "." + f.Name)).ToList();
+        Dictionary<string, string> launch = StaticsInventory.Snapshot(fields);
+
+        int dirtied = StaticsInventory.Dirty(fields);
+        Assert.True(dirtied > 200, "only " + dirtied + " statics could be changed");
+        GameStatics.ResetAll();
+
+        string[] left = StaticsInventory.Differences(launch, StaticsInventory.Snapshot(fields));
+        Assert.True(left.Length == 0, "statics a reset does not put back (at launch, then after the reset):\n" + string.Join("\n", left));
+    }
+
     [Fact]
     public void OnlyResetStaticsMethodsAreRegistered()
     {

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using Emberholt.Platform.Core;
 using Emberholt.Shell;
+using System.Linq.Expressions;
 
 namespace Emberholt.Tests.Shell;
 
@@ -84,6 +85,68 @@ internal static class StaticsInventory
     {
         MethodInfo m = t.GetMethod("ResetStatics", DeclaredStatics, Type.EmptyTypes);
         return m != null && m.ReturnType == typeof(void) && m.IsAssembly ? m : null;
+    }
+
+    /// <summary>The value of every given static field, written so that two moments can be compared.</summary>
+    public static Dictionary<string, string> Snapshot(IEnumerable<FieldInfo> fields) =>
+        fields.ToDictionary(f => f.DeclaringType.FullName + "." + f.Name, f => Describe(f.GetValue(null)));
+
+    /// <summary>The fields whose values differ between two snapshots, with both values.</summary>
+    public static string[] Differences(Dictionary<string, string> before, Dictionary<string, string> after) =>
+        before.Keys.Union(after.Keys)
+            .Where(k => before.GetValueOrDefault(k) != after.GetValueOrDefault(k))
+            .Select(k => k + ": " + before.GetValueOrDefault(k) + " then " + after.GetValueOrDefault(k))
+            .ToArray();
+
+    private static string Describe(object v) => v switch
+    {
+        null => "null",
+        Delegate d => "delegate " + d.Method.DeclaringType?.FullName + "." + d.Method.Name,
+        string s => "\"" + s + "\"",
+        System.Collections.ICollection c => v.GetType().Name + " of " + c.Count,
+        IFormattable or bool or char => Convert.ToString(v, CultureInfo.InvariantCulture) + " (" + v.GetType().Name + ")",
+        _ when v.GetType().IsValueType => v.ToString(),
+        _ => "a " + v.GetType().FullName,
+    };
+
+    /// <summary>Gives every writable one of the given static fields a value no launch gives it; answers how many were changed.</summary>
+    public static int Dirty(IEnumerable<FieldInfo> fields)
+    {
+        int n = 0;
+        foreach (FieldInfo f in fields.Where(f => !f.IsInitOnly))
+        {
+            object dirty = DirtyValue(f.FieldType, f.GetValue(null));
+            if (dirty == null) continue;
+            f.SetValue(null, dirty);
+            n++;
+        }
+        return n;
+    }
+
+    private static object DirtyValue(Type t, object current)
+    {
+        Type inner = Nullable.GetUnderlyingType(t);
+        if (inner != null) return DirtyValue(inner, current ?? Activator.CreateInstance(inner));
+        if (t == typeof(bool)) return !(bool)current;
+        if (t == typeof(int)) return (int)current + 7;
+        if (t == typeof(uint)) return (uint)current + 7;
+        if (t == typeof(long)) return (long)current + 7;
+        if (t == typeof(float)) return (float)current + 0.5f;
+        if (t == typeof(double)) return (double)current + 0.5;
+        if (t == typeof(string)) return current + "-left-over";
+        if (t.IsEnum)
+        {
+            foreach (object v in Enum.GetValues(t)) if (!v.Equals(current)) return v;
+            return null;
+        }
+        if (typeof(Delegate).IsAssignableFrom(t))
+        {
+            MethodInfo invoke = t.GetMethod("Invoke");
+            ParameterExpression[] args = invoke.GetParameters().Select(p => Expression.Parameter(p.ParameterType, p.Name)).ToArray();
+            Expression body = invoke.ReturnType == typeof(void) ? Expression.Empty() : Expression.Default(invoke.ReturnType);
+            return Expression.Lambda(t, body, args).Compile();
+        }
+        return null;
     }
 
     /// <summary>The lifetime a type's reset is registered with, or null when it registered none.</summary>
