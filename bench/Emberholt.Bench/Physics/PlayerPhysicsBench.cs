@@ -5,7 +5,7 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Player;
-using Emberholt.Player.Ports;
+using Emberholt.Shell;
 
 namespace Emberholt.Bench.Physics;
 
@@ -24,8 +24,8 @@ public class PlayerPhysicsBench
     [GlobalSetup]
     public void Setup()
     {
-        Engine.ResetStatics();
-        PlayerPorts.ResetStatics();
+        GameStatics.ResetAll();
+
         PhysicsWorld.VoxelWorld = new RollingTerrain();
         var rng = new Random(7);
         for (int i = 0; i < 64; i++)
@@ -44,7 +44,7 @@ public class PlayerPhysicsBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.ResetStatics();
+    public void Cleanup() => GameStatics.ResetAll();
 
     [Benchmark]
     public Vector3 PhysicsStepOfThePlayer()

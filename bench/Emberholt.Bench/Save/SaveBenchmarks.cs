@@ -68,7 +68,7 @@ public class SaveBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         Directory.Delete(_dir, true);
     }
 

@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Emberholt.Services;
 using Emberholt.Services.Firebase;
 using Emberholt.Services.StandIns;
+using Emberholt.Shell;
 
 namespace Emberholt.Bench.Services;
 
@@ -21,7 +22,7 @@ public class ServiceHandOverBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        ServiceHost.ResetForTests();
+        GameStatics.ResetAll();
         RuntimeUtility.Create();
         _action = () => _counter++;
         _params = new[]

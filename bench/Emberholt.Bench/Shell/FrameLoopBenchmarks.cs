@@ -45,7 +45,7 @@ public class FrameLoopBenchmarks
     {
         _dir = Directory.CreateTempSubdirectory("eh-bench-").FullName;
         GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         DataFolder.Path = _dir;
         PreferenceStore.Open(_dir);
         Emberholt.Platform.Diagnostics.Log.ToConsole = false;
@@ -61,7 +61,7 @@ public class FrameLoopBenchmarks
     public void Cleanup()
     {
         GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         Directory.Delete(_dir, true);
     }
 

@@ -5,6 +5,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Bench.UI;
 
@@ -34,7 +35,7 @@ public class UiFrameBenchmarks
     [GlobalSetup(Target = nameof(LayoutAndDraw200Widgets))]
     public void SetupWidgets()
     {
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         Draw2D.Backend = new MeasuringDraw2DBackend();
         UISystem.Install();
         var canvas = Canvas.Create("Canvas");
@@ -69,7 +70,7 @@ public class UiFrameBenchmarks
     [GlobalSetup(Target = nameof(ScrollRecyclingListFrame))]
     public void SetupList()
     {
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         Draw2D.Backend = new MeasuringDraw2DBackend();
         var canvas = Canvas.Create("Canvas");
         _list = UIFactory.ScrollView(canvas.Transform, "List");

@@ -9,6 +9,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
+using Emberholt.Shell;
 
 namespace Emberholt.Bench.World;
 
@@ -31,9 +32,9 @@ public class StreamingBenchmarks
     [Benchmark(Description = "stream the full view from nothing")]
     public double StreamFullView()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         ChunkManager.ResetStatics();
-        BlockController.Reset();
+        BlockController.ResetStatics();
         BlockContent.InstallDefault();
         var player = new GameObject("Player");
         player.Transform.Position = new Vector3(81.5f, 14.5f, -380f);

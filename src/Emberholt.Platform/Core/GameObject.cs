@@ -30,6 +30,11 @@ public sealed class GameObject
 
     [ThreadStatic] private static Transform _pendingTransform;
 
+    static GameObject() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Drops a transform left pending by a failed construction on this thread.</summary>
+    internal static void ResetStatics() => _pendingTransform = null;
+
     private Transform CreateTransform()
     {
         var t = _pendingTransform ?? new Transform();

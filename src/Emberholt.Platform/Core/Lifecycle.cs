@@ -178,7 +178,10 @@ internal static class Lifecycle
         ExceptionRaised?.Invoke(e);
     }
 
-    public static void Reset()
+    static Lifecycle() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Forgets every behaviour and pending destruction; the cache of hook types and the listeners of its notices stay.</summary>
+    internal static void ResetStatics()
     {
         UpdateList.Clear(); LateList.Clear(); FixedList.Clear();
         PendingStart.Clear(); DestroyObjects.Clear(); DestroyComponents.Clear();

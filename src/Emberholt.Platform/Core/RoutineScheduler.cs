@@ -177,7 +177,9 @@ internal static class RoutineScheduler
         _finished = 0;
     }
 
-    public static void Reset()
+    static RoutineScheduler() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         Running.Clear();
         _finished = 0;

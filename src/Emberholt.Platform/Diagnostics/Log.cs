@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Diagnostics;
 
@@ -51,6 +52,11 @@ public static class Log
             _file = null;
         }
     }
+
+    static Log() => StaticResets.Register(ResetStatics);
+
+    /// <summary>The counters start again; the sink the host or a test attached (file, console switch, listeners) stays.</summary>
+    internal static void ResetStatics() => ResetCounters();
 
     public static void ResetCounters()
     {

@@ -19,6 +19,8 @@ public static class Engine
     private static double _accumulator;
     private static bool _focused = true;
 
+    static Engine() => StaticResets.Register(ResetStatics);
+
     /// <summary>Most physics steps one frame may run (a longer stall slows the game down instead).</summary>
     public const int MaxPhysicsStepsPerFrame = 8;
 
@@ -28,8 +30,13 @@ public static class Engine
     /// <summary>True when the host has a window and a GPU.</summary>
     public static bool HasWindow { get; internal set; }
 
-    /// <summary>Called after every reset of the engine's statics; the game resets its own there.</summary>
-    public static event Action StaticsReset;
+    /// <summary>
+    /// True when a frame should wait a little for background work already running, because no wall clock paces the
+    /// frames: a run whose frames take no time then sees results at the pace a real frame rate gives, and the same
+    /// frames always see the same results. Each host sets it from its options; with no host (tests stepping frames
+    /// themselves) it is on.
+    /// </summary>
+    public static bool AwaitBackgroundWork { get; internal set; } = true;
 
     /// <summary>Raised at the end of each frame, after destruction (reports, recording).</summary>
     public static event Action FrameEnded;
@@ -153,25 +160,17 @@ public static class Engine
     }
 
     /// <summary>
-    /// Unloads every scene and forgets the platform's statics: time, input, routines, behaviours,
-    /// systems' state; then the game's statics through <see cref="StaticsReset"/>.
+    /// The engine's own state: the frame accumulator, focus, the quit request, the pacing and the frame listeners.
+    /// The systems the host installed stay installed (each keeps its own statics and resets them itself).
     /// </summary>
-    public static void ResetStatics()
+    internal static void ResetStatics()
     {
-        SceneManager.Reset();
-        Lifecycle.Reset();
-        RoutineScheduler.Reset();
-        GameTime.Reset();
-        GameInput.Reset();
-        MeshRenderer.Reset();
-        Camera.Reset();
-        RenderSettings.Reset();
-        GpuResources.Reset();
-        foreach (var s in Systems) s.Reset();
+        FrameEnded = null;
         _accumulator = 0;
         _focused = true;
         QuitRequested = false;
         ExitCode = 0;
-        StaticsReset?.Invoke();
+        HasWindow = false;
+        AwaitBackgroundWork = true;
     }
 }

@@ -17,6 +17,7 @@ public sealed class HeadlessHost
     public int Run(Func<bool> stopRequested = null)
     {
         Engine.HasWindow = false;
+        Engine.AwaitBackgroundWork = _options.AwaitBackgroundWork ?? true;
         Draw2D.Backend = new MeasuringDraw2DBackend();
         Camera.ScreenSize = new(_options.Width, _options.Height);
         GameInput.ScreenSize = new(_options.Width, _options.Height);

@@ -22,6 +22,13 @@ public sealed class HostOptions
     /// <summary>When set, the window host runs frames with this fixed delta instead of the wall clock.</summary>
     public bool FixedTimeInWindow { get; set; }
 
+    /// <summary>
+    /// Whether each frame waits a little for background work already running (see
+    /// <see cref="Engine.AwaitBackgroundWork"/>); null takes the host's own choice: on headless, where frames take no
+    /// wall time, off in the window, where the frame rate paces them.
+    /// </summary>
+    public bool? AwaitBackgroundWork { get; set; }
+
     /// <summary>Source of input; null reads the window (or nothing, headless).</summary>
     public IFrameInput Input { get; set; }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Input;
 
@@ -153,15 +154,22 @@ public static class GameInput
     /// <summary>Where finger 0 went down.</summary>
     public static Vector2 TouchStartPosition => _touchStart;
 
-    public static void Reset()
+    static GameInput() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         Array.Clear(Down); Array.Clear(Prev); Array.Clear(MouseDown); Array.Clear(MousePrev);
         VirtualAxes.Clear(); VirtualButtons.Clear(); VirtualButtonsPrev.Clear();
+        _touch = default;
         _touchActive = false;
+        _touchStart = Vector2.Zero;
         MousePosition = MouseDelta = Vector2.Zero;
         ScrollDelta = 0;
         HasFocus = true;
         MovementKeysEnabled = true;
         MouseLook = false;
+        MouseAxisScale = 0.1f;
+        TypedText = string.Empty;
+        ScreenSize = new(1280, 720);
     }
 }

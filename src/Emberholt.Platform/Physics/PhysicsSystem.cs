@@ -12,6 +12,8 @@ public sealed class PhysicsSystem : IEngineSystem
 {
     public static readonly PhysicsSystem Instance = new();
 
+    static PhysicsSystem() => StaticResets.Register(ResetStatics);
+
     private HashSet<(Collider trigger, Collider other)> _now = new(32);
     private HashSet<(Collider trigger, Collider other)> _before = new(32);
     private readonly List<(Collider trigger, Collider other)> _scratch = new(32);
@@ -81,10 +83,10 @@ public sealed class PhysicsSystem : IEngineSystem
         }
     }
 
-    public void Reset()
+    /// <summary>Forgets the trigger contacts of the one instance (it stays installed).</summary>
+    internal static void ResetStatics()
     {
-        _now.Clear();
-        _before.Clear();
-        PhysicsWorld.Reset();
+        Instance._now.Clear();
+        Instance._before.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Physics;
 
@@ -46,9 +47,13 @@ public static class PhysicsWorld
     internal static void AddBody(Rigidbody b) { if (!Bodies.Contains(b)) Bodies.Add(b); }
     internal static void RemoveBody(Rigidbody b) => Bodies.Remove(b);
 
-    /// <summary>Forgets the grid and settings; colliders leave with their objects.</summary>
-    public static void Reset()
+    static PhysicsWorld() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Forgets the grid, the settings and any collider or body left over.</summary>
+    internal static void ResetStatics()
     {
+        Colliders.Clear();
+        Bodies.Clear();
         VoxelWorld = null;
         VoxelOrigin = new Vector3(0, 1, 0);
         VoxelLayer = 0;

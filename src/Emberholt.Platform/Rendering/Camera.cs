@@ -69,5 +69,11 @@ public sealed class Camera : Behaviour
         return new Vector3((nx + 1f) * 0.5f * size.X, (1f - ny) * 0.5f * size.Y, local.Z);
     }
 
-    internal static void Reset() => All.Clear();
+    static Camera() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        All.Clear();
+        ScreenSize = new(1280, 720);
+    }
 }

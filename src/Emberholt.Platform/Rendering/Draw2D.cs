@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Rendering;
 
@@ -6,6 +7,11 @@ namespace Emberholt.Platform.Rendering;
 public static class Draw2D
 {
     public static IDraw2DBackend Backend { get; set; } = new MeasuringDraw2DBackend();
+
+    static Draw2D() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Back to measuring only (a host puts its own backend in when it starts).</summary>
+    internal static void ResetStatics() => Backend = new MeasuringDraw2DBackend();
 
     public static void FillRect(float x, float y, float w, float h, Color color) => Backend.FillRect(x, y, w, h, color);
     public static void DrawRectLines(float x, float y, float w, float h, float thickness, Color color) => Backend.DrawRectLines(x, y, w, h, thickness, color);

@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.Rendering;
 
 /// <summary>A TrueType font by file; the window host rasterises it at the sizes asked for.</summary>
@@ -10,4 +12,8 @@ public sealed class Font
 
     /// <summary>The game's interface font (set at start from the shipped content).</summary>
     public static Font Default { get; set; }
+
+    static Font() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => Default = null;
 }

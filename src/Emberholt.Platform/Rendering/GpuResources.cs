@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.Rendering;
 
 /// <summary>
@@ -35,9 +37,12 @@ public static class GpuResources
         foreach (var r in batch) Releaser(r);
     }
 
-    internal static void Reset()
+    static GpuResources() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         lock (Gate) ToRelease.Clear();
+        Releaser = null;
         MeshesReleased = 0;
     }
 }

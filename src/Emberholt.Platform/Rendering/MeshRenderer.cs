@@ -42,5 +42,7 @@ public sealed class MeshRenderer : Behaviour
         _slot = -1;
     }
 
-    internal static void Reset() => All.Clear();
+    static MeshRenderer() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => All.Clear();
 }

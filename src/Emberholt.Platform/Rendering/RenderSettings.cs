@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.Rendering;
 
 /// <summary>Scene-wide light and fog the world shader reads.</summary>
@@ -11,7 +13,9 @@ public static class RenderSettings
     public static float SunIntensity { get; set; } = 1f;
 
     /// <summary>Direction the sunlight travels (towards the ground).</summary>
-    public static System.Numerics.Vector3 SunDirection { get; set; } = System.Numerics.Vector3.Normalize(new(0.3f, -1f, 0.5f));
+    public static System.Numerics.Vector3 SunDirection { get; set; } = DefaultSunDirection;
+
+    private static System.Numerics.Vector3 DefaultSunDirection => System.Numerics.Vector3.Normalize(new(0.3f, -1f, 0.5f));
 
     public static Color SkyTop { get; set; } = new(0.32f, 0.56f, 0.93f);
     public static Color SkyHorizon { get; set; } = new(0.72f, 0.85f, 0.98f);
@@ -22,13 +26,18 @@ public static class RenderSettings
     /// <summary>Draw calls of the last frame (meshes times sub-meshes drawn).</summary>
     public static int DrawCalls { get; internal set; }
 
-    public static void Reset()
+    static RenderSettings() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         Fog = true;
         FogColor = new(0.62f, 0.78f, 0.95f);
         FogStart = 40f; FogEnd = 90f;
         AmbientColor = new(0.5f, 0.5f, 0.5f);
         SunIntensity = 1f;
+        SunDirection = DefaultSunDirection;
+        SkyTop = new(0.32f, 0.56f, 0.93f);
+        SkyHorizon = new(0.72f, 0.85f, 0.98f);
         RenderScale = 1f;
         DrawCalls = 0;
     }

@@ -193,8 +193,14 @@ public static class SceneManager
         return null;
     }
 
-    /// <summary>Unloads everything and forgets registered scenes' history (tests, and a host's shutdown).</summary>
-    public static void Reset(bool keepRegistrations = true)
+    static SceneManager() => StaticResets.Register(ResetStatics, first: true);
+
+    /// <summary>
+    /// Unloads everything (before any other reset: the destroy hooks of the objects run now) and forgets the
+    /// history, the active scene and the listeners. The registered scenes stay: they are the list of scenes the
+    /// game is made of, given once at start-up.
+    /// </summary>
+    internal static void ResetStatics()
     {
         foreach (var s in Loaded.ToArray()) UnloadNow(s);
         _persistent?.DestroyAll();
@@ -205,7 +211,6 @@ public static class SceneManager
         _active = null;
         _building = null;
         BackgroundLoadingPriority = LoadingPriority.Normal;
-        if (!keepRegistrations) Registered.Clear();
         SceneLoaded = null;
         SceneUnloaded = null;
         ActiveSceneChanged = null;

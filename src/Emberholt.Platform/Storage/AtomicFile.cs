@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 
 namespace Emberholt.Platform.Storage;
@@ -16,6 +17,10 @@ public static class AtomicFile
 
     /// <summary>Test hook: called after part of the temporary file is written; throwing from it simulates a crash or a full disk.</summary>
     internal static Action<string> AfterPartialWrite;
+
+    static AtomicFile() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => AfterPartialWrite = null;
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
 

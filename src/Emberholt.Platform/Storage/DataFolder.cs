@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.Storage;
 
 /// <summary>
@@ -16,7 +18,18 @@ public static class DataFolder
     }
 
     /// <summary>The folder of read-only content resources.</summary>
-    public static string ContentPath { get; set; } = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ContentPath { get; set; } = DefaultContentPath;
+
+    private static string DefaultContentPath => System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+
+    static DataFolder() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Back to the default folders (the launcher sets the run's own after the reset).</summary>
+    internal static void ResetStatics()
+    {
+        _path = null;
+        ContentPath = DefaultContentPath;
+    }
 
     public static string DefaultPath()
     {

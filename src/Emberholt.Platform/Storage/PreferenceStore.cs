@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Storage;
 
@@ -90,8 +91,13 @@ public static class PreferenceStore
     /// <summary>A preference file larger than this is not read (a store of many thousand keys is far smaller).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
-    /// <summary>Drops every value and forgets the file (tests).</summary>
-    public static void ResetForTests()
+    static PreferenceStore() => StaticResets.Register(ResetStatics);
+
+    /// <summary>
+    /// Drops every value unwritten and forgets the file (a new launch opens it again). The listeners of its flush
+    /// notices stay: the save layer attaches them once.
+    /// </summary>
+    internal static void ResetStatics()
     {
         lock (Gate)
         {

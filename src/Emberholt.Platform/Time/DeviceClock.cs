@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.Time;
 
 /// <summary>
@@ -17,5 +19,7 @@ public static class DeviceClock
     public static DateTime Now => _current.Now;
     public static DateTime UtcNow => _current.UtcNow;
 
-    public static void Reset() => _current = SystemClock.Instance;
+    static DeviceClock() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => _current = SystemClock.Instance;
 }

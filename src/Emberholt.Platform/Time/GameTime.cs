@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.Time;
 
 /// <summary>Frame time, the fixed physics step, the time scale, real time and the frame count.</summary>
@@ -28,7 +30,9 @@ public static class GameTime
     /// <summary>True while physics steps run, so <see cref="DeltaTime"/> is the fixed step.</summary>
     public static bool InFixedStep { get; internal set; }
 
-    internal static void Reset()
+    static GameTime() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         DeltaTime = UnscaledDeltaTime = 0;
         FixedDeltaTime = DefaultFixedDeltaTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Tweens;
 
@@ -12,7 +13,12 @@ internal sealed class ShakeTween : Tween
     private readonly uint _seed;
     private readonly bool _flat;
     private Vector3 _origin;
-    private static uint _seeds = 12345;
+    private const uint FirstSeed = 12345;
+    private static uint _seeds = FirstSeed;
+
+    static ShakeTween() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => _seeds = FirstSeed;
 
     public ShakeTween(object owner, Func<Vector3> get, Action<Vector3> set, float duration, float strength, int vibrato, bool flat)
         : base(owner, duration)

@@ -12,6 +12,8 @@ public sealed class TweenSystem : IEngineSystem
     private static readonly List<Tween> Running = new(64);
     private static bool _subscribed;
 
+    static TweenSystem() => StaticResets.Register(ResetStatics);
+
     private TweenSystem() { }
 
     public int Order => 50;
@@ -72,5 +74,6 @@ public sealed class TweenSystem : IEngineSystem
         Running.RemoveAll(static t => t.IsKilled || t.Nested);
     }
 
-    public void Reset() => Running.Clear();
+    /// <summary>Drops every tween; the system stays installed and keeps its notice of destroyed owners.</summary>
+    internal static void ResetStatics() => Running.Clear();
 }

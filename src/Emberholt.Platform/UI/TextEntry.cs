@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Platform.UI;
 
 /// <summary>
@@ -8,6 +10,10 @@ namespace Emberholt.Platform.UI;
 public static class TextEntry
 {
     private static readonly Queue<char> Chars = new(32);
+
+    static TextEntry() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => Chars.Clear();
 
     public static void Push(char c) => Chars.Enqueue(c);
 

@@ -18,6 +18,16 @@ public static class UIFactory
     public static Color PanelColor = new(0.12f, 0.14f, 0.20f, 0.96f);
     public static Color TextColor = Color.White;
 
+    static UIFactory() => StaticResets.Register(ResetStatics);
+
+    /// <summary>The default colours again; the rounded sprite is a cache of a fixed picture and stays.</summary>
+    internal static void ResetStatics()
+    {
+        ButtonColor = new(0.16f, 0.45f, 0.80f);
+        PanelColor = new(0.12f, 0.14f, 0.20f, 0.96f);
+        TextColor = Color.White;
+    }
+
     /// <summary>A white rounded rectangle (radius 12 px) for nine-sliced panels and buttons.</summary>
     public static Sprite RoundedSprite => _rounded ??= MakeRounded(32, 12);
 

@@ -34,6 +34,8 @@ public sealed class UISystem : IEngineSystem
 
     private UISystem() { }
 
+    static UISystem() => StaticResets.Register(ResetStatics);
+
     public int Order => -100;
 
     public static void Install() => Engine.AddSystem(Instance);
@@ -430,7 +432,7 @@ public sealed class UISystem : IEngineSystem
         return true;
     }
 
-    public void Reset()
+    internal static void ResetStatics()
     {
         Canvases.Clear();
         _orderDirty = false;
@@ -438,8 +440,8 @@ public sealed class UISystem : IEngineSystem
         _hover = null;
         EndPress();
         Ev.Clear();
+        ClipStack.Clear();
         Focused = null;
         BackKeyConsumed = false;
-        TextEntry.Clear();
     }
 }

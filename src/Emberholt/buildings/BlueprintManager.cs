@@ -13,6 +13,15 @@ public class BlueprintManager : Behaviour
     /// <summary>True while the completion sequence of a finished building is on screen.</summary>
     public static bool CompletedBlueprint { get; set; }
 
+    static BlueprintManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        IsBuilding = false;
+        CompletedBlueprint = false;
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -7,6 +7,10 @@ public class BlueprintPlacer : Behaviour
 {
     public static BlueprintPlacer Instance;
 
+    static BlueprintPlacer() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     private bool _placing;
 
     /// <summary>True while the ghost preview of a new building is being placed.</summary>

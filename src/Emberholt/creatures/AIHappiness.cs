@@ -7,6 +7,10 @@ public class AIHappiness : Behaviour
 {
     public static AIHappiness Instance;
 
+    static AIHappiness() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>The dragon whose happiness the meter shows; set by the game manager every frame.</summary>
     public TWDragonController aiController;
 

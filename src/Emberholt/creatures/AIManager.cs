@@ -8,6 +8,10 @@ public class AIManager : Behaviour
 {
     public static AIManager Instance;
 
+    static AIManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     private readonly List<TWDragonController> _dragons = new();
 
     public bool isLoaded;

@@ -7,6 +7,10 @@ public class Chat : Behaviour
 {
     public static Chat Instance;
 
+    static Chat() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>The dragon to chat with.</summary>
     public TWDragonController TargetPony { get; set; }
 

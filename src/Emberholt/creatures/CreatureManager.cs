@@ -7,6 +7,10 @@ public class CreatureManager : Behaviour
 {
     public static CreatureManager Instance;
 
+    static CreatureManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>True once the roster has been loaded.</summary>
     public bool loadedCreatures;
 

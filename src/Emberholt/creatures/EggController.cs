@@ -7,6 +7,10 @@ public class EggController : Behaviour
 {
     public static EggController Instance;
 
+    static EggController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     public float timeToMaxScalePony = 1f;
 
     /// <summary>The freshly hatched dragon, grown to full size.</summary>

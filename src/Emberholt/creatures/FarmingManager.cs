@@ -8,6 +8,10 @@ public class FarmingManager : Behaviour
 {
     public static FarmingManager Instance;
 
+    static FarmingManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>The farm building the player is at, or none.</summary>
     public BlueprintIdentifier blueprintIdentifier;
 

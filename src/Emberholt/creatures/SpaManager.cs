@@ -14,6 +14,15 @@ public class SpaManager : Behaviour
     /// <summary>The nest building the player is at, or none.</summary>
     public static BlueprintIdentifier BlueprintIdentifier { get; set; }
 
+    static SpaManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        EggButtonPressed = false;
+        BlueprintIdentifier = null;
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -7,6 +7,10 @@ public class MiniGameManager : Behaviour
 {
     public static MiniGameManager Instance;
 
+    static MiniGameManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     public MinigameType miniGameTypeToUpdate = MinigameType.None;
     public bool updateCurrentGame;
 

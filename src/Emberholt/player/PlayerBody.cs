@@ -39,6 +39,18 @@ public sealed class PlayerBody : Behaviour
     public static Color32 Hair = new(90, 60, 30);
     public static Color32 Eyes = new(30, 30, 40);
 
+    static PlayerBody() => StaticResets.Register(ResetStatics);
+
+    /// <summary>The default colours of the model.</summary>
+    internal static void ResetStatics()
+    {
+        Skin = new(224, 172, 128);
+        Shirt = new(60, 120, 200);
+        Trousers = new(50, 60, 90);
+        Hair = new(90, 60, 30);
+        Eyes = new(30, 30, 40);
+    }
+
     /// <summary>Builds the model under <paramref name="parent"/>; its root stands at the given local position.</summary>
     public static PlayerBody Build(Transform parent, Vector3 rootLocalPosition)
     {

@@ -17,6 +17,10 @@ public sealed class PlayerController : Behaviour
 {
     public static PlayerController PlayerCont;
 
+    static PlayerController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => PlayerCont = null;
+
     /// <summary>Seconds of flight one reward buys.</summary>
     public const float FlyTime = 600f;
 

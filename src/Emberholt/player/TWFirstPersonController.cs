@@ -29,6 +29,10 @@ public sealed class TWFirstPersonController : Behaviour
         set => _settings = value ?? FirstPersonSettings.Default;
     }
 
+    static TWFirstPersonController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     public Transform arm;
     public MouseLook mouseLook = new();
     public readonly List<MeshRenderer> hideForLocalPlayer = new();

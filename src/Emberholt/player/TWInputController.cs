@@ -44,6 +44,10 @@ public sealed class TWInputController : Behaviour
     /// <summary>True: touch gestures; false: the place and dig buttons.</summary>
     public static bool UseNewMethod { get; set; } = true;
 
+    static TWInputController() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => UseNewMethod = true;
+
     public bool IsBreakingBlocks => gestures.IsBreakingBlocks;
     public Vector2? LastValidTouchPos => gestures.LastValidTouchPos;
     public Dictionary<int, double> touchPressTime => gestures.touchPressTime;

@@ -66,6 +66,8 @@ public sealed class TWXRManager : Behaviour
 
     protected override void OnDestroy() => IsVREnabled = false;
 
+    static TWXRManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
     /// <summary>Forgets the view state (statics reset).</summary>
-    public static void ResetStatics() => IsVREnabled = false;
+    internal static void ResetStatics() => IsVREnabled = false;
 }

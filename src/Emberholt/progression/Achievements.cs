@@ -1,11 +1,12 @@
 using Emberholt.Services.GameServices;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Progression;
 
 /// <summary>The achievement table handed to the game services when the game scene starts.</summary>
 public static class Achievements
 {
-    public static readonly TWAchievementID[] achievements =
+    [ConstantTable] public static readonly TWAchievementID[] achievements =
     {
         Entry(AchievementType.HatchOneDragon, "achievement_a_friend", "Hatch a Dragon"),
         Entry(AchievementType.HatchTenDragon, "achievement_collector", "Hatch 10 Dragons"),

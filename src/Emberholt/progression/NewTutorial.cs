@@ -51,6 +51,10 @@ public class NewTutorial : Behaviour
         private set => _instance = value;
     }
 
+    static NewTutorial() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => _instance = null;
+
     public TutorialSteps CurrentStep;
 
     /// <summary>The awaited-action hook: raised after a dig, a placement or a HUD action during the tutorial.</summary>

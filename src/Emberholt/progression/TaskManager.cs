@@ -8,6 +8,10 @@ public class TaskManager : Behaviour
 {
     public static TaskManager Instance;
 
+    static TaskManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     private readonly Dictionary<TaskObjective, int> _daily = new();
     private readonly Dictionary<CareerTasks, int> _career = new();
 

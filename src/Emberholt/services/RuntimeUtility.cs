@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services;
 
@@ -56,7 +57,9 @@ public static class RuntimeUtility
         return ran;
     }
 
-    internal static void Reset()
+    static RuntimeUtility() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         while (Queue.TryDequeue(out _)) { }
         _created = false;

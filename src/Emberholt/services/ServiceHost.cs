@@ -1,20 +1,14 @@
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
-using Emberholt.Services.Ads;
-using Emberholt.Services.Consent;
-using Emberholt.Services.Firebase;
-using Emberholt.Services.GameServices;
-using Emberholt.Services.Native;
-using Emberholt.Services.Notifications;
-using Emberholt.Services.Rules;
 using Emberholt.Services.StandIns;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services;
 
 /// <summary>
 /// The one entry point of the service layer for the host: <see cref="Create"/> once at start-up (before any
-/// facade is used), <see cref="Tick"/> once per frame on the main thread, <see cref="ResetForTests"/> between
-/// tests. The stand-ins' behaviour comes from <c>services.json</c> in the data folder unless test code passes
+/// facade is used), <see cref="Tick"/> once per frame on the main thread. Every type of the layer resets its own
+/// statics through the one registry of resets. The stand-ins' behaviour comes from <c>services.json</c> in the data folder unless test code passes
 /// its own <see cref="ServicesConfig"/>.
 /// </summary>
 public static class ServiceHost
@@ -72,26 +66,11 @@ public static class ServiceHost
         for (int i = 0; i < frames; i++) Tick(frame);
     }
 
-    /// <summary>Puts every static of the layer back to its start (tests, and the hosts on a full restart).</summary>
-    public static void ResetForTests()
+    static ServiceHost() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Forgets the stand-ins and the window size.</summary>
+    internal static void ResetStatics()
     {
-        ServiceRoutines.Reset();
-        RuntimeUtility.Reset();
-        ServiceTime.Reset();
-        TWAdMobManager.Reset();
-        TWConsentManagement.Reset();
-        TWFirebaseManager.Reset();
-        TWNativeUtilsManager.Reset();
-        TWNotificationsManager.Reset();
-        TWGameServicesManager.Reset();
-        TWRemoteConfigData.Reset();
-        LinkOpener.Reset();
-        StandInOverlay.Reset();
-        AdRules.Reset();
-        Offline.ResetStatics();
-        InterstitialSceneController.ResetStatics();
-        MenuAdManager.ResetStatics();
-        PopupVideo.ResetStatics();
         _standIns = null;
         ScreenWidth = 1280;
         ScreenHeight = 720;

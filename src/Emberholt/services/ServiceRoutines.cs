@@ -1,5 +1,6 @@
 using System.Collections;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services;
 
@@ -103,7 +104,9 @@ public static class ServiceRoutines
         }
     }
 
-    internal static void Reset()
+    static ServiceRoutines() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         foreach (var r in Running) r.IsDone = true;
         foreach (var r in Started) r.IsDone = true;

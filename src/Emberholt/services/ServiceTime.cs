@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Services;
 
 /// <summary>
@@ -32,7 +34,9 @@ public static class ServiceTime
         }
     }
 
-    internal static void Reset()
+    static ServiceTime() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _localScale = 1f;
         DeltaTime = 0;

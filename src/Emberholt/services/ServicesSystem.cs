@@ -14,6 +14,8 @@ public sealed class ServicesSystem : IEngineSystem
 {
     private static ServicesSystem _installed;
 
+    static ServicesSystem() => StaticResets.Register(ResetStatics);
+
     /// <summary>Late in the order, so the overlays are drawn over the rest of the interface.</summary>
     public int Order => 1000;
 
@@ -49,11 +51,12 @@ public sealed class ServicesSystem : IEngineSystem
         if (ServiceHost.IsCreated) StandInOverlayDrawer.Draw(GameInput.ScreenSize);
     }
 
-    public void Reset()
+    /// <summary>
+    /// The installed system stays with the engine, and the layer's time stays tied to the engine's; only its
+    /// focus notice starts again.
+    /// </summary>
+    internal static void ResetStatics()
     {
-        _focused = true;
-        ServiceHost.ResetForTests();
-        ServiceTime.TimeScaleGetter = static () => GameTime.TimeScale;
-        ServiceTime.TimeScaleSetter = static v => GameTime.TimeScale = v;
+        if (_installed != null) _installed._focused = true;
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Services.Firebase;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services;
 
@@ -264,8 +265,10 @@ public sealed class TWRemoteConfigData : TWRemoteConfigDataBase
         typeof(T) == typeof(bool) ? "boolean" : typeof(T) == typeof(int[]) ? "list of four integers" :
         typeof(T) == typeof(float) ? "number" : "integer";
 
+    static TWRemoteConfigData() => StaticResets.Register(ResetStatics);
+
     /// <summary>Forgets every cached value (tests; the run-long caches otherwise live for the whole run).</summary>
-    internal static void Reset()
+    internal static void ResetStatics()
     {
         _instance = null;
         maxBlockAmount = null;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell;
 
@@ -10,6 +11,10 @@ namespace Emberholt.Shell;
 public static class Culture
 {
     private static CultureInfo _display;
+
+    static Culture() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => _display = null;
 
     public static CultureInfo Display => _display ??= Load();
 

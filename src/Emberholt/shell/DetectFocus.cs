@@ -9,5 +9,7 @@ public class DetectFocus : Behaviour
 
     protected override void OnApplicationFocus(bool hasFocus) => focused = hasFocus;
 
-    internal static void Reset() => focused = true;
+    static DetectFocus() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => focused = true;
 }

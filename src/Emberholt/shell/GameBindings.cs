@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Minigames;
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
@@ -35,6 +36,11 @@ public static class GameBindings
     public const VoxelBlockType StartingBlock = VoxelBlockType.Grass;
 
     private static bool _messagesBound;
+
+    static GameBindings() => StaticResets.Register(ResetStatics);
+
+    /// <summary>The save messages' listeners go with a new launch, and so does the flag that they were added.</summary>
+    internal static void ResetStatics() => _messagesBound = false;
 
     /// <summary>Binds every port for the game scene (each time the scene is built).</summary>
     public static void Bind()

@@ -1,26 +1,27 @@
 using Emberholt.Progression;
 using static Emberholt.Progression.RewardData.RewardType;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell;
 
 /// <summary>The three star tiers of every minigame, first star first.</summary>
 public static class GameData
 {
-    public static readonly MiniGameRewardData[] dragonArchery =
+    [ConstantTable] public static readonly MiniGameRewardData[] dragonArchery =
     {
         Tier(25, (Coins, 50)), Tier(40, (Coins, 100)), Tier(70, (Coins, 200)),
     };
 
-    public static readonly MiniGameRewardData[] timeTrail =
+    [ConstantTable] public static readonly MiniGameRewardData[] timeTrail =
     {
         Tier(93, (Coins, 50)), Tier(63, (Coins, 50), (Gems, 1)), Tier(33, (Coins, 50), (Gems, 1), (LootBox, 1)),
     };
 
-    public static readonly MiniGameRewardData[] level1FloorIsLava = Lava(45, 30);
-    public static readonly MiniGameRewardData[] level2FloorIsLava = Lava(70, 45);
-    public static readonly MiniGameRewardData[] level3FloorIsLava = Lava(120, 60);
-    public static readonly MiniGameRewardData[] level4FloorIsLava = Lava(90, 45);
-    public static readonly MiniGameRewardData[] level5FloorIsLava = Lava(80, 45);
+    [ConstantTable] public static readonly MiniGameRewardData[] level1FloorIsLava = Lava(45, 30);
+    [ConstantTable] public static readonly MiniGameRewardData[] level2FloorIsLava = Lava(70, 45);
+    [ConstantTable] public static readonly MiniGameRewardData[] level3FloorIsLava = Lava(120, 60);
+    [ConstantTable] public static readonly MiniGameRewardData[] level4FloorIsLava = Lava(90, 45);
+    [ConstantTable] public static readonly MiniGameRewardData[] level5FloorIsLava = Lava(80, 45);
 
     private static MiniGameRewardData[] Lava(int second, int third) => new[]
     {

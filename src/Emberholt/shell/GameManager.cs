@@ -405,6 +405,8 @@ public class GameManager : Behaviour
         Save(true);
     }
 
+    static GameManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
     internal static void ResetStatics()
     {
         Instance = null;

@@ -37,6 +37,7 @@ public static class GameScenes
     /// </summary>
     private static void BuildGameScene(Scene scene)
     {
+        GameStatics.ResetGameScene();
         GameBindings.Bind();
         GameManager gm = ShellSceneContent.AddTo(scene);
         GameObject managers = gm.GameObject;

@@ -1,41 +1,22 @@
-using Emberholt.Platform.Hosting;
-using Emberholt.World.Chunks;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell;
 
-/// <summary>The one place every static of the game is reset (tests, and the hosts when the game starts).</summary>
+/// <summary>
+/// The game's two entry points to the one registry of static resets (<see cref="StaticResets"/>): every type with
+/// mutable static state registers its own <c>ResetStatics</c> there, once, from its static constructor.
+/// </summary>
 public static class GameStatics
 {
-    private static bool _hooked;
+    /// <summary>Every static of the engine and the game back to its launch value: a new launch starts here, and so does every test.</summary>
+    public static void ResetAll() => StaticResets.ResetAll();
 
-    /// <summary>Resets the engine's statics and, through the engine's reset notice, the game's.</summary>
-    public static void ResetAll()
-    {
-        if (!_hooked)
-        {
-            Engine.StaticsReset += ResetGame;
-            _hooked = true;
-        }
-        Engine.ResetStatics();
-    }
-
-    private static void ResetGame()
-    {
-        TempData.Reset();
-        DetectFocus.Reset();
-        GameManager.ResetStatics();
-        Buildings.BlueprintManager.IsBuilding = false;
-        Buildings.BlueprintManager.CompletedBlueprint = false;
-        Buildings.BlueprintData.Instance = new Buildings.BlueprintData();
-        Creatures.SpaManager.EggButtonPressed = false;
-        Creatures.SpaManager.BlueprintIdentifier = null;
-        Save.SaveLayerReset.Statics();
-        World.Engine.VoxelStatics.Reset();
-        World.Engine.ChunkManager.ResetStatics();
-        World.Chunks.ChunkManagerEH.ResetStatics();
-        Player.Ports.PlayerPorts.ResetStatics();
-        Menus.MenuPorts.ResetStatics();
-        World.Switching.WorldSwitcher.ResetStatics();
-        Player.TWXRManager.ResetStatics();
-    }
+    /// <summary>
+    /// The statics of one load of the game scene (its singletons, the hooks its objects bind, the flags of its
+    /// managers) back to their launch values. The game scene runs it before it is built, so a reload behind an
+    /// interstitial starts from the state a fresh launch gives it; the run's own state stays (the world to load
+    /// into and the first-load flag, carried flight time, the preference store, the caches, the services, the
+    /// engine and its list of scenes).
+    /// </summary>
+    public static void ResetGameScene() => StaticResets.ResetScene();
 }

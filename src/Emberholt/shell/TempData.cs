@@ -1,6 +1,7 @@
 using Emberholt.Minigames;
 using Emberholt.World;
 using Emberholt.World.Switching;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell;
 
@@ -41,8 +42,10 @@ public static class TempData
         _ => "world61",
     };
 
-    /// <summary>Back to launch values (tests; a new launch).</summary>
-    public static void Reset()
+    static TempData() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Back to launch values (a new launch, tests); a reload of the game scene keeps them.</summary>
+    internal static void ResetStatics()
     {
         enteredMinigame = MinigameType.None;
         worldToLoadInto = Worlds.Default;

@@ -8,8 +8,8 @@ namespace Emberholt.Tests.Physics;
 [Collection("Statics")]
 public class CharacterControllerTests : IDisposable
 {
-    public CharacterControllerTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    public CharacterControllerTests() => StaticResets.ResetAll();
+    public void Dispose() => StaticResets.ResetAll();
 
     private static CharacterController Body(Vector3 at)
     {

@@ -1,14 +1,15 @@
 using System.Numerics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Physics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Tests.Physics;
 
 [Collection("Statics")]
 public class GridWalkTests : IDisposable
 {
-    public GridWalkTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    public GridWalkTests() => StaticResets.ResetAll();
+    public void Dispose() => StaticResets.ResetAll();
 
     public static IEnumerable<object[]> Faces()
     {

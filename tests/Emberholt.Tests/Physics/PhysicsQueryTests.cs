@@ -8,8 +8,8 @@ namespace Emberholt.Tests.Physics;
 [Collection("Statics")]
 public class PhysicsQueryTests : IDisposable
 {
-    public PhysicsQueryTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    public PhysicsQueryTests() => StaticResets.ResetAll();
+    public void Dispose() => StaticResets.ResetAll();
 
     private static BoxCollider Box(Vector3 position, int layer = 0, bool trigger = false, Vector3? size = null)
     {
@@ -73,7 +73,7 @@ public class PhysicsQueryTests : IDisposable
         GameObject.DestroyImmediate(box.GameObject);
         Assert.False(PhysicsWorld.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
         Box(new Vector3(0, 0, 3));
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         Assert.Equal(0, PhysicsWorld.ColliderCount);
     }
 

@@ -11,7 +11,7 @@ public class AtomicFileTests : IDisposable
     public void Dispose()
     {
         AtomicFile.AfterPartialWrite = null;
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         Directory.Delete(_dir, true);
     }
 

@@ -9,7 +9,7 @@ public class PreferenceStoreTests : IDisposable
 
     public void Dispose()
     {
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         Directory.Delete(_dir, true);
     }
 

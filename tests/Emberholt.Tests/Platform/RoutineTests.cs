@@ -14,8 +14,8 @@ public class RoutineTests : IDisposable
     {
     }
 
-    public RoutineTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    public RoutineTests() => StaticResets.ResetAll();
+    public void Dispose() => StaticResets.ResetAll();
 
     private static readonly InputFrame NoInput = new() { Focused = true };
 

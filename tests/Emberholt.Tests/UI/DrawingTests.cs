@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Tests.UI;
 
@@ -34,7 +35,7 @@ public class DrawingTests : IDisposable
 
     public DrawingTests()
     {
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         new UiDriver();
         Draw2D.Backend = _rec;
     }
@@ -42,7 +43,7 @@ public class DrawingTests : IDisposable
     public void Dispose()
     {
         Draw2D.Backend = _old;
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
     }
 
     private void Draw()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Tests.UI;
 
@@ -10,11 +11,11 @@ public class LabelTests : IDisposable
 {
     public LabelTests()
     {
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         new UiDriver();
     }
 
-    public void Dispose() => Engine.ResetStatics();
+    public void Dispose() => StaticResets.ResetAll();
 
     private static Label Make(string text, float w, float h, float size = 24)
     {

@@ -8,8 +8,8 @@ namespace Emberholt.Tests.UI;
 [Collection("Statics")]
 public class RectTransformTests : IDisposable
 {
-    public RectTransformTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    public RectTransformTests() => StaticResets.ResetAll();
+    public void Dispose() => StaticResets.ResetAll();
 
     [Theory]
     // window, match, expected scale

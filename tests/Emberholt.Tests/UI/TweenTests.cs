@@ -17,11 +17,11 @@ public class TweenTests : IDisposable
 
     public TweenTests()
     {
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         _ui = new UiDriver();
     }
 
-    public void Dispose() => Engine.ResetStatics();
+    public void Dispose() => StaticResets.ResetAll();
 
     public static IEnumerable<object[]> AllEases() => Enum.GetValues<Ease>().Select(e => new object[] { e });
 

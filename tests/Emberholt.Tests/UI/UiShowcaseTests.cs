@@ -8,8 +8,8 @@ namespace Emberholt.Tests.UI;
 [Collection("Statics")]
 public class UiShowcaseTests : IDisposable
 {
-    public UiShowcaseTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    public UiShowcaseTests() => StaticResets.ResetAll();
+    public void Dispose() => StaticResets.ResetAll();
 
     [Theory]
     [InlineData(1280, 720)]

@@ -33,7 +33,7 @@ public class WidgetSceneTests : IDisposable
 
     public WidgetSceneTests()
     {
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         Events.Clear();
         _ui = new UiDriver();
         SceneManager.Register("WidgetTest", 7, Build);
@@ -41,7 +41,7 @@ public class WidgetSceneTests : IDisposable
         _ui.Step();
     }
 
-    public void Dispose() => Engine.ResetStatics();
+    public void Dispose() => StaticResets.ResetAll();
 
     private void Build(Scene scene)
     {

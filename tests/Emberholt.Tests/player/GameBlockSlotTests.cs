@@ -11,7 +11,7 @@ public class GameBlockSlotTests
     [Fact]
     public void TheSlotSpendsFromTheBlocksStoredAmount()
     {
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         var stone = new BlockBaseEH { blockID = 2, category = BlockCategory.Basic, rarity = Rarity.Common };
         stone.ApplyCapRule();
         stone.BlockAmount = 10;
@@ -19,6 +19,6 @@ public class GameBlockSlotTests
         Assert.Equal((ushort)2, slot.BlockId);
         slot.BlockAmount -= 1;
         Assert.Equal(9, stone.BlockAmount);
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
     }
 }

@@ -9,6 +9,7 @@ using Emberholt.Player.Inventory;
 using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.World.Switching;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Player;
 
@@ -40,8 +41,7 @@ public sealed class PlayerRig : IDisposable
 
     public PlayerRig(FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
     {
-        Engine.ResetStatics();
-        PlayerPorts.ResetStatics();
+        GameStatics.ResetAll();
         TWXRManager.ResetStatics();
         World = world;
         PhysicsWorld.VoxelWorld = world;
@@ -103,8 +103,7 @@ public sealed class PlayerRig : IDisposable
 
     public void Dispose()
     {
-        Engine.ResetStatics();
-        PlayerPorts.ResetStatics();
+        GameStatics.ResetAll();
         TWXRManager.ResetStatics();
     }
 

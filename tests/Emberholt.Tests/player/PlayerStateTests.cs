@@ -141,13 +141,13 @@ public class PlayerBindingTests
     public void WritingTheViewSettingSwitchesTheCamera()
     {
         using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
-        Emberholt.Shell.Save.SaveData.ResetForTests();
+        Emberholt.Shell.Save.SaveData.ResetStatics();
         GameBindings.BindPlayer();
         Emberholt.Shell.Save.SaveData.FirstPersonPerspective = false;
         Assert.False(rig.Body.IsFirstPerson);
         Assert.Same(rig.Body.thirdPersonCamera, rig.Body.CurrentCamera);
         Emberholt.Shell.Save.SaveData.FirstPersonPerspective = true;
         Assert.True(rig.Body.IsFirstPerson);
-        Emberholt.Shell.Save.SaveData.ResetForTests();
+        Emberholt.Shell.Save.SaveData.ResetStatics();
     }
 }

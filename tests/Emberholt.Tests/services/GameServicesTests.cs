@@ -129,7 +129,7 @@ public class NotificationsTests : ServicesFixture
             TWNotificationsManager.CancelAllNotifications();
             Assert.Empty(StandIns.Notifications.Schedule);
         }
-        finally { DeviceClock.Reset(); }
+        finally { DeviceClock.ResetStatics(); }
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public class PopupVideoTests : ServicesFixture
 
     public override void Dispose()
     {
-        DeviceClock.Reset();
+        DeviceClock.ResetStatics();
         base.Dispose();
     }
 

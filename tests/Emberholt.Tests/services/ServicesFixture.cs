@@ -5,6 +5,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Services;
 using Emberholt.Services.Native;
 using Emberholt.Services.StandIns;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Services;
 
@@ -24,13 +25,10 @@ public abstract class ServicesFixture : IDisposable
 
     protected ServicesFixture()
     {
-        Engine.ResetStatics();
-        ServiceHost.ResetForTests();
-        Emberholt.Shell.TempData.Reset();
+        GameStatics.ResetAll();
         Folder = Path.Combine(Path.GetTempPath(), "emberholt-services-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         DataFolder.Path = Folder;
-        PreferenceStore.ResetForTests();
         PreferenceStore.Open(Folder);
         Log.ToConsole = false;
         Log.ResetCounters();
@@ -75,11 +73,7 @@ public abstract class ServicesFixture : IDisposable
     public virtual void Dispose()
     {
         Log.LineWritten -= _capture;
-        Engine.ResetStatics();
-        Emberholt.Shell.TempData.Reset();
-        ServiceHost.ResetForTests();
-        PreferenceStore.ResetForTests();
-        DataFolder.Path = null;
+        GameStatics.ResetAll();
         try { Directory.Delete(Folder, true); } catch { /* temp */ }
     }
 }

@@ -19,10 +19,12 @@ public class GameLoopTests : IDisposable
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private bool _focused = true;
 
-    public GameLoopTests()
+    public GameLoopTests() => Launch();
+
+    /// <summary>Every static back to launch, then the data folder, the store, the services and the scenes.</summary>
+    private void Launch()
     {
         GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
         DataFolder.Path = _dir;
         PreferenceStore.Open(_dir);
         Emberholt.Services.ServicesSystem.Install();
@@ -33,7 +35,7 @@ public class GameLoopTests : IDisposable
     public void Dispose()
     {
         GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         Directory.Delete(_dir, true);
     }
 
@@ -138,8 +140,7 @@ public class GameLoopTests : IDisposable
     public void AutomaticCountdownStartsWhenTheTimerReachesTheRemoteFrequency(int frequency, bool starts)
     {
         File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
-        Emberholt.Services.ServiceHost.ResetForTests();
-        Emberholt.Services.ServiceHost.Create();
+        Launch();
         Emberholt.Services.Firebase.TWFirebaseManager.Create(Emberholt.Services.TWRemoteConfigData.Instance);
         var gm = LoadGameScene(23);
         Frames(150); // the simulated remote fetch

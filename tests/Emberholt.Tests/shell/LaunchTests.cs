@@ -107,7 +107,7 @@ public class LaunchTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            PreferenceStore.ResetForTests();
+            PreferenceStore.ResetStatics();
             PreferenceStore.Open(dir);
             PreferenceStore.SetFloat("Volume", 0.75f);
             PreferenceStore.FlushNow();
@@ -120,7 +120,7 @@ public class LaunchTests
         finally
         {
             CultureInfo.CurrentCulture = before;
-            PreferenceStore.ResetForTests();
+            PreferenceStore.ResetStatics();
             Directory.Delete(dir, true);
         }
     }

@@ -8,7 +8,7 @@ namespace Emberholt.Tests.World;
 [Collection("Statics")]
 public class BlockDefinitionTests : IDisposable
 {
-    public void Dispose() => BlockController.Reset();
+    public void Dispose() => BlockController.ResetStatics();
 
     [Fact]
     public void UvsCoverOneTileOfThe32By32Atlas()
@@ -104,7 +104,7 @@ public class BlockDefinitionTests : IDisposable
     [Fact]
     public void AmountIsCappedAndDefaultsToTheCap()
     {
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         try
         {
             var b = new BlockBaseEH { blockID = 21, category = BlockCategory.House, rarity = Rarity.Common };
@@ -127,7 +127,7 @@ public class BlockDefinitionTests : IDisposable
         }
         finally
         {
-            PreferenceStore.ResetForTests();
+            PreferenceStore.ResetStatics();
         }
     }
 

@@ -17,7 +17,7 @@ public class MeshingTests : IDisposable
         BlockContent.Install(BlockContent.LoadFile(BlockContent.DefaultPath));
     }
 
-    public void Dispose() => BlockController.Reset();
+    public void Dispose() => BlockController.ResetStatics();
 
     private static BlockList<short> Chunk(params (int x, int y, int z, short id)[] cells)
     {

@@ -5,6 +5,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Storage;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.World;
 
@@ -16,7 +17,7 @@ public class StreamingTests : IDisposable
 
     public StreamingTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         ChunkManager.ResetStatics();
         DataFolder.Path = _dir;
         BlockContent.InstallDefault();
@@ -24,9 +25,9 @@ public class StreamingTests : IDisposable
 
     public void Dispose()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         ChunkManager.ResetStatics();
-        BlockController.Reset();
+        BlockController.ResetStatics();
         Terrain.settings = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }

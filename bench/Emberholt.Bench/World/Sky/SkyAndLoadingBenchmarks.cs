@@ -3,6 +3,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Hosting;
 using Emberholt.Shell.Loading;
 using Emberholt.World.Sky;
+using Emberholt.Shell;
 
 namespace Emberholt.Bench.World.Sky;
 
@@ -19,7 +20,7 @@ public class SkyAndLoadingBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         _player = new GameObject("Player");
         _clouds = new GameObject("Sky").AddComponent<CloudController>();
         _clouds.playerTran = _player.Transform;
@@ -29,7 +30,7 @@ public class SkyAndLoadingBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Engine.ResetStatics();
+    public void Cleanup() => GameStatics.ResetAll();
 
     [Benchmark]
     public void DriftTwentyClouds() => _clouds.Drift(1f / 60f);

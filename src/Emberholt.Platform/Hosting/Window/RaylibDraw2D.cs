@@ -2,13 +2,14 @@ using System.Numerics;
 using Emberholt.Platform.Rendering;
 using Raylib_cs;
 using RFont = Raylib_cs.Font;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Hosting.Window;
 
 /// <summary>Interface drawing with Raylib: rectangles, textures and TrueType text, with nested clipping.</summary>
 internal sealed unsafe class RaylibDraw2D : IDraw2DBackend, IDisposable
 {
-    private static readonly int[] Sizes = { 16, 32, 64 };
+    [ConstantTable] private static readonly int[] Sizes = { 16, 32, 64 };
     private readonly Dictionary<(string path, int size), RFont> _fonts = new();
     private readonly Stack<Rectangle> _clips = new();
     private readonly RaylibRenderer _renderer;

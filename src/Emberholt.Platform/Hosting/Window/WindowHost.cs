@@ -4,6 +4,7 @@ using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Raylib_cs;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Hosting.Window;
 
@@ -27,6 +28,7 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Engine.HasWindow = true;
+        Engine.AwaitBackgroundWork = _options.AwaitBackgroundWork ?? false;
 
         var renderer = new RaylibRenderer();
         renderer.Init();
@@ -105,6 +107,10 @@ public sealed class WindowHost
 
     /// <summary>Set by the game (an input script's screenshot line): written after the next frame is drawn.</summary>
     public static string PendingScreenshot { get; set; }
+
+    static WindowHost() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => PendingScreenshot = null;
 
     private static void CaptureScreen(string path)
     {

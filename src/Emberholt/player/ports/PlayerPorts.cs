@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 using Emberholt.Player.Hud;
 
 namespace Emberholt.Player.Ports;
@@ -9,6 +10,8 @@ namespace Emberholt.Player.Ports;
 /// </summary>
 public static class PlayerPorts
 {
+    static PlayerPorts() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
     /// <summary>The block world; null means no world (nothing is placed or dug). The world manager sets itself.</summary>
     public static IPlayerWorld World { get; set; }
 

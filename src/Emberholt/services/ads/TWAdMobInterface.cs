@@ -3,13 +3,14 @@ using System.Globalization;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Services.Base;
 using Emberholt.Services.Clients;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Ads;
 
 /// <summary>The working part of the advert facade: the three adverts, the listeners and the creation.</summary>
 public sealed class TWAdMobInterface
 {
-    private static readonly string[] ErrorTexts =
+    [ConstantTable] private static readonly string[] ErrorTexts =
     {
         "0 - INTERNAL_ERROR", "1 - INVALID_REQUEST", "2 - NETWORK_ERROR", "3 - NO_FILL", "4 - UNKNOWN_ERROR",
         "5 - UNKNOWN_ERROR", "6 - UNKNOWN_ERROR", "7 - UNKNOWN_ERROR", "8 - APP_ID_MISSING", "9 - MEDIATION_NO_FILL",

@@ -1,5 +1,6 @@
 using Emberholt.Services.Clients;
 using Emberholt.Services.StandIns;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Ads;
 
@@ -58,7 +59,9 @@ public static class TWAdMobManager
     /// <summary>The host tells the layer when the window gains or loses focus (the banner is shown again on return).</summary>
     public static void OnApplicationFocus(bool focus) => _instance?.Banner.ApplicationFocus(focus);
 
-    internal static void Reset()
+    static TWAdMobManager() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _instance?.Detach();
         _instance = null;

@@ -1,4 +1,5 @@
 using Emberholt.Platform.Storage;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Base;
 
@@ -11,6 +12,10 @@ public static class AgeVerification
 
     /// <summary>Raised after <see cref="SelectedAge"/> was set to a different value.</summary>
     public static event Action SelectedAgeUpdated;
+
+    static AgeVerification() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => SelectedAgeUpdated = null;
 
     public static bool HasSelectedAge
     {

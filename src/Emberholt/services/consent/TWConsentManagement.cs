@@ -2,6 +2,7 @@ using System.Collections;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Services.Base;
 using Emberholt.Services.Clients;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Consent;
 
@@ -135,7 +136,9 @@ public static class TWConsentManagement
         if (Settings.verboseLogging) Log.Info(line);
     }
 
-    internal static void Reset()
+    static TWConsentManagement() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _client = null;
         _settings = null;

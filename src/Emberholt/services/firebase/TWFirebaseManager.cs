@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Services.Clients;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Firebase;
 
@@ -106,7 +107,9 @@ public static class TWFirebaseManager
         if (Settings.verboseLogging) Log.Info(line);
     }
 
-    internal static void Reset()
+    static TWFirebaseManager() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _analytics = new TWFirebaseAnalytics();
         _remoteConfig = new TWFirebaseRemoteConfig();

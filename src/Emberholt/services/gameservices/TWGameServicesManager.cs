@@ -1,4 +1,5 @@
 using Emberholt.Services.Clients;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.GameServices;
 
@@ -59,7 +60,9 @@ public static class TWGameServicesManager
     public static void AskFriendsPermission(Action<bool> onFinish) => Instance.AskFriendsPermission(onFinish);
     public static void LoadFriends(Action<bool, bool> onFinish) => Instance.LoadFriends(onFinish);
 
-    internal static void Reset()
+    static TWGameServicesManager() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _instance = null;
         Client = null;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Native;
 
@@ -54,5 +55,7 @@ public static class LinkOpener
     /// <summary>True while no test or host replaced the launcher.</summary>
     public static bool UsesDefaultLauncher => Launcher == (Func<ProcessStartInfo, bool>)DefaultLaunch;
 
-    internal static void Reset() => Launcher = DefaultLaunch;
+    static LinkOpener() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => Launcher = DefaultLaunch;
 }

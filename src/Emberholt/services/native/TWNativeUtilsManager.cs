@@ -1,4 +1,5 @@
 using Emberholt.Services.Clients;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Native;
 
@@ -35,7 +36,9 @@ public static class TWNativeUtilsManager
     /// <summary>The device's system memory in megabytes.</summary>
     public static long SystemMemoryMegabytes => Current.SystemMemoryMegabytes;
 
-    internal static void Reset()
+    static TWNativeUtilsManager() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         Client = null;
         _settings = null;

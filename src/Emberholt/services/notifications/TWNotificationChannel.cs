@@ -1,9 +1,11 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.Services.Notifications;
 
 /// <summary>A notification channel; every notification of the game goes on <see cref="defaultChannel"/>.</summary>
 public sealed class TWNotificationChannel
 {
-    public static readonly TWNotificationChannel defaultChannel = new("Default", "Default Channel", "");
+    [ConstantTable] public static readonly TWNotificationChannel defaultChannel = new("Default", "Default Channel", "");
 
     public string channelId;
     public string channelName;

@@ -4,6 +4,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Services.Clients;
 using Emberholt.Services.Native;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.Notifications;
 
@@ -86,7 +87,9 @@ public static class TWNotificationsManager
             Log.Info(string.Format(CultureInfo.InvariantCulture, "TWNotificationsManager:: scheduled notification {0} in {1} s", id, delay));
     }
 
-    internal static void Reset()
+    static TWNotificationsManager() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         Client = null;
         _settings = null;

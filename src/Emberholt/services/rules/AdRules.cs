@@ -153,7 +153,9 @@ public static class AdRules
     private static void SendPaidImpression(TWPaidAdImpressionData d) =>
         TWFirebaseManager.Analytics.LogPaidAdImpression(d.adSource, d.adUnitId, d.currency, d.value, d.valueMicros, d.precision);
 
-    internal static void Reset()
+    static AdRules() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _canShowAtApiLevel = null;
         _firstGameSceneLoad = true;

@@ -80,5 +80,7 @@ public sealed class InterstitialSceneController : Behaviour
         LoadingMenuChanged?.Invoke(on);
     }
 
+    static InterstitialSceneController() => StaticResets.Register(ResetStatics);
+
     internal static void ResetStatics() => instance = null;
 }

@@ -58,5 +58,7 @@ public sealed class MenuAdManager : Behaviour
         else if (TWConsentManagement.CanRequestAds()) TWAdMobManager.Create(new TWAdMobIMediationUnit[] { new VideoNetworkMediation() });
     }
 
+    static MenuAdManager() => StaticResets.Register(ResetStatics);
+
     internal static void ResetStatics() => _listenerRegistered = false;
 }

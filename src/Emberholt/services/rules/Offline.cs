@@ -141,5 +141,7 @@ public sealed class Offline : Behaviour
         }
     }
 
+    static Offline() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
     internal static void ResetStatics() => Instance = null;
 }

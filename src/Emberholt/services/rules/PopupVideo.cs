@@ -182,6 +182,8 @@ public sealed class PopupVideo : Behaviour
         return double.MaxValue;
     }
 
+    static PopupVideo() => StaticResets.Register(ResetStatics);
+
     internal static void ResetStatics()
     {
         RefreshText = false;

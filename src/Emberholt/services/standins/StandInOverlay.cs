@@ -1,4 +1,5 @@
 using Emberholt.Services.Ads;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Services.StandIns;
 
@@ -36,7 +37,9 @@ public static class StandInOverlay
     /// <summary>The consent panel's buttons.</summary>
     public static void AnswerConsent(bool accept) => ConsentAnswerAction?.Invoke(accept);
 
-    internal static void Reset()
+    static StandInOverlay() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         BannerVisible = false;
         BannerPosition = BannerAdPosition.Bottom;

@@ -8,6 +8,10 @@ public class GameAudioController : Behaviour
 {
     public static GameAudioController Instance;
 
+    static GameAudioController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Seconds until the next footstep may play.</summary>
     public float timeTillNextWalk;
 

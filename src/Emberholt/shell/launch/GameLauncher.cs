@@ -18,6 +18,10 @@ public static class GameLauncher
 {
     private static volatile bool _stopSignal;
 
+    static GameLauncher() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => _stopSignal = false;
+
     public static int Run(string[] args)
     {
         var o = LaunchOptions.Parse(args, out string error);
@@ -26,6 +30,9 @@ public static class GameLauncher
             Console.Error.WriteLine(error);
             return error == LaunchOptions.Usage ? 0 : 2;
         }
+
+        // A launch starts from the launch values of every static; the host's folders, log and store come after.
+        GameStatics.ResetAll();
 
         List<InputScriptCommand> script = null;
         if (o.InputFile != null)
@@ -59,7 +66,6 @@ public static class GameLauncher
             Log.CloseFile();
         };
 
-        GameStatics.ResetAll();
         if (!Save.SaveFileHelper.SetUpKey())
         {
             Log.CloseFile();

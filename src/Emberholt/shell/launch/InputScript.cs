@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberholt.Platform.Input;
 using Emberholt.World.Switching;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Launch;
 
@@ -10,14 +11,14 @@ namespace Emberholt.Shell.Launch;
 /// </summary>
 public static class InputScript
 {
-    private static readonly Dictionary<string, Key> Keys = new(StringComparer.Ordinal)
+    [ConstantTable] private static readonly Dictionary<string, Key> Keys = new(StringComparer.Ordinal)
     {
         ["W"] = Key.W, ["A"] = Key.A, ["S"] = Key.S, ["D"] = Key.D, ["E"] = Key.E, ["T"] = Key.T, ["V"] = Key.V,
         ["SPACE"] = Key.Space, ["LEFT_SHIFT"] = Key.LeftShift, ["ESCAPE"] = Key.Escape, ["TAB"] = Key.Tab,
         ["ONE"] = Key.One, ["TWO"] = Key.Two, ["THREE"] = Key.Three, ["FOUR"] = Key.Four,
     };
 
-    public static readonly string[] WorldNames = { "Default", "MinigameHub", "TimeTrail", "Archery", "FloorIsLava" };
+    [ConstantTable] public static readonly string[] WorldNames = { "Default", "MinigameHub", "TimeTrail", "Archery", "FloorIsLava" };
 
     public static bool TryKey(string name, out Key key) => Keys.TryGetValue(name, out key);
 

@@ -10,6 +10,7 @@ using Emberholt.Progression;
 using Emberholt.Shell.Loading;
 using Emberholt.World.Chunks;
 using Emberholt.World.Switching;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Launch;
 
@@ -27,6 +28,15 @@ public sealed class RunReport
 
     /// <summary>Answers a probe of a world cell: block id, place method, whether its chunk is loaded.</summary>
     public static Func<int, int, int, object> ProbeCell { get; set; }
+
+    static RunReport() => StaticResets.Register(ResetStatics);
+
+    /// <summary>No report fields until the features add theirs again, and no probe answer until the launcher gives one.</summary>
+    internal static void ResetStatics()
+    {
+        Fields.Clear();
+        ProbeCell = null;
+    }
 
     public RunReport(List<(int, int, int)> probes) => _probes = probes;
 

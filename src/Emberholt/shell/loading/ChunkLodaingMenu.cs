@@ -14,6 +14,10 @@ public class ChunkLodaingMenu : IMenu
 {
     public static ChunkLodaingMenu Instance;
 
+    static ChunkLodaingMenu() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     public const string LoadingText = "Loading Chunks";
     public const string BuildingText = "Building";
 

@@ -37,8 +37,10 @@ public class Loading : Behaviour
 
     public Loading() => PickIndex = n => _random.Next(n);
 
-    /// <summary>Back to program start (tests).</summary>
-    public static void ResetStatics()
+    static Loading() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Back to program start: the overlay shows from the start of the program until it is hidden.</summary>
+    internal static void ResetStatics()
     {
         Instance = null;
         Showing = true;

@@ -19,6 +19,14 @@ public class LoadingPanel : Behaviour
 
     public static readonly WaitForSeconds HintWait = new(5f);
 
+    static LoadingPanel() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics()
+    {
+        instance = null;
+        runningHintCycle = null;
+    }
+
     public GameObject panel;
     public Label txtHint;
     public Label txtTitle;

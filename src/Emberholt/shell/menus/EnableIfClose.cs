@@ -9,6 +9,10 @@ public class EnableIfClose : Behaviour
     /// <summary>Where the player's body is; the player's controller sets it.</summary>
     public static Func<Vector3?> PlayerPosition = static () => null;
 
+    static EnableIfClose() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => PlayerPosition = static () => null;
+
     public float distanceToEnable = 100;
     public bool isEnabled;
 

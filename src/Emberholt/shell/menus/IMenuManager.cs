@@ -16,6 +16,10 @@ public class IMenuManager : Behaviour
 {
     public static IMenuManager Manager;
 
+    static IMenuManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Manager = null;
+
     public Stack<IMenu> MenuStack = new();
 
     /// <summary>When true the manager turns Escape into the current menu's back action.</summary>

@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 namespace Emberholt.Shell.Menus;
 
 /// <summary>
@@ -6,6 +7,8 @@ namespace Emberholt.Shell.Menus;
 /// </summary>
 public static class MenuPorts
 {
+    static MenuPorts() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
     public static IMenuEnvironment Environment { get; set => field = value ?? new StandaloneMenuEnvironment(); } = new StandaloneMenuEnvironment();
 
     /// <summary>The default back (a new launch, a test).</summary>

@@ -40,7 +40,14 @@ public class TWMessageBox : Behaviour
     public Button btnYes, btnNo, btnOk, btnAdvert;
     public float timeLeft;
 
-    static TWMessageBox() => Engine.StaticsReset += () => countdownDuration = DefaultCountdownDuration;
+    static TWMessageBox() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Back to program start; a reload of the game scene keeps the countdown time.</summary>
+    internal static void ResetStatics()
+    {
+        instance = null;
+        countdownDuration = DefaultCountdownDuration;
+    }
 
     protected override void Awake() => instance = this;
 

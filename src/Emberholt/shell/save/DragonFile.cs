@@ -1,4 +1,5 @@
 using System.Text;
+using Emberholt.Platform.Core;
 using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
@@ -15,6 +16,14 @@ internal static class DragonFile
     internal enum Outcome { Read, Repaired, Unreadable }
 
     private static readonly StringBuilder Text = new(4096);
+
+    static DragonFile() => StaticResets.Register(ResetStatics);
+
+    /// <summary>The scratch text of the writer, emptied.</summary>
+    internal static void ResetStatics()
+    {
+        lock (Text) Text.Clear();
+    }
 
     /// <summary>Writes <paramref name="data"/> as the dragon file at <paramref name="path"/>.</summary>
     public static bool Write(string path, DragonData data)

@@ -3,6 +3,7 @@ using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Progression;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Save;
 
@@ -394,8 +395,10 @@ public static partial class SaveData
         PreferenceStore.SetString(key, seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Empties every cache and the roster (tests, and the reset the hosts run when the game scene reloads).</summary>
-    internal static void ResetForTests()
+    static SaveData() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Empties every cache, the roster and the hooks (a new launch, tests); a reload of the game scene keeps them.</summary>
+    internal static void ResetStatics()
     {
         _coinCount = _gemCount = _xpValue = _currentLevel = _lastAccessedLevel = _newBuildings = _dragonRide = null;
         _headSelected = _skinColorSelected = _outfitSelected = _miscSelected = _faceSelected = null;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Save;
 
@@ -38,6 +39,7 @@ public static class SaveFileHelper
     // The preference store's writes fail and recover as the save files' do: the player is told once per failing spell.
     static SaveFileHelper()
     {
+        StaticResets.Register(ResetStatics);
         PreferenceStore.FlushFailed += e => ReportWriteFailure(PreferenceStore.FileName, "preference", e);
         PreferenceStore.Flushed += () => _writeFailing = false;
     }
@@ -104,15 +106,12 @@ public static class SaveFileHelper
         }
     }
 
-    /// <summary>Forgets the key and the failure state (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>Forgets the key and the failure state (the launcher reads the key again); the flush listeners stay.</summary>
+    internal static void ResetStatics()
     {
         SetKey(null);
         _writeFailing = false;
     }
-
-    /// <summary>Forgets that writes were failing, so the next failure is told again.</summary>
-    internal static void ResetFailureState() => _writeFailing = false;
 
     public static bool DoesFileExist(string path) => File.Exists(path);
 

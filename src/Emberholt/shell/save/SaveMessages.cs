@@ -1,4 +1,5 @@
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Save;
 
@@ -33,6 +34,8 @@ public static class SaveMessages
         }
     }
 
-    /// <summary>Drops every listener (tests).</summary>
-    internal static void ResetForTests() => Raised = null;
+    static SaveMessages() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Drops every listener.</summary>
+    internal static void ResetStatics() => Raised = null;
 }

@@ -1,5 +1,6 @@
 using Emberholt.Platform.Storage;
 using Emberholt.World.Engine;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Save;
 
@@ -17,6 +18,10 @@ internal static class SavePaths
     public static Func<string> WorldName = DefaultWorldName;
 
     public static string DefaultWorldName() => ChunkManager.WorldName;
+
+    static SavePaths() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => WorldName = DefaultWorldName;
 
     /// <summary>The data folder, without a trailing separator.</summary>
     public static string DataFolderPath => DataFolder.Path;

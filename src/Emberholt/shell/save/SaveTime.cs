@@ -1,4 +1,5 @@
 using System.Globalization;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Save;
 
@@ -13,6 +14,10 @@ internal static class SaveTime
 
     /// <summary>The zone in which local date-times are read.</summary>
     public static TimeZoneInfo Zone = TimeZoneInfo.Local;
+
+    static SaveTime() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => Zone = TimeZoneInfo.Local;
 
     public static string Format(DateTime value) => value.ToString(DateTimeFormat, CultureInfo.InvariantCulture);
 

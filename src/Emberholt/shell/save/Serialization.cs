@@ -7,6 +7,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Shell.Save;
 
@@ -385,8 +386,10 @@ public static class Serialization
                ?? assembly.GetName().Version?.ToString() ?? "";
     }
 
-    /// <summary>Empties the lists and load state (tests, and the reset the hosts run when the game scene reloads).</summary>
-    internal static void ResetForTests()
+    static Serialization() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Empties the lists and load state (a new launch, tests); a reload of the game scene keeps them.</summary>
+    internal static void ResetStatics()
     {
         activeCreatures = new List<Creature>();
         DraggingFood = false;

@@ -24,6 +24,15 @@ public class TWUtility : Behaviour
     public static string m_strIntValue;
     public static string m_strReturnVal;
 
+    static TWUtility() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        m_strIntValue = null;
+        m_strReturnVal = null;
+        ResourceLoader = static _ => null;
+    }
+
     /// <summary>The lowest and highest character codes a scrambled text holds (the printable ASCII range).</summary>
     public const int ScrambleMin = 33;
     public const int ScrambleMax = 126;

@@ -15,4 +15,14 @@ public class iOSNotchSizer : Behaviour
     public static event Action OnScreenChange;
 
     internal static void RaiseScreenChange() => OnScreenChange?.Invoke();
+
+    static iOSNotchSizer() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        LastOrientation = ScreenOrientation.LandscapeLeft;
+        LastResolution = Vector2.Zero;
+        LastSafeArea = RectangleF.Empty;
+        OnScreenChange = null;
+    }
 }

@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.World.Blocks;
 
 /// <summary>
@@ -14,22 +16,22 @@ public static class BlockAtlas
 
     private delegate (byte r, byte g, byte b, byte a) Painter(int x, int y, uint seed);
 
-    private static readonly (byte r, byte g, byte b)[] Palette11 =
+    [ConstantTable] private static readonly (byte r, byte g, byte b)[] Palette11 =
     {
         (200, 40, 40), (235, 125, 30), (235, 205, 50), (70, 170, 60), (110, 190, 235), (45, 85, 200),
         (130, 60, 180), (235, 130, 185), (150, 80, 40), (190, 195, 205), (115, 80, 50),
     };
 
-    private static readonly (byte r, byte g, byte b)[] Sparkle16 =
+    [ConstantTable] private static readonly (byte r, byte g, byte b)[] Sparkle16 =
     {
         (200, 30, 40), (235, 120, 20), (230, 200, 30), (40, 160, 60), (100, 180, 235), (40, 70, 200), (120, 50, 170),
         (225, 100, 170), (35, 35, 40), (185, 190, 200), (120, 80, 45), (140, 220, 100), (40, 200, 200), (220, 175, 40),
         (185, 140, 235), (245, 175, 210),
     };
 
-    private static readonly (byte r, byte g, byte b)[] Wool5 = { (190, 40, 40), (230, 120, 35), (230, 205, 60), (50, 80, 190), (30, 30, 35) };
+    [ConstantTable] private static readonly (byte r, byte g, byte b)[] Wool5 = { (190, 40, 40), (230, 120, 35), (230, 205, 60), (50, 80, 190), (30, 30, 35) };
 
-    private static readonly (byte r, byte g, byte b)[] Cross10 =
+    [ConstantTable] private static readonly (byte r, byte g, byte b)[] Cross10 =
     {
         (235, 235, 235), (70, 160, 70), (70, 110, 210), (235, 140, 50), (125, 85, 50), (140, 70, 190), (235, 140, 190),
         (60, 170, 140), (200, 45, 45), (120, 25, 45),

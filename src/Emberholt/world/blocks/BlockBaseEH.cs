@@ -1,5 +1,6 @@
 using Emberholt.Platform.Storage;
 using Emberholt.World.Engine;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Blocks;
 
@@ -27,6 +28,14 @@ public class BlockBaseEH : BlockBase
 
     /// <summary>The number of category videos watched; the save layer replaces it.</summary>
     public static Func<BlockCategory, int> VideosWatchedQuery = _ => 100;
+
+    static BlockBaseEH() => StaticResets.Register(ResetStatics);
+
+    internal static new void ResetStatics()
+    {
+        UnlockedQuery = static _ => true;
+        VideosWatchedQuery = static _ => 100;
+    }
 
     public int MeshCollectionLayer => meshCollectionLayer;
 

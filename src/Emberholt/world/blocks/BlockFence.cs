@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberholt.World.Engine;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Blocks;
 
@@ -14,13 +15,13 @@ public class BlockFence : BlockBaseEH
     public Direction direction;
 
     // Per side (Front, Back, Right, Left): the post's side quad, then the 8 rail quads (4 per rail).
-    private static readonly Vector3[][] PostSide = new Vector3[4][];
-    private static readonly Vector3[][] Rails = new Vector3[4][];
-    private static readonly uint[][] RailShade = new uint[4][];
-    private static readonly uint[] PostShade = new uint[4];
+    [ConstantTable] private static readonly Vector3[][] PostSide = new Vector3[4][];
+    [ConstantTable] private static readonly Vector3[][] Rails = new Vector3[4][];
+    [ConstantTable] private static readonly uint[][] RailShade = new uint[4][];
+    [ConstantTable] private static readonly uint[] PostShade = new uint[4];
 
-    private static readonly Vector3[] TopCap = { new(0.4f, 1, 0.4f), new(0.4f, 1, 0.6f), new(0.6f, 1, 0.6f), new(0.6f, 1, 0.4f) };
-    private static readonly Vector3[] BottomCap = { new(0.4f, 0, 0.4f), new(0.6f, 0, 0.4f), new(0.6f, 0, 0.6f), new(0.4f, 0, 0.6f) };
+    [ConstantTable] private static readonly Vector3[] TopCap = { new(0.4f, 1, 0.4f), new(0.4f, 1, 0.6f), new(0.6f, 1, 0.6f), new(0.6f, 1, 0.4f) };
+    [ConstantTable] private static readonly Vector3[] BottomCap = { new(0.4f, 0, 0.4f), new(0.6f, 0, 0.4f), new(0.6f, 0, 0.6f), new(0.4f, 0, 0.6f) };
 
     private const int SideFront = 0, SideBack = 1, SideRight = 2, SideLeft = 3;
 

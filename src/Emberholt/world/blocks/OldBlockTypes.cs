@@ -1,11 +1,12 @@
 using Emberholt.World.Blocks;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Blocks;
 
 /// <summary>The block id of each old block type from Leaves (1) to SnowGrass (121), indexed by the old value minus 1.</summary>
 public static class OldBlockTypes
 {
-    private static readonly (BlockType from, VoxelBlockType to)[] Singles =
+    [ConstantTable] private static readonly (BlockType from, VoxelBlockType to)[] Singles =
     {
         (BlockType.Leaves, VoxelBlockType.Leaf), (BlockType.Bark, VoxelBlockType.Log), (BlockType.GrassPlant, VoxelBlockType.GrassPlant),
         (BlockType.FlowerPlant, VoxelBlockType.GrassPlant), (BlockType.Grass, VoxelBlockType.Grass), (BlockType.Sand, VoxelBlockType.Sand),
@@ -21,14 +22,14 @@ public static class OldBlockTypes
         (BlockType.MulticolourHor, VoxelBlockType.RainbowHor), (BlockType.MulticolourVer, VoxelBlockType.RainbowVer),
     };
 
-    private static readonly BlockType[] ToRedGem =
+    [ConstantTable] private static readonly BlockType[] ToRedGem =
     {
         BlockType.Door, BlockType.Trapdoor, BlockType.Fairy, BlockType.Rainbow, BlockType.Ladder, BlockType.SandBrick, BlockType.SandCobble,
         BlockType.DoorBlue, BlockType.DoorGreen, BlockType.DoorYellow, BlockType.DoorPink, BlockType.DoorPurple,
     };
 
     /// <summary>Declared after the rule lists it is built from (static fields start in text order).</summary>
-    public static readonly VoxelBlockType[] Table = Build();
+    [ConstantTable] public static readonly VoxelBlockType[] Table = Build();
 
     private static VoxelBlockType[] Build()
     {

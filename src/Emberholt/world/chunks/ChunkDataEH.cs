@@ -4,6 +4,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 using Emberholt.World.Prebuilt;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Chunks;
 
@@ -32,6 +33,10 @@ public class ChunkDataEH : ChunkData, IStairRotations
 
     /// <summary>Whether the tutorial still runs (its step at most Dismount); read on workers. The game binds the tutorial.</summary>
     public static IWorldTutorial Tutorial { get; set => field = value ?? new NoWorldTutorial(); } = new NoWorldTutorial();
+
+    static ChunkDataEH() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static new void ResetStatics() => Tutorial = null;
 
     public IBlockList<PlaceMethod> OptimisedPlace
     {

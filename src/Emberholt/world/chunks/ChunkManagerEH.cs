@@ -101,13 +101,16 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     /// <summary>Quitting writes every changed chunk, whatever else the quit does.</summary>
     protected override void OnApplicationQuit() => ForceSaveDirtyChunks();
 
-    /// <summary>Back to launch values (tests and scene reloads); the kept unsaved chunk texts survive a reload.</summary>
-    public static new void ResetStatics()
+    static ChunkManagerEH() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    /// <summary>Back to launch values; the kept unsaved chunk texts survive a reload.</summary>
+    internal static new void ResetStatics()
     {
         Instance = null;
         CurrentWorld = Worlds.Default;
         StairFacing = null;
-        ChunkDataEH.Tutorial = null;
+        _collidesFor = null;
+        _collides = null;
     }
 
     public GameObject GroupOf(Worlds w) => w switch

@@ -1,4 +1,5 @@
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Chunks;
 
@@ -42,7 +43,9 @@ public static class SaveFailureNotice
     /// <summary>Every change is on disk again: a later failure shows the notice anew.</summary>
     public static void Recovered() => _shown = false;
 
-    public static void Reset()
+    static SaveFailureNotice() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         _shown = false;
         TimesShown = 0;

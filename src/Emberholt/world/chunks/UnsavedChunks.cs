@@ -1,5 +1,6 @@
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Chunks;
 
@@ -93,7 +94,9 @@ public static class UnsavedChunks
         return left;
     }
 
-    public static void Reset()
+    static UnsavedChunks() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         lock (Gate)
         {

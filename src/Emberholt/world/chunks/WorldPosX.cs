@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Chunks;
 
@@ -8,6 +9,10 @@ public static class WorldPosX
     public static WorldPos cachedWorldPos;
     public static readonly WorldPos min = new(int.MinValue, int.MinValue, int.MinValue);
     public static readonly WorldPos max = new(int.MaxValue, int.MaxValue, int.MaxValue);
+
+    static WorldPosX() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => cachedWorldPos = default;
 
     private static WorldPos Keep(int x, int y, int z) => cachedWorldPos = new WorldPos(x, y, z);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Engine;
 
@@ -207,6 +208,10 @@ public class BlockBase
 
     /// <summary>Whether a quad whose darkening runs along its first diagonal is emitted from its second corner instead.</summary>
     public static bool TurnQuads = true;
+
+    static BlockBase() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics() => TurnQuads = true;
 
     private static int Level(byte[] solid, int p, int[] o, int i)
     {

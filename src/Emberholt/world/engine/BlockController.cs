@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.World.Engine;
 
 /// <summary>
@@ -45,8 +47,10 @@ public class BlockController
         _byId = byId;
     }
 
-    /// <summary>Forgets every definition (tests and scene reloads).</summary>
-    public static void Reset()
+    static BlockController() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Forgets every definition (the world manager installs them again when it is made).</summary>
+    internal static void ResetStatics()
     {
         fallbackBlock = null;
         blocks = Array.Empty<BlockBase>();

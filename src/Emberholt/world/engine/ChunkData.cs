@@ -39,6 +39,10 @@ public class ChunkData : Behaviour
     /// <summary>Results dropped because they came back after the chunk was recycled or the world changed.</summary>
     public static int StaleResultsDropped;
 
+    static ChunkData() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => StaleResultsDropped = 0;
+
     public static string ChunkPath(string world, int cx, int cy, int cz) => string.Format(CultureInfo.InvariantCulture,
         "{0}/{1}/({2},{3},{4}).json", DataFolder.Path, world, cx, cy, cz);
 

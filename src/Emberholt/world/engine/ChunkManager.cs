@@ -21,10 +21,14 @@ public class ChunkManager : Behaviour
     public const int ColumnsPerLoadPass = 10;
 
     /// <summary>Column rebuilds stop for the frame once this much main-thread time is spent on them.</summary>
-    public static double MeshBudgetMilliseconds = 3.0;
+    public static double MeshBudgetMilliseconds = DefaultMeshBudgetMilliseconds;
+
+    public const double DefaultMeshBudgetMilliseconds = 3.0;
 
     /// <summary>At most this many column rebuilds a frame.</summary>
-    public static int MaxColumnBuildsPerFrame = 6;
+    public static int MaxColumnBuildsPerFrame = DefaultMaxColumnBuildsPerFrame;
+
+    public const int DefaultMaxColumnBuildsPerFrame = 6;
 
     /// <summary>Makes one pooled chunk object under the given parent; replaced by subclasses that use their own chunk type.</summary>
     public Func<Transform, ChunkData> chunkTemplate = DefaultChunkTemplate;
@@ -47,11 +51,13 @@ public class ChunkManager : Behaviour
     /// <summary>
     /// When set, each frame first waits (up to <see cref="WorkerWaitMilliseconds"/>) for the chunk loads already
     /// running, so a run whose frames take no wall time (headless) streams at the pace a real frame rate gives and the
-    /// same frames always see the same chunks. Null means: only when there is no window.
+    /// same frames always see the same chunks. Null leaves it to the host (on headless, off in the window).
     /// </summary>
     public static bool? WaitForWorkers;
 
-    public static int WorkerWaitMilliseconds = 250;
+    public static int WorkerWaitMilliseconds = DefaultWorkerWaitMilliseconds;
+
+    public const int DefaultWorkerWaitMilliseconds = 250;
 
     private static readonly object PendingGate = new();
     private static int _pendingLoads;
@@ -71,7 +77,7 @@ public class ChunkManager : Behaviour
 
     private static void AwaitRunningLoads()
     {
-        bool wait = WaitForWorkers ?? !Emberholt.Platform.Hosting.Engine.HasWindow;
+        bool wait = WaitForWorkers ?? Emberholt.Platform.Hosting.Engine.AwaitBackgroundWork;
         if (!wait || Volatile.Read(ref _pendingLoads) == 0) return;
         long deadline = Environment.TickCount64 + WorkerWaitMilliseconds;
         lock (PendingGate)
@@ -167,13 +173,21 @@ public class ChunkManager : Behaviour
         if (_Instance == this) _Instance = null;
     }
 
-    /// <summary>Forgets the shared queue and world (scene reloads and tests).</summary>
-    public static void ResetStatics()
+    static ChunkManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    /// <summary>
+    /// Forgets the shared queue, the world and the tuning. The count of loads still running on workers stays true:
+    /// each of them ends and counts itself off, and its result is dropped as stale.
+    /// </summary>
+    internal static void ResetStatics()
     {
         lock (threadSafeLock) safeThreadActions.Clear();
         _Instance = null;
         WorldName = "world61";
-        ChunkData.StaleResultsDropped = 0;
+        MeshBudgetMilliseconds = DefaultMeshBudgetMilliseconds;
+        MaxColumnBuildsPerFrame = DefaultMaxColumnBuildsPerFrame;
+        WaitForWorkers = null;
+        WorkerWaitMilliseconds = DefaultWorkerWaitMilliseconds;
     }
 
     public void InitChunkPool()

@@ -1,5 +1,6 @@
 using Emberholt.Platform.Rendering;
 using Emberholt.World.Blocks;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Engine;
 
@@ -35,8 +36,10 @@ public static class ChunkMaterials
         new Material("chunk water") { MainTexture = Atlas, Queue = RenderQueue.Transparent, DoubleSided = true },
     };
 
-    /// <summary>Forgets the texture and materials (scene reloads and tests).</summary>
-    public static void Reset()
+    static ChunkMaterials() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Forgets the texture and materials (made again when first drawn).</summary>
+    internal static void ResetStatics()
     {
         _atlas?.Dispose();
         _atlas = null;

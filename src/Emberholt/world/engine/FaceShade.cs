@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.World.Engine;
 
 /// <summary>
@@ -13,7 +15,7 @@ public static class FaceShade
     public const uint Plant = 0xFFF0F0F0u;
 
     /// <summary>The colour of a face by its index (Top, Bottom, Front, Back, Right, Left).</summary>
-    public static readonly uint[] ByFace = { Top, Bottom, FrontBack, FrontBack, RightLeft, RightLeft };
+    [ConstantTable] public static readonly uint[] ByFace = { Top, Bottom, FrontBack, FrontBack, RightLeft, RightLeft };
 
     /// <summary>The shade of a quad facing along <paramref name="normal"/> (any length).</summary>
     public static uint ForNormal(System.Numerics.Vector3 normal)

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Engine;
 
@@ -8,7 +9,7 @@ namespace Emberholt.World.Engine;
 /// </summary>
 public static class PerlinNoise
 {
-    private static readonly byte[] Perm = MakePermutation();
+    [ConstantTable] private static readonly byte[] Perm = MakePermutation();
 
     private static byte[] MakePermutation()
     {

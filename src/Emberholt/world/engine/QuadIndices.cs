@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.World.Engine;
 
 /// <summary>
@@ -7,7 +9,16 @@ namespace Emberholt.World.Engine;
 public static class QuadIndices
 {
     private static readonly object Gate = new();
-    private static int[] _indices = Make(4096);
+    private const int FirstQuads = 4096;
+    private static int[] _indices = Make(FirstQuads);
+
+    static QuadIndices() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Back to the first size (the list grows again as meshes need it).</summary>
+    internal static void ResetStatics()
+    {
+        lock (Gate) Volatile.Write(ref _indices, Make(FirstQuads));
+    }
 
     public static ReadOnlySpan<int> For(int quads)
     {

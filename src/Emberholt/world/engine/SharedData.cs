@@ -1,3 +1,5 @@
+using Emberholt.Platform.Core;
+
 namespace Emberholt.World.Engine;
 
 /// <summary>The fixed numbers of the voxel engine and the streaming order of column offsets.</summary>
@@ -15,7 +17,7 @@ public static class SharedData
     /// The 121 column offsets (x, 0, z) with x² + z² ≤ 37, the player's own column and its eight neighbours first,
     /// then outwards, so nearer columns are queued first.
     /// </summary>
-    public static readonly Pos[] LoadChunkPos = Build(new[]
+    [ConstantTable] public static readonly Pos[] LoadChunkPos = Build(new[]
     {
         0, 0, 1, 0, 1, 1, 0, 1, -1, 1, -1, 0, -1, -1, 0, -1, 1, -1, 2, 0, 2, 1,
         2, -1, 0, 2, 1, 2, -1, 2, -2, 0, -2, 1, -2, -1, 0, -2, 1, -2, -1, -2, 3, 0,

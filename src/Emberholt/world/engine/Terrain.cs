@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Engine;
 
@@ -22,6 +23,11 @@ public static class Terrain
     }
 
     public static int WaterHeight => settings?.waterHeight ?? 0;
+
+    static Terrain() => StaticResets.Register(ResetStatics);
+
+    /// <summary>No terrain until a world manager gives its settings.</summary>
+    internal static void ResetStatics() => settings = null;
 
     /// <summary>Plants that grass may carry, most often plain grass.</summary>
     private static readonly short[] Plants = { 40, 40, 40, 40, 40, 40, 41, 44, 46, 47, 40, 43 };

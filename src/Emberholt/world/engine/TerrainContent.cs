@@ -2,6 +2,7 @@ using System.Globalization;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.World.Blocks;
 using Emberholt.World.Switching;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Engine;
 
@@ -16,10 +17,10 @@ public static class TerrainContent
     public const string Folder = "content/terrain";
 
     /// <summary>The settings file of each world, indexed by its <see cref="Worlds"/> value.</summary>
-    public static readonly string[] WorldFiles = { "world61", "MinigamesHub", "TimeTrial", "Archery", "FloorIsLava" };
+    [ConstantTable] public static readonly string[] WorldFiles = { "world61", "MinigamesHub", "TimeTrial", "Archery", "FloorIsLava" };
 
     /// <summary>The level editor's presets.</summary>
-    public static readonly string[] PresetFiles = { "preset-default", "preset-flat", "preset-islands", "preset-hills" };
+    [ConstantTable] public static readonly string[] PresetFiles = { "preset-default", "preset-flat", "preset-islands", "preset-hills" };
 
     public static string PathOf(string name) => Path.Combine(Emberholt.Platform.Storage.DataFolder.ContentPath, "terrain", name + ".txt");
 

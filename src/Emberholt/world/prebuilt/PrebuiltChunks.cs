@@ -3,6 +3,7 @@ using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.World.Chunks;
 using Emberholt.World.Switching;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Prebuilt;
 
@@ -74,7 +75,9 @@ public static class PrebuiltChunks
             && int.TryParse(p[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out z);
     }
 
-    public static void ResetForTests()
+    static PrebuiltChunks() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
     {
         lock (Reported) Reported.Clear();
         Root = null;

@@ -13,6 +13,10 @@ public class CloudController : Behaviour
 {
     public static CloudController Instance;
 
+    static CloudController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    internal static void ResetStatics() => Instance = null;
+
     public const float ReplaceDistance = 150f;
 
     /// <summary>Makes one cloud under the given parent.</summary>

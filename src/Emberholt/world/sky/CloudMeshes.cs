@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.World.Sky;
 
@@ -9,14 +10,14 @@ namespace Emberholt.World.Sky;
 /// </summary>
 public static class CloudMeshes
 {
-    private static readonly Vector3[] Corners =
+    [ConstantTable] private static readonly Vector3[] Corners =
     {
         new(0, 0, 0), new(1, 0, 0), new(1, 1, 0), new(0, 1, 0),
         new(0, 0, 1), new(1, 0, 1), new(1, 1, 1), new(0, 1, 1),
     };
 
     // Each face as four corners, clockwise seen from outside (left-handed frame), with its shade.
-    private static readonly (int a, int b, int c, int d, float shade)[] Faces =
+    [ConstantTable] private static readonly (int a, int b, int c, int d, float shade)[] Faces =
     {
         (3, 7, 6, 2, 1.00f), // top
         (4, 5, 1, 0, 0.72f), // bottom

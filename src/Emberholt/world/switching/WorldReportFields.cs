@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 using Emberholt.Shell;
 using Emberholt.World.Engine;
 using Emberholt.World.Chunks;
@@ -10,6 +11,7 @@ namespace Emberholt.World.Switching;
 /// </summary>
 public static class WorldReportFields
 {
+    [ConstantTable]
     public static readonly IReadOnlyList<KeyValuePair<string, Func<object>>> All = new KeyValuePair<string, Func<object>>[]
     {
         new("world", static () => (ChunkManagerEH.Instance != null ? ChunkManagerEH.CurrentWorld : TempData.worldToLoadInto).ToString()),

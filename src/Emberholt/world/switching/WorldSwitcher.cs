@@ -79,8 +79,10 @@ public class WorldSwitcher : Behaviour, IWorldTravel
         if (PlayerPorts.Travel == this) PlayerPorts.Travel = null;
     }
 
-    /// <summary>Back to launch values (a new launch, tests).</summary>
-    public static void ResetStatics()
+    static WorldSwitcher() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
+
+    /// <summary>Back to launch values: no switcher, and the real interstitial, save and memory steps.</summary>
+    internal static void ResetStatics()
     {
         Instance = null;
         Screens = null;

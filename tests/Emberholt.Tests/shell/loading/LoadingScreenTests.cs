@@ -5,6 +5,7 @@ using Emberholt.Platform.UI;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
 using Emberholt.Tests.Shell.Menus;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Loading;
 
@@ -16,15 +17,13 @@ public class LoadingScreenTests : IDisposable
 
     public LoadingScreenTests()
     {
-        Engine.ResetStatics();
-        MenuPorts.ResetStatics();
+        GameStatics.ResetAll();
         Emberholt.Shell.Loading.Loading.ResetStatics();
     }
 
     public void Dispose()
     {
-        Engine.ResetStatics();
-        MenuPorts.ResetStatics();
+        GameStatics.ResetAll();
         Emberholt.Shell.Loading.Loading.ResetStatics();
     }
 

@@ -5,6 +5,7 @@ using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
 using Emberholt.Tests.UI;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -16,11 +17,11 @@ public class HelperWidgetTests : IDisposable
 
     public HelperWidgetTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         _canvas = Canvas.Create("Canvas");
     }
 
-    public void Dispose() => Engine.ResetStatics();
+    public void Dispose() => GameStatics.ResetAll();
 
     private ButtonShine MakeShine(float transition, float delay, bool startOnEnable)
     {

@@ -22,7 +22,7 @@ public class HudBarTests : SaveFixture
 
     public HudBarTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         _f = new MenuFixture(withBanner: false);
         GameBindings.BindHud();
         GameManager.Instance = new GameObject("GameManager").AddComponent<GameManager>();
@@ -58,9 +58,7 @@ public class HudBarTests : SaveFixture
     public override void Dispose()
     {
         GameManager.Instance = null;
-        Engine.ResetStatics();
-        MenuPorts.ResetStatics();
-        PlayerPorts.ResetStatics();
+        GameStatics.ResetAll();
         base.Dispose();
     }
 

@@ -3,6 +3,7 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Shell.Menus;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -13,14 +14,13 @@ public class MenuManagerTests : IDisposable
 
     public MenuManagerTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         _f = new MenuFixture();
     }
 
     public void Dispose()
     {
-        Engine.ResetStatics();
-        MenuPorts.ResetStatics();
+        GameStatics.ResetAll();
     }
 
     [Fact]

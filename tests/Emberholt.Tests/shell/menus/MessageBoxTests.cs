@@ -2,6 +2,7 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -12,14 +13,13 @@ public class MessageBoxTests : IDisposable
 
     public MessageBoxTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         _f = new MenuFixture();
     }
 
     public void Dispose()
     {
-        Engine.ResetStatics();
-        MenuPorts.ResetStatics();
+        GameStatics.ResetAll();
     }
 
     private TWMessageBox Box => _f.Box;
@@ -148,7 +148,7 @@ public class MessageBoxTests : IDisposable
     [Fact]
     public void WithoutADialogComponentRequestsAreDropped()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         var f = new MenuFixture(withBox: false);
         bool called = false;
         TWMessageBox.Show("Lost", "", TWMsgBoxType.OK, _ => called = true);

@@ -5,6 +5,7 @@ using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
 using Emberholt.Tests.UI;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -33,11 +34,11 @@ public class PooledScrollRectTests : IDisposable
 
     public PooledScrollRectTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         NumberCard.Fills = 0;
     }
 
-    public void Dispose() => Engine.ResetStatics();
+    public void Dispose() => GameStatics.ResetAll();
 
     private void Build(int items, int pool, bool labels = false)
     {

@@ -95,7 +95,7 @@ internal static class SaveChildProcess
         output.Append(File.ReadAllText(Serialization.DragonFilePath)).Append('\n');
         SaveFileHelper.LoadSecureData(Serialization.VillagerFilePath, out string villagers);
         output.Append(villagers).Append('\n');
-        SaveData.ResetForTests();
+        SaveData.ResetStatics();
         output.Append(SaveData.DailyTaskLastOpen.ToUniversalTime() == instant ? "same instant" : "moved instant").Append('\n');
         Console.Write(output.ToString());
         return 0;

@@ -164,7 +164,7 @@ public class SaveDataTests : SaveFixture
         }
         finally
         {
-            DeviceClock.Reset();
+            DeviceClock.ResetStatics();
         }
     }
 

@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Save;
 
@@ -30,23 +31,28 @@ public abstract class SaveFixture : IDisposable
         Directory.CreateDirectory(Content);
         _oldData = DataFolder.Path;
         _oldContent = DataFolder.ContentPath;
-        DataFolder.Path = Data;
-        DataFolder.ContentPath = Content;
-        SaveLayerReset.ForTests();
-        SavePaths.WorldName = () => SavePaths.MainWorldName;
-        SaveFileHelper.SetKey(Key);
-        PreferenceStore.Open(Data);
+        GameStatics.ResetAll();
+        Boot();
         Log.ToConsole = false;
         _onLine = (level, text) => { lock (Lines) Lines.Add((level, text)); };
         Log.LineWritten += _onLine;
+    }
+
+    /// <summary>The folders, the key, the store and the message listener of this fixture, on freshly reset statics.</summary>
+    private void Boot()
+    {
+        DataFolder.Path = Data;
+        DataFolder.ContentPath = Content;
+        SavePaths.WorldName = () => SavePaths.MainWorldName;
+        SaveFileHelper.SetKey(Key);
         SaveMessages.Raised += (title, text) => Messages.Add((title, text));
+        PreferenceStore.Open(Data);
     }
 
     public virtual void Dispose()
     {
         Log.LineWritten -= _onLine;
-        AtomicFile.AfterPartialWrite = null;
-        SaveLayerReset.ForTests();
+        GameStatics.ResetAll();
         DataFolder.Path = _oldData;
         DataFolder.ContentPath = _oldContent;
         try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
@@ -64,10 +70,7 @@ public abstract class SaveFixture : IDisposable
     /// <summary>Reopens the store from disk, as a restart does, with every cache emptied and the same key.</summary>
     protected void Restart()
     {
-        SaveLayerReset.ForTests();
-        SavePaths.WorldName = () => SavePaths.MainWorldName;
-        SaveFileHelper.SetKey(Key);
-        SaveMessages.Raised += (title, text) => Messages.Add((title, text));
-        PreferenceStore.Open(Data);
+        GameStatics.ResetAll();
+        Boot();
     }
 }

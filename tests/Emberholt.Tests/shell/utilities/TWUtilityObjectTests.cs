@@ -3,6 +3,7 @@ using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Shell.Utilities;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Utilities;
 
@@ -15,7 +16,7 @@ public class TWUtilityObjectTests : IDisposable
 
     public TWUtilityObjectTests()
     {
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
         Log.LineWritten += OnLine;
     }
 
@@ -23,7 +24,7 @@ public class TWUtilityObjectTests : IDisposable
     {
         Log.LineWritten -= OnLine;
         TWUtility.ResourceLoader = _savedLoader;
-        Engine.ResetStatics();
+        GameStatics.ResetAll();
     }
 
     private void OnLine(LogLevel level, string message)

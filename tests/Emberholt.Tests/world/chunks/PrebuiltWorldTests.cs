@@ -74,7 +74,7 @@ stair 0 5 0 90 Player
         }
         finally
         {
-            PrebuiltChunks.ResetForTests();
+            PrebuiltChunks.ResetStatics();
             Directory.Delete(a, true);
             Directory.Delete(b, true);
         }

@@ -2,7 +2,6 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
-using Emberholt.Platform.Physics;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell;
@@ -52,15 +51,18 @@ public sealed class ChunkWorldFixture : IDisposable
         Boot();
     }
 
+    /// <summary>
+    /// A new launch; or, keeping the unsaved chunks, the world's scene loaded again in the same run: the scene torn
+    /// down and its statics reset, while the run's own state (the chunk texts that could not be written among it) stays.
+    /// </summary>
     private static void ResetStatics(bool keepUnsaved)
     {
-        GameStatics.ResetAll();
-        ChunkManager.ResetStatics();
-        ChunkManagerEH.ResetStatics();
-        PhysicsWorld.Reset();
-        if (!keepUnsaved) UnsavedChunks.Reset();
-        SaveFailureNotice.Reset();
-        PrebuiltChunks.ResetForTests();
+        if (keepUnsaved)
+        {
+            SceneManager.ResetStatics();
+            GameStatics.ResetGameScene();
+        }
+        else GameStatics.ResetAll();
         Log.ToConsole = false;
     }
 
@@ -146,7 +148,7 @@ public sealed class ChunkWorldFixture : IDisposable
     public void Dispose()
     {
         ResetStatics(keepUnsaved: false);
-        SceneManager.Reset();
+        SceneManager.ResetStatics();
         if (!_ownsDir) return;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

@@ -20,8 +20,8 @@ public class GameScenePlacementTests : IDisposable
     public void Dispose()
     {
         GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
-        UnsavedChunks.Reset();
+        PreferenceStore.ResetStatics();
+        UnsavedChunks.ResetStatics();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -33,7 +33,7 @@ public class GameScenePlacementTests : IDisposable
     private ChunkManagerEH StartGame()
     {
         GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
+        PreferenceStore.ResetStatics();
         Log.ToConsole = false;
         DataFolder.Path = _dir;
         PreferenceStore.Open(_dir);

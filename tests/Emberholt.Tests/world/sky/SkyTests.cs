@@ -5,6 +5,7 @@ using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Emberholt.World;
 using Emberholt.World.Sky;
+using Emberholt.Shell;
 
 namespace Emberholt.Tests.World.Sky;
 
@@ -14,9 +15,9 @@ public class SkyTests : IDisposable
 {
     private const float Dt = 1f / 60f;
 
-    public SkyTests() => Engine.ResetStatics();
+    public SkyTests() => GameStatics.ResetAll();
 
-    public void Dispose() => Engine.ResetStatics();
+    public void Dispose() => GameStatics.ResetAll();
 
     private static void Frames(int n)
     {

@@ -69,7 +69,7 @@ public abstract class WorldSceneRig : ServicesFixture
         ChunkManagerEH.ResetStatics();
         WorldSwitcher.ResetStatics();
         PlayerPorts.ResetStatics();
-        BlockController.Reset();
+        BlockController.ResetStatics();
         Terrain.settings = null;
     }
 
