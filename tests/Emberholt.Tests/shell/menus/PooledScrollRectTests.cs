@@ -4,7 +4,7 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
-using Emberholt.Tests.UI;
+using Emberholt.Tests.Platform.UI;
 
 namespace Emberholt.Tests.Shell.Menus;
 

@@ -8,6 +8,8 @@ using Emberholt.World.Sky;
 
 namespace Emberholt.Tests.World.Sky;
 
+using Engine = Emberholt.Platform.Hosting.Engine;
+
 /// <summary>The cloud flock and the day values of the sky, in a headless frame loop.</summary>
 [Collection("Statics")]
 public class SkyTests : IDisposable

@@ -21,6 +21,8 @@ using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Switching;
 
+using Engine = Emberholt.Platform.Hosting.Engine;
+
 /// <summary>
 /// A game scene reduced to what a world switch touches: the player, the world manager with its switcher, the clouds,
 /// the loading panel, the dragon and task managers, and the "Intersital" scene beside it. Frames are stepped headless

@@ -15,6 +15,8 @@ using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Switching;
 
+using Engine = Emberholt.Platform.Hosting.Engine;
+
 /// <summary>What a switch holds back and what it leaves behind: the consent form, the first load, the tutorial, and leaks.</summary>
 [Collection("Statics")]
 public class WorldSwitchLifecycleTests : WorldSceneRig

@@ -1,0 +1,180 @@
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Scenes;
+using Emberholt.Platform.Core;
+using Emberholt.Services;
+using Emberholt.Services.Ads;
+using Emberholt.Services.Consent;
+using Emberholt.Services.Rules;
+using Emberholt.Services.StandIns;
+
+namespace Emberholt.Tests.Services.Consent;
+
+[Collection("Statics")]
+public class ConsentTests : ServicesFixture
+{
+    private int _dismissed;
+
+    private void StartConsent()
+    {
+        Start();
+        TWConsentManagement.AddListenerOnConsentDismissed(() => _dismissed++);
+    }
+
+    [Fact]
+    public void WithoutARequirementNoFormIsDueAndAdvertsMayBeRequested()
+    {
+        StartConsent();
+        Assert.False(TWConsentManagement.ShouldShowConsentForm());
+        Assert.True(TWConsentManagement.CanRequestAds());
+        Assert.False(TWConsentManagement.CanUpdateConsentStatus());
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    public void AnAnsweredFormClosesRunsTheListenersAndIsNotDueAgain(bool accept, bool canRequestAfter)
+    {
+        Config.consent.required = true;
+        StartConsent();
+        Assert.True(TWConsentManagement.ShouldShowConsentForm());
+        Assert.False(TWConsentManagement.CanRequestAds());
+        TWConsentManagement.ShowConsentForm();
+        TWConsentManagement.ShowConsentForm();
+        Assert.Equal(1, StandIns.Consent.FormsShown);
+        Assert.True(TWConsentManagement.ConsentFormShowing);
+        Assert.True(StandInOverlay.ConsentVisible);
+        Run(5);
+        Assert.True(TWConsentManagement.ConsentFormShowing); // the player takes their time
+        StandInOverlay.AnswerConsent(accept);
+        Run(0.05);
+        Assert.False(TWConsentManagement.ConsentFormShowing);
+        Assert.Equal(1, _dismissed);
+        Assert.False(TWConsentManagement.ShouldShowConsentForm());
+        Assert.Equal(canRequestAfter, TWConsentManagement.CanRequestAds());
+        Assert.True(TWConsentManagement.CanUpdateConsentStatus());
+    }
+
+    [Theory]
+    [InlineData(false)] // fails to show
+    [InlineData(true)]  // never appears, never reported closed
+    public void AFormThatFailsClearsTheFlagAndRunsTheListeners(bool lost)
+    {
+        Config.consent.required = true;
+        if (lost) Config.consent.formLost = true;
+        else Config.consent.formFails = true;
+        StartConsent();
+        TWConsentManagement.ShowConsentForm();
+        Run(lost ? 4 : 0.05);
+        Assert.False(TWConsentManagement.ConsentFormShowing);
+        Assert.Equal(1, _dismissed);
+        Assert.Equal(1, Count(LogLevel.Warning, "consent form failed"));
+        Assert.Equal(0, Errors);
+    }
+
+    [Fact]
+    public void ALateCloseAfterAFailureDoesNotRunTheListenersTwice()
+    {
+        Config.consent.required = true;
+        Config.consent.formLost = true;
+        StartConsent();
+        TWConsentManagement.ShowConsentForm();
+        Run(4);
+        Config.consent.formLost = false;
+        StandIns.Consent.ShowConsentForm();   // the form turns up late and is answered
+        StandIns.Consent.Answer(true);
+        Run(0.1);
+        Assert.Equal(1, _dismissed);
+    }
+}
+
+[Collection("Statics")]
+public class StartUpSequenceTests : ServicesFixture
+{
+    private bool _loadingRequested;
+
+    private MenuAdManager StartMenu()
+    {
+        Start(withEngine: true);
+        var go = new GameObject("MenuAdManager");
+        var m = new MenuAdManager { LoadNext = () => { _loadingRequested = true; return null; } };
+        go.AddComponent(m);
+        return m;
+    }
+
+    [Fact]
+    public void NoFormDueCreatesTheAdvertsWithNoUnitAfterFiveSecondsAndLoadsOn()
+    {
+        var m = StartMenu();
+        Frames(4.9);
+        Assert.False(_loadingRequested);
+        Assert.Equal(TWAdMobCreationStatus.NotCreated, TWAdMobManager.CreationStatus);
+        Frames(0.2);
+        Assert.True(_loadingRequested);
+        Assert.NotEqual(TWAdMobCreationStatus.NotCreated, TWAdMobManager.CreationStatus);
+        Assert.Empty(TWAdMobManager.Instance.mediationAdapters);
+        Assert.True(m.Finished);
+    }
+
+    [Fact]
+    public void AnAcceptedFormCreatesTheAdvertsWithTheVideoUnitBeforeLoading()
+    {
+        Config.consent.required = true;
+        Config.consent.autoAnswer = ServicesConfig.ConsentAnswer.Accept;
+        Config.consent.answerSeconds = 2;
+        StartMenu();
+        Frames(6);
+        Assert.True(TWConsentManagement.ConsentFormShowing);
+        Assert.False(_loadingRequested);
+        Frames(1.5);
+        Assert.True(_loadingRequested);
+        Assert.Single(TWAdMobManager.Instance.mediationAdapters);
+        Assert.IsType<VideoNetworkMediation>(TWAdMobManager.Instance.mediationAdapters[0]);
+    }
+
+    [Fact]
+    public void AFormClosedWhileConsentRefusesAdvertsCreatesNothingButStillLoadsOn()
+    {
+        Config.consent.required = true;
+        Config.consent.canRequestAds = false;
+        Config.consent.autoAnswer = ServicesConfig.ConsentAnswer.Decline;
+        StartMenu();
+        Frames(8);
+        Assert.True(_loadingRequested);
+        Assert.Equal(TWAdMobCreationStatus.NotCreated, TWAdMobManager.CreationStatus);
+    }
+
+    [Fact]
+    public void AFailingFormDoesNotHangStartUp()
+    {
+        Config.consent.required = true;
+        Config.consent.formLost = true;
+        StartMenu();
+        Frames(10);
+        Assert.True(_loadingRequested);
+    }
+
+    [Fact]
+    public void ALaterDismissalOnlyUpdatesConsent()
+    {
+        Config.consent.required = true;
+        Config.consent.autoAnswer = ServicesConfig.ConsentAnswer.Accept;
+        StartMenu();
+        Frames(10);
+        var unit = (VideoNetworkMediation)TWAdMobManager.Instance.mediationAdapters[0];
+        int calls = unit.ConsentCalls;
+        int configs = TWAdMobManager.Instance.RequestConfigsSent;
+        MenuAdManager.OnConsentDismissed();
+        Assert.Equal(calls + 1, unit.ConsentCalls);
+        Assert.Equal(configs + 1, TWAdMobManager.Instance.RequestConfigsSent);
+        Assert.Single(TWAdMobManager.Instance.mediationAdapters);
+    }
+
+    [Fact]
+    public void TheStartSceneStartsAnalyticsAndRemoteConfiguration()
+    {
+        StartMenu();
+        Frames(0.5);
+        Assert.True(Emberholt.Services.Firebase.TWFirebaseManager.SetUp);
+        Assert.Same(TWRemoteConfigData.Instance, Emberholt.Services.Firebase.TWFirebaseManager.Data);
+    }
+}
