@@ -7,14 +7,14 @@ using Emberholt.Player;
 namespace Emberholt.Tests.Player;
 
 [Collection("Statics")]
-public class PlayerStateTests
+public class PlayerStateTests : SceneTest
 {
     private const float Standing = 11.5f;
 
     [Fact]
     public void OnlyThePlayersBodyEntersATravelPortal()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         var travels = new List<int>();
         PlayerHooks.ChangeWorld = (w, _) => travels.Add(w);
         var portal = new GameObject("portal");
@@ -28,17 +28,17 @@ public class PlayerStateTests
         crate.Transform.Position = new Vector3(0, Standing + 0.5f, 4);
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
         crate.AddComponent<Rigidbody>().UseGravity = false;
-        rig.Step(3);
+        Frames(3);
         Assert.Empty(travels);
 
-        rig.Hold(Key.W, 1f);
+        Hold(Key.W, 1f);
         Assert.Equal(new[] { 1 }, travels);
     }
 
     [Fact]
     public void TheFlyButtonWithoutARiddenDragonDoesNotFail()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Player.ToggleFlying(true, false);
         rig.Player.Dismount();
         Assert.False(rig.Player.IsRidingDragon);
@@ -48,17 +48,16 @@ public class PlayerStateTests
     [Fact]
     public void BoughtFlightTimeSurvivesAReloadOfTheGameScene()
     {
-        var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Player.FlyVideoWatched();
-        rig.Step(1);
+        Frames(1);
         Assert.True(rig.Body.fly);
-        rig.Seconds(1f);
+        Seconds(1f);
         float left = rig.Player.flyTimeRemaining;
         Assert.InRange(left, 598f, 599.1f);
         GameObject.DestroyImmediate(rig.Player.GameObject);
         var again = PlayerBuilder.Create(new Vector3(0, Standing, 0));
         Assert.Equal(left, again.flyTimeRemaining);
-        rig.Dispose();
     }
 
     [Theory]
@@ -71,10 +70,10 @@ public class PlayerStateTests
     [Fact]
     public void RunningOutOfFlightOnFootLands()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Player.flyTimeRemaining = 0.5f;
         rig.Body.fly = true;
-        rig.Seconds(1f);
+        Seconds(1f);
         Assert.False(rig.Body.fly);
         Assert.Equal("Fly", rig.Player.flyTimeRemainingText);
     }
@@ -85,7 +84,7 @@ public class PlayerStateTests
     [InlineData(false, 1, 28.7f, 38.45f, -28.5f)]
     public void TheStartPositionDependsOnTheWorldEntered(bool firstLoad, int world, float x, float y, float z)
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         PlayerHooks.GetPlayerPos = () => new Vector3(-6.5f, 12f, -7f);
         PlayerHooks.IsFirstLoad = () => firstLoad;
         PlayerHooks.WorldToLoadInto = () => world;
@@ -97,7 +96,7 @@ public class PlayerStateTests
     [Fact]
     public void SavingWhileSwimmingStoresAPointAHundredHigher()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(3, Standing, 4));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(3, Standing, 4));
         Vector3 saved = default;
         PlayerHooks.SavePlayerPos = p => saved = p;
         rig.Player.SaveInWater();
@@ -107,27 +106,27 @@ public class PlayerStateTests
     [Fact]
     public void TheStereoViewWidensTheFieldOfViewAndEscapeLeavesIt()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         var xr = rig.Player.GetComponent<TWXRManager>();
         xr.EnableVR();
-        rig.Step(2);
+        Frames(2);
         Assert.True(TWXRManager.IsVREnabled);
         Assert.True(rig.Body.firstPersonCamera.Stereo);
         Assert.Equal(120f, rig.Body.firstPersonCamera.FieldOfView);
-        rig.Keys[(int)Key.Escape] = true;
-        rig.Step(1);
+        Keys[(int)Key.Escape] = true;
+        Frames(1);
         Assert.False(TWXRManager.IsVREnabled);
         Assert.Equal(60f, rig.Body.firstPersonCamera.FieldOfView);
     }
 }
 
 [Collection("Statics")]
-public class PlayerBindingTests
+public class PlayerBindingTests : SceneTest
 {
     [Fact]
     public void WritingTheViewSettingSwitchesTheCamera()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
         Emberholt.Shell.Save.SaveData.ResetForTests();
         PlayerGameBindings.Bind();
         Emberholt.Shell.Save.SaveData.FirstPersonPerspective = false;

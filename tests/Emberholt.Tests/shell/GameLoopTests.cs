@@ -1,8 +1,6 @@
 using System.Numerics;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
@@ -13,43 +11,9 @@ using Emberholt.World.Switching;
 namespace Emberholt.Tests.Shell;
 
 [Collection("Statics")]
-public class GameLoopTests : IDisposable
+public class GameLoopTests : SceneTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("eh-loop-").FullName;
-    private readonly bool[] _keys = new bool[(int)Key.Count];
-    private bool _focused = true;
-
-    public GameLoopTests()
-    {
-        GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
-        DataFolder.Path = _dir;
-        PreferenceStore.Open(_dir);
-        Emberholt.Services.ServicesSystem.Install();
-        Emberholt.Services.ServiceHost.Create();
-        GameScenes.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
-        Directory.Delete(_dir, true);
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-            Engine.Step(1f / 60f, new InputFrame { Keys = _keys, Focused = _focused });
-    }
-
-    private GameManager LoadGameScene(int tutorialProgress)
-    {
-        PreferenceStore.SetInt(NewTutorial.ProgressKey, tutorialProgress);
-        SceneManager.LoadScene(GameScenes.GameScene);
-        Frames(1);
-        return GameManager.Instance;
-    }
+    public GameLoopTests() => RegisterGameScenes();
 
     [Fact]
     public void LaunchRunsTheScenesInOrderAndEndsInTheGameScene()
@@ -137,7 +101,7 @@ public class GameLoopTests : IDisposable
     [InlineData(90, true)]
     public void AutomaticCountdownStartsWhenTheTimerReachesTheRemoteFrequency(int frequency, bool starts)
     {
-        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
         Emberholt.Services.ServiceHost.ResetForTests();
         Emberholt.Services.ServiceHost.Create();
         Emberholt.Services.Firebase.TWFirebaseManager.Create(Emberholt.Services.TWRemoteConfigData.Instance);
@@ -172,7 +136,7 @@ public class GameLoopTests : IDisposable
     {
         var gm = LoadGameScene(progress);
         int refreshes = gm.creatureManager.HappinessRefreshes;
-        _focused = false;
+        Focused = false;
         Frames(1);
         Assert.Equal(saves ? 1 : 0, gm.SavesDone);
         Assert.Equal(saves, PreferenceStore.HasKey("LastDatePlayed"));

@@ -1,27 +1,16 @@
 using System.Collections;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Time;
 
 namespace Emberholt.Tests.Platform.Core;
 
 [Collection("Statics")]
-public class RoutineTests : IDisposable
+public class RoutineTests : SceneTest
 {
     private sealed class Host : Behaviour
     {
-    }
-
-    public RoutineTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
-
-    private static readonly InputFrame NoInput = new() { Focused = true };
-
-    private static void Frames(int n, float dt = 1f / 60f)
-    {
-        for (int i = 0; i < n; i++) Engine.Step(dt, NoInput);
     }
 
     private static IEnumerator WaitThen(object wait, Action done)

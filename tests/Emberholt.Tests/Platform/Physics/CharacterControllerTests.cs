@@ -1,16 +1,12 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Physics;
 
 namespace Emberholt.Tests.Platform.Physics;
 
 [Collection("Statics")]
-public class CharacterControllerTests : IDisposable
+public class CharacterControllerTests : SceneTest
 {
-    public CharacterControllerTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
-
     private static CharacterController Body(Vector3 at)
     {
         var go = new GameObject("body");

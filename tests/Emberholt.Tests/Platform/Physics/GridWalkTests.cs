@@ -5,11 +5,8 @@ using Emberholt.Platform.Physics;
 namespace Emberholt.Tests.Platform.Physics;
 
 [Collection("Statics")]
-public class GridWalkTests : IDisposable
+public class GridWalkTests : SceneTest
 {
-    public GridWalkTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
-
     public static IEnumerable<object[]> Faces()
     {
         // Face normal, and the offset (within the face) the ray aims at.

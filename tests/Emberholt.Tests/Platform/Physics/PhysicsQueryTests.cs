@@ -6,10 +6,10 @@ using Emberholt.Platform.Physics;
 namespace Emberholt.Tests.Platform.Physics;
 
 [Collection("Statics")]
-public class PhysicsQueryTests : IDisposable
+public class PhysicsQueryTests : SceneTest
 {
-    public PhysicsQueryTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
+    /// <summary>One physics step a frame.</summary>
+    public PhysicsQueryTests() => Dt = 0.02f;
 
     private static BoxCollider Box(Vector3 position, int layer = 0, bool trigger = false, Vector3? size = null)
     {
@@ -111,14 +111,12 @@ public class PhysicsQueryTests : IDisposable
         var cc = walker.AddComponent<CharacterController>();
         var walkerLog = walker.AddComponent<TriggerLog>();
 
-        var frame = new Emberholt.Platform.Input.InputFrame { Focused = true };
-        Engine.Step(0.02f, frame);
+        Frames(1);
         Assert.Empty(log.Events);
         walker.Transform.Position = new Vector3(0, 0, 4.5f);
-        Engine.Step(0.02f, frame);
-        Engine.Step(0.02f, frame);
+        Frames(2);
         walker.Transform.Position = new Vector3(0, 0, 10);
-        Engine.Step(0.02f, frame);
+        Frames(1);
         Assert.Equal(new[] { "enter", "stay", "exit" }, log.Events);
         Assert.Equal(new[] { "enter", "stay", "exit" }, walkerLog.Events);
         Assert.All(log.Others, o => Assert.Same(cc, o));
@@ -140,8 +138,7 @@ public class PhysicsQueryTests : IDisposable
         PhysicsWorld.VoxelWorld = new CellSetWorld().Floor(-1, -3, 3);
         var box = Box(new Vector3(0, 5, 0), size: new Vector3(0.5f));
         var body = box.GameObject.AddComponent<Rigidbody>();
-        var frame = new Emberholt.Platform.Input.InputFrame { Focused = true };
-        for (int i = 0; i < 120; i++) Engine.Step(0.02f, frame);
+        Frames(120);
         Assert.Equal(0.75f, box.Transform.Position.Y, 2);
         Assert.Equal(0f, body.Velocity.Y, 3);
         Assert.True((body.CollisionFlags & CollisionFlags.Below) != 0);

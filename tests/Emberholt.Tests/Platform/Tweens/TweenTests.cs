@@ -1,30 +1,18 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Time;
 using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
-using Emberholt.Tests.Platform.UI;
 
 namespace Emberholt.Tests.Platform.Tweens;
 
 using Tweens = Emberholt.Platform.Tweens.Tweens;
 
 [Collection("Statics")]
-public class TweenTests : IDisposable
+public class TweenTests : SceneTest
 {
     private sealed class Host : Behaviour { }
-
-    private readonly UiDriver _ui;
-
-    public TweenTests()
-    {
-        Engine.ResetStatics();
-        _ui = new UiDriver();
-    }
-
-    public void Dispose() => Engine.ResetStatics();
 
     public static IEnumerable<object[]> AllEases() => Enum.GetValues<Ease>().Select(e => new object[] { e });
 
@@ -61,11 +49,11 @@ public class TweenTests : IDisposable
         bool done = false;
         Tweens.AnchorMove(r, new Vector2(100, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => done = true);
         r.AnchoredPosition = new Vector2(20, 0); // moved before the tween begins
-        _ui.Step(30);
+        Frames(30);
         Assert.Equal(20f, r.AnchoredPosition.X, 2);
-        _ui.Step(30);
+        Frames(30);
         Assert.InRange(r.AnchoredPosition.X, 55f, 65f);
-        _ui.Step(31);
+        Frames(31);
         Assert.Equal(100f, r.AnchoredPosition.X, 3);
         Assert.True(done);
     }
@@ -75,11 +63,11 @@ public class TweenTests : IDisposable
     {
         var go = new GameObject("go");
         Tweens.Scale(go.Transform, 2f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
-        _ui.Step(30);
+        Frames(30);
         Assert.Equal(2f, go.Transform.LocalScale.X, 2);
-        _ui.Step(15);
+        Frames(15);
         Assert.Equal(1.5f, go.Transform.LocalScale.X, 1);
-        _ui.Step(20);
+        Frames(20);
         Assert.Equal(1f, go.Transform.LocalScale.X, 3);
     }
 
@@ -89,7 +77,7 @@ public class TweenTests : IDisposable
         float v = 0;
         var host = new GameObject("h").AddComponent<Host>();
         var t = Tweens.Value(host, 0, 1, 0.5f, x => v = x).SetEase(Ease.Linear).SetLoops(-1);
-        _ui.Step(60 * 5 + 15);
+        Frames(60 * 5 + 15);
         Assert.True(t.IsActive);
         Assert.Equal(0.5f, v, 1);
     }
@@ -106,12 +94,12 @@ public class TweenTests : IDisposable
            .Append(Tweens.Scale(go.Transform, 3f, 0.25f))
            .Join(Tweens.Float(go, () => 0, _ => { }, 1, 0.1f));
         seq.OnComplete(() => log.Add("done"));
-        _ui.Step(20);
+        Frames(20);
         Assert.Empty(log);
-        _ui.Step(12);
+        Frames(12);
         Assert.Equal(new[] { "moved", "half" }, log);
         Assert.Equal(1f, go.Transform.LocalScale.X, 3);
-        _ui.Step(40);
+        Frames(40);
         Assert.Equal(new[] { "moved", "half", "done" }, log);
         Assert.Equal(3f, go.Transform.LocalScale.X, 3);
         Assert.Equal(10f, go.Transform.LocalPosition.X, 3);
@@ -126,10 +114,10 @@ public class TweenTests : IDisposable
         Tweens.Value(a, 0, 1, 1, x => va = x).SetEase(Ease.Linear);
         Tweens.Value(a, 0, 1, 1, x => va = x).SetEase(Ease.Linear);
         Tweens.Value(b, 0, 1, 1, x => vb = x).SetEase(Ease.Linear);
-        _ui.Step(10);
+        Frames(10);
         Assert.Equal(2, Tweens.Kill(a));
         float frozen = va;
-        _ui.Step(70);
+        Frames(70);
         Assert.Equal(frozen, va);
         Assert.Equal(1f, vb, 3);
         Assert.False(Tweens.IsTweening(a));
@@ -141,7 +129,7 @@ public class TweenTests : IDisposable
         var go = new GameObject("go");
         bool done = false;
         Tweens.LocalMove(go.Transform, new Vector3(0, 5, 0), 10f).OnComplete(() => done = true);
-        _ui.Step();
+        Frames(1);
         Tweens.Kill(go.Transform, complete: true);
         Assert.True(done);
         Assert.Equal(5f, go.Transform.LocalPosition.Y, 3);
@@ -156,12 +144,12 @@ public class TweenTests : IDisposable
         var canvas = Canvas.Create("c");
         var img = UIFactory.Panel(canvas.Transform, "img", Color.White);
         Tweens.Fade(img, 0, 5);
-        _ui.Step(5);
+        Frames(5);
         GameObject.Destroy(host.GameObject);
         GameObject.Destroy(img.GameObject);
-        _ui.Step();
+        Frames(1);
         int seen = calls;
-        _ui.Step(10);
+        Frames(10);
         Assert.Equal(seen, calls);
         Assert.Equal(0, TweenSystem.RunningCount);
     }
@@ -178,12 +166,12 @@ public class TweenTests : IDisposable
         Tweens.Fade(group, 0, 0.5f).SetUnscaled();
         Tweens.Fill(img, 1, 0.5f);
         Tweens.Color(img, Color.Red, 0.5f).SetUnscaled();
-        _ui.Step(40);
+        Frames(40);
         Assert.Equal(0f, group.Alpha, 3);
         Assert.Equal(Color.Red, img.Color);
         Assert.Equal(0f, img.FillAmount);
         GameTime.TimeScale = 1;
-        _ui.Step(40);
+        Frames(40);
         Assert.Equal(1f, img.FillAmount, 3);
     }
 
@@ -193,10 +181,10 @@ public class TweenTests : IDisposable
         var go = new GameObject("go");
         go.Transform.LocalPosition = new Vector3(5, 5, 0);
         Tweens.ShakePosition(go.Transform, 0.5f, 20f);
-        _ui.Step(10);
+        Frames(10);
         Assert.NotEqual(new Vector3(5, 5, 0), go.Transform.LocalPosition);
         Assert.True(Vector3.Distance(go.Transform.LocalPosition, new Vector3(5, 5, 0)) <= 20.01f);
-        _ui.Step(30);
+        Frames(30);
         Assert.Equal(new Vector3(5, 5, 0), go.Transform.LocalPosition);
     }
 
@@ -207,10 +195,10 @@ public class TweenTests : IDisposable
         Tweens.Rotate(go.Transform, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2), 0.25f);
         bool called = false;
         Tweens.Delay(go, 0.5f, () => called = true);
-        _ui.Step(20);
+        Frames(20);
         Assert.Equal(90f, go.Transform.LocalEulerAngles.Z, 1);
         Assert.False(called);
-        _ui.Step(12);
+        Frames(12);
         Assert.True(called);
     }
 }

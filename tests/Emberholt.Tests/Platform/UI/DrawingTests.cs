@@ -1,12 +1,11 @@
 using System.Numerics;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 
 namespace Emberholt.Tests.Platform.UI;
 
 [Collection("Statics")]
-public class DrawingTests : IDisposable
+public class DrawingTests : SceneTest
 {
     private sealed class Recorder : IDraw2DBackend
     {
@@ -30,20 +29,8 @@ public class DrawingTests : IDisposable
     }
 
     private readonly Recorder _rec = new();
-    private readonly IDraw2DBackend _old = Draw2D.Backend;
 
-    public DrawingTests()
-    {
-        Engine.ResetStatics();
-        new UiDriver();
-        Draw2D.Backend = _rec;
-    }
-
-    public void Dispose()
-    {
-        Draw2D.Backend = _old;
-        Engine.ResetStatics();
-    }
+    public DrawingTests() => Draw2D.Backend = _rec;
 
     private void Draw()
     {

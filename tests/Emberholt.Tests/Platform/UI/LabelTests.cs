@@ -1,21 +1,12 @@
 using System.Numerics;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 
 namespace Emberholt.Tests.Platform.UI;
 
 [Collection("Statics")]
-public class LabelTests : IDisposable
+public class LabelTests : SceneTest
 {
-    public LabelTests()
-    {
-        Engine.ResetStatics();
-        new UiDriver();
-    }
-
-    public void Dispose() => Engine.ResetStatics();
-
     private static Label Make(string text, float w, float h, float size = 24)
     {
         var canvas = Canvas.Create("Canvas");

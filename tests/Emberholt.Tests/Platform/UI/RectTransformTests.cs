@@ -1,16 +1,12 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.UI;
 
 namespace Emberholt.Tests.Platform.UI;
 
 [Collection("Statics")]
-public class RectTransformTests : IDisposable
+public class RectTransformTests : SceneTest
 {
-    public RectTransformTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
-
     [Theory]
     // window, match, expected scale
     [InlineData(1280, 720, 0.5f, 1f)]
@@ -29,11 +25,11 @@ public class RectTransformTests : IDisposable
     [InlineData(1920, 1080)]
     public void CanvasCoversTheWindowAndACornerElementStaysInItsCorner(float w, float h)
     {
-        var driver = new UiDriver(w, h);
+        Screen(w, h);
         var canvas = Canvas.Create("Canvas");
         var box = UIFactory.Rect(canvas.Transform, "box");
         box.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-10, 10), new Vector2(100, 50));
-        driver.Step();
+        Frames(1);
         var full = canvas.RectTransform.ScreenRect;
         Assert.Equal(0, full.X, 2); Assert.Equal(0, full.Y, 2);
         Assert.Equal(w, full.Width, 2); Assert.Equal(h, full.Height, 2);
@@ -47,7 +43,6 @@ public class RectTransformTests : IDisposable
     [Fact]
     public void AnchorsPivotAndOffsetsPlaceTheRectangle()
     {
-        new UiDriver();
         var canvas = Canvas.Create("Canvas");
         var parent = UIFactory.Rect(canvas.Transform, "parent");
         parent.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 200));
@@ -75,7 +70,6 @@ public class RectTransformTests : IDisposable
     [Fact]
     public void SettingLocalPositionMovesTheAnchoredPosition()
     {
-        new UiDriver();
         var canvas = Canvas.Create("Canvas");
         var r = UIFactory.Rect(canvas.Transform, "r");
         r.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(50, 60), new Vector2(10, 10));
@@ -87,7 +81,6 @@ public class RectTransformTests : IDisposable
     [Fact]
     public void ScreenPointsHitRotatedAndScaledRectangles()
     {
-        new UiDriver();
         var canvas = Canvas.Create("Canvas");
         var r = UIFactory.Rect(canvas.Transform, "r");
         r.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 20));

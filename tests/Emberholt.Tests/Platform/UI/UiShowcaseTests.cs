@@ -1,16 +1,12 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.UI;
 
 namespace Emberholt.Tests.Platform.UI;
 
 [Collection("Statics")]
-public class UiShowcaseTests : IDisposable
+public class UiShowcaseTests : SceneTest
 {
-    public UiShowcaseTests() => Engine.ResetStatics();
-    public void Dispose() => Engine.ResetStatics();
-
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -18,11 +14,11 @@ public class UiShowcaseTests : IDisposable
     [InlineData(1920, 1080)]
     public void EveryWidgetFitsTheWindowWithoutOverlapAndEveryTextFitsItsBox(float w, float h)
     {
-        var ui = new UiDriver(w, h);
+        Screen(w, h);
         var b = UiShowcase.Build();
-        ui.Step();
+        Frames(1);
         UiShowcase.Scroll(b, 0.6f);
-        ui.Step(4);
+        Frames(4);
         var window = new Rect(0, 0, w, h);
         var widgets = new[] { "Title", "VolumeLabel", "VolumeSlider", "VibrateToggle", "NameLabel", "NameInput", "Coins", "CardList", "MessageBoxFrame" };
         var rects = widgets.Select(n => ((RectTransform)UISystem.FindShown(n).Transform).ScreenRect).ToArray();

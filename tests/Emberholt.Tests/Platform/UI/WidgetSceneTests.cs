@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
@@ -10,7 +9,7 @@ namespace Emberholt.Tests.Platform.UI;
 
 /// <summary>A scene of widgets driven through the same input path the mouse uses.</summary>
 [Collection("Statics")]
-public class WidgetSceneTests : IDisposable
+public class WidgetSceneTests : SceneTest
 {
     private static readonly List<string> Events = new();
 
@@ -26,22 +25,17 @@ public class WidgetSceneTests : IDisposable
         public void OnDrop(PointerEventData e) => Events.Add("drop " + e.PointerDrag.Name + " on " + Name);
     }
 
-    private readonly UiDriver _ui;
     private Canvas _canvas;
     private int _clicks;
     private Button _button;
 
     public WidgetSceneTests()
     {
-        Engine.ResetStatics();
         Events.Clear();
-        _ui = new UiDriver();
         SceneManager.Register("WidgetTest", 7, Build);
         SceneManager.LoadScene("WidgetTest");
-        _ui.Step();
+        Frames(1);
     }
-
-    public void Dispose() => Engine.ResetStatics();
 
     private void Build(Scene scene)
     {
@@ -77,73 +71,73 @@ public class WidgetSceneTests : IDisposable
     [Fact]
     public void MouseTapClicksAndShowsHoverAndPressTints()
     {
-        var p = UiDriver.CenterOf("PlayButton");
+        var p = CenterOf("PlayButton");
         var img = (Image)_button.TargetGraphic;
-        _ui.MoveTo(p);
+        MoveTo(p);
         Assert.Equal(ColorBlock.Default.Highlighted, img.Tint);
-        _ui.Left = true;
-        _ui.Step();
+        Left = true;
+        Frames(1);
         Assert.Equal(ColorBlock.Default.Pressed, img.Tint);
-        _ui.Left = false;
-        _ui.Step();
+        Left = false;
+        Frames(1);
         Assert.Equal(1, _clicks);
-        _ui.MoveTo(new Vector2(5, 5));
+        MoveTo(new Vector2(5, 5));
         Assert.Equal(ColorBlock.Default.Normal, img.Tint);
     }
 
     [Fact]
     public void ReleasingOffTheButtonDoesNotClick()
     {
-        _ui.Mouse = UiDriver.CenterOf("PlayButton");
-        _ui.Step();
-        _ui.Left = true;
-        _ui.Step();
-        _ui.Mouse = new Vector2(5, 5);
-        _ui.Step();
-        _ui.Left = false;
-        _ui.Step();
+        Mouse = CenterOf("PlayButton");
+        Frames(1);
+        Left = true;
+        Frames(1);
+        Mouse = new Vector2(5, 5);
+        Frames(1);
+        Left = false;
+        Frames(1);
         Assert.Equal(0, _clicks);
     }
 
     [Fact]
     public void DraggingOneWidgetOntoAnotherDropsBeforeTheDragEnds()
     {
-        _ui.Drag(UiDriver.CenterOf("Gem"), UiDriver.CenterOf("Slot"));
+        Drag(CenterOf("Gem"), CenterOf("Slot"));
         Assert.Equal(new[] { "begin Gem", "drag Gem", "drop Gem on Slot", "end Gem" }, Events);
     }
 
     [Fact]
     public void EscapeCancelsADragAndNothingIsDropped()
     {
-        _ui.Mouse = UiDriver.CenterOf("Gem");
-        _ui.Step();
-        _ui.Left = true;
-        _ui.Step();
-        _ui.MoveTo(UiDriver.CenterOf("Slot"), 5);
-        _ui.SetKey(Key.Escape, true);
-        _ui.Step();
+        Mouse = CenterOf("Gem");
+        Frames(1);
+        Left = true;
+        Frames(1);
+        MoveTo(CenterOf("Slot"), 5);
+        Keys[(int)Key.Escape] = true;
+        Frames(1);
         Assert.True(UISystem.BackKeyConsumed);
-        _ui.SetKey(Key.Escape, false);
-        _ui.Left = false;
-        _ui.Step();
+        Keys[(int)Key.Escape] = false;
+        Left = false;
+        Frames(1);
         Assert.Equal(new[] { "begin Gem", "drag Gem", "cancel Gem" }, Events);
     }
 
     [Fact]
     public void ASmallWiggleIsATapNotADrag()
     {
-        var p = UiDriver.CenterOf("Gem");
-        _ui.Drag(p, p + new Vector2(3, 2), 3);
+        var p = CenterOf("Gem");
+        Drag(p, p + new Vector2(3, 2), 3);
         Assert.Empty(Events);
     }
 
     [Fact]
     public void PointerOverUiKnowsWidgetsFromTheWorld()
     {
-        Assert.True(UISystem.IsPointerOverUI(UiDriver.CenterOf("PlayButton")));
+        Assert.True(UISystem.IsPointerOverUI(CenterOf("PlayButton")));
         Assert.False(UISystem.IsPointerOverUI(new Vector2(640, 600)));
         // the button's label does not take the pointer, but the button under it does
-        Assert.Same(_button.TargetGraphic, UISystem.Raycast(UiDriver.CenterOf("PlayButton")));
+        Assert.Same(_button.TargetGraphic, UISystem.Raycast(CenterOf("PlayButton")));
     }
 
     [Fact]
@@ -151,16 +145,16 @@ public class WidgetSceneTests : IDisposable
     {
         var group = _button.GameObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
-        Assert.False(UISystem.IsPointerOverUI(UiDriver.CenterOf("PlayButton")));
-        _ui.TapAt(UiDriver.CenterOf("PlayButton"));
+        Assert.False(UISystem.IsPointerOverUI(CenterOf("PlayButton")));
+        TapAt(CenterOf("PlayButton"));
         Assert.Equal(0, _clicks);
         group.BlocksRaycasts = true;
         group.Interactable = false;
-        _ui.TapAt(UiDriver.CenterOf("PlayButton"));
+        TapAt(CenterOf("PlayButton"));
         Assert.Equal(0, _clicks);
         group.Interactable = true;
         group.Alpha = 0.5f;
-        _ui.TapAt(UiDriver.CenterOf("PlayButton"));
+        TapAt(CenterOf("PlayButton"));
         Assert.Equal(1, _clicks);
     }
 
@@ -170,10 +164,10 @@ public class WidgetSceneTests : IDisposable
         var over = Canvas.Create("Over", 10);
         var cover = UIFactory.Panel(over.Transform, "Cover", Color.Black, square: true);
         ((RectTransform)cover.Transform).Stretch();
-        _ui.TapAt(UiDriver.CenterOf("PlayButton"));
+        TapAt(CenterOf("PlayButton"));
         Assert.Equal(0, _clicks);
         over.GameObject.SetActive(false);
-        _ui.TapAt(UiDriver.CenterOf("PlayButton"));
+        TapAt(CenterOf("PlayButton"));
         Assert.Equal(1, _clicks);
     }
 
@@ -185,20 +179,20 @@ public class WidgetSceneTests : IDisposable
         string submitted = null; int changes = 0;
         input.OnSubmit.AddListener(t => submitted = t);
         input.OnValueChanged.AddListener(_ => changes++);
-        _ui.TapAt(UiDriver.CenterOf("NameField"));
+        TapAt(CenterOf("NameField"));
         Assert.True(input.IsFocused);
         Assert.False(GameInput.MovementKeysEnabled);
 
         TextEntry.Push("<b>Sparkle</b>");
-        _ui.SetKey(Key.W, true);
-        _ui.Step();
+        Keys[(int)Key.W] = true;
+        Frames(1);
         Assert.Equal(0f, GameInput.GetAxis("Vertical"));
-        _ui.SetKey(Key.W, false);
+        Keys[(int)Key.W] = false;
         Assert.Equal("<b>Spark", input.Text);
         Assert.False(input.TextComponent.RichText); // drawn exactly as typed
-        _ui.Tap(Key.Backspace);
+        Tap(Key.Backspace);
         Assert.Equal("<b>Spar", input.Text);
-        _ui.Tap(Key.Enter);
+        Tap(Key.Enter);
         Assert.Equal("<b>Spar", submitted);
         Assert.False(input.IsFocused);
         Assert.True(GameInput.MovementKeysEnabled);
@@ -216,8 +210,8 @@ public class WidgetSceneTests : IDisposable
         input.OnEndEdit.AddListener(t => ended = t);
         Assert.True(UISystem.Click("Field"));
         Assert.True(input.IsFocused);
-        _ui.SetKey(Key.Escape, true);
-        _ui.Step();
+        Keys[(int)Key.Escape] = true;
+        Frames(1);
         Assert.True(UISystem.BackKeyConsumed);
         Assert.False(input.IsFocused);
         Assert.Equal("", ended);
@@ -232,7 +226,7 @@ public class WidgetSceneTests : IDisposable
         float seen = -1;
         slider.OnValueChanged.AddListener(v => seen = v);
         var r = ((RectTransform)slider.Transform).ScreenRect;
-        _ui.Drag(new Vector2(r.X + 14, r.Center.Y), new Vector2(r.X + 14 + 400 * 0.7f, r.Center.Y));
+        Drag(new Vector2(r.X + 14, r.Center.Y), new Vector2(r.X + 14 + 400 * 0.7f, r.Center.Y));
         Assert.Equal(7f, slider.Value);
         Assert.Equal(7f, seen);
         Assert.Equal(0.7f, slider.FillRect.AnchorMax.X, 3);
@@ -250,17 +244,17 @@ public class WidgetSceneTests : IDisposable
         var sv = UIFactory.ScrollView(_canvas.Transform, "List");
         ((RectTransform)sv.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 400));
         sv.Content.SizeDelta = new Vector2(0, 2000);
-        _ui.Step();
+        Frames(1);
         Assert.Equal(1f, sv.VerticalNormalizedPosition, 3);
-        _ui.Mouse = UiDriver.CenterOf("List");
-        _ui.Scroll = -2;
-        _ui.Step();
+        Mouse = CenterOf("List");
+        Scroll = -2;
+        Frames(1);
         Assert.Equal(120f, sv.Content.AnchoredPosition.Y, 2);
         sv.VerticalNormalizedPosition = 0;
         Assert.Equal(2000f - sv.ViewBounds.Height, sv.Content.AnchoredPosition.Y, 2);
         Assert.Equal(0f, sv.VerticalScrollbar.Value, 3);
-        _ui.Scroll = -50;
-        _ui.Step();
+        Scroll = -50;
+        Frames(1);
         Assert.Equal(0f, sv.VerticalNormalizedPosition, 3); // never past the end
         sv.VerticalScrollbar.Value = 0.5f;
         Assert.Equal(0.5f, sv.VerticalNormalizedPosition, 3);
@@ -283,7 +277,7 @@ public class WidgetSceneTests : IDisposable
         g.CellSize = new Vector2(100, 100);
         g.CellSpacing = new Vector2(10, 10);
         for (int i = 0; i < 5; i++) UIFactory.Rect(grid, "Cell" + i);
-        _ui.Step();
+        Frames(1);
         Assert.Equal(10 + 3 * 30 + 2 * 4 + 10, column.Size.Y, 3);
         var row2 = (RectTransform)column.GetChild(2);
         var c = column.WorldRect; var r2 = row2.WorldRect;
@@ -305,7 +299,7 @@ public class WidgetSceneTests : IDisposable
         var track = ((RectTransform)bar.FillRect.Parent).ScreenRect;
         Assert.Equal(track.Width * 0.25f, fill.Width, 2);
         Assert.False(UISystem.IsPointerOverUI(track.Center));
-        _ui.Drag(track.Center, track.Center + new Vector2(200, 0));
+        Drag(track.Center, track.Center + new Vector2(200, 0));
         Assert.Equal(0.25f, bar.Value);
     }
 
@@ -315,15 +309,15 @@ public class WidgetSceneTests : IDisposable
         var input = UIFactory.TextInput(_canvas.Transform, "Chat", "", characterLimit: 200);
         Assert.True(UISystem.Click("Chat"));
         TextEntry.Push("the quick brown fox jumps over the lazy dragon and keeps on running");
-        _ui.Step();
+        Frames(1);
         var shown = input.TextComponent.Text.TrimEnd('|');
         Assert.EndsWith("running", shown);
         Assert.False(input.TextComponent.IsTruncated);
         int before = input.Text.Length;
-        _ui.SetKey(Key.Backspace, true);
-        _ui.Step(60); // one, a half-second pause, then twenty a second
-        _ui.SetKey(Key.Backspace, false);
-        _ui.Step();
+        Keys[(int)Key.Backspace] = true;
+        Frames(60); // one, a half-second pause, then twenty a second
+        Keys[(int)Key.Backspace] = false;
+        Frames(1);
         Assert.InRange(before - input.Text.Length, 8, 14);
     }
 
@@ -332,27 +326,27 @@ public class WidgetSceneTests : IDisposable
     {
         var shortcut = _button.GameObject.AddComponent<ButtonShortcut>();
         shortcut.Key = Key.One;
-        _ui.Tap(Key.One);
+        Tap(Key.One);
         Assert.Equal(1, _clicks);
         var group = _button.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0;
-        _ui.Tap(Key.One);
+        Tap(Key.One);
         Assert.Equal(1, _clicks);
         group.Alpha = 1;
         var field = UIFactory.TextInput(_canvas.Transform, "Field", "");
         UISystem.Click("Field");
-        _ui.Tap(Key.One);
+        Tap(Key.One);
         Assert.Equal(1, _clicks);
         UISystem.SetFocus(null);
         var over = Canvas.Create("Dialog", 10);
         UIFactory.Panel(over.Transform, "Cover", Color.Black, square: true);
         ((RectTransform)over.Transform.GetChild(0)).Stretch();
-        _ui.Tap(Key.One);
+        Tap(Key.One);
         Assert.Equal(1, _clicks);
         over.GameObject.SetActive(false);
         _button.GameObject.SetActive(false);
         _button.GameObject.SetActive(true);
-        _ui.Tap(Key.One);
+        Tap(Key.One);
         Assert.Equal(2, _clicks);
     }
 }

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell;
 using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
 using Emberholt.Tests.Shell.Save;
-using Emberholt.Tests.Platform.UI;
 using Emberholt.Tests.Shell.Menus;
 using Emberholt.Player.Hud;
 
@@ -22,8 +20,7 @@ public class HudBarTests : SaveFixture
 
     public HudBarTests()
     {
-        Engine.ResetStatics();
-        _f = new MenuFixture(withBanner: false);
+        _f = new MenuFixture(this, withBanner: false);
         GameManager.Instance = new GameObject("GameManager").AddComponent<GameManager>();
 
         var hudRoot = UIFactory.Rect(_f.Canvas.Transform, "SimpleHud");
@@ -51,14 +48,12 @@ public class HudBarTests : SaveFixture
         barPanel.GameObject.SetActive(false);
         _f.Manager.menuSimpleHud = _hud;
         _f.Manager.menuPlayerBar = _bar;
-        _f.Ui.Step();
+        Frames(1);
     }
 
     public override void Dispose()
     {
         GameManager.Instance = null;
-        Engine.ResetStatics();
-        MenuHooks.Reset();
         base.Dispose();
     }
 
@@ -100,10 +95,10 @@ public class HudBarTests : SaveFixture
         _f.Manager.ShowSimpleHud();
         int gems = SaveData.Gems;
         _hud.OnGemClicked();
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal("MORE GEMS", _f.Box.txtLabel.Text);
         Assert.True(UISystem.Click("btnNo"));
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal(gems, SaveData.Gems);
         Assert.False(TWMessageBox.IsShowingDialog());
     }

@@ -105,10 +105,10 @@ public class StartUpSequenceTests : ServicesFixture
     public void NoFormDueCreatesTheAdvertsWithNoUnitAfterFiveSecondsAndLoadsOn()
     {
         var m = StartMenu();
-        Frames(4.9);
+        Seconds(4.9);
         Assert.False(_loadingRequested);
         Assert.Equal(TWAdMobCreationStatus.NotCreated, TWAdMobManager.CreationStatus);
-        Frames(0.2);
+        Seconds(0.2);
         Assert.True(_loadingRequested);
         Assert.NotEqual(TWAdMobCreationStatus.NotCreated, TWAdMobManager.CreationStatus);
         Assert.Empty(TWAdMobManager.Instance.mediationAdapters);
@@ -122,10 +122,10 @@ public class StartUpSequenceTests : ServicesFixture
         Config.consent.autoAnswer = ServicesConfig.ConsentAnswer.Accept;
         Config.consent.answerSeconds = 2;
         StartMenu();
-        Frames(6);
+        Seconds(6);
         Assert.True(TWConsentManagement.ConsentFormShowing);
         Assert.False(_loadingRequested);
-        Frames(1.5);
+        Seconds(1.5);
         Assert.True(_loadingRequested);
         Assert.Single(TWAdMobManager.Instance.mediationAdapters);
         Assert.IsType<VideoNetworkMediation>(TWAdMobManager.Instance.mediationAdapters[0]);
@@ -138,7 +138,7 @@ public class StartUpSequenceTests : ServicesFixture
         Config.consent.canRequestAds = false;
         Config.consent.autoAnswer = ServicesConfig.ConsentAnswer.Decline;
         StartMenu();
-        Frames(8);
+        Seconds(8);
         Assert.True(_loadingRequested);
         Assert.Equal(TWAdMobCreationStatus.NotCreated, TWAdMobManager.CreationStatus);
     }
@@ -149,7 +149,7 @@ public class StartUpSequenceTests : ServicesFixture
         Config.consent.required = true;
         Config.consent.formLost = true;
         StartMenu();
-        Frames(10);
+        Seconds(10);
         Assert.True(_loadingRequested);
     }
 
@@ -159,7 +159,7 @@ public class StartUpSequenceTests : ServicesFixture
         Config.consent.required = true;
         Config.consent.autoAnswer = ServicesConfig.ConsentAnswer.Accept;
         StartMenu();
-        Frames(10);
+        Seconds(10);
         var unit = (VideoNetworkMediation)TWAdMobManager.Instance.mediationAdapters[0];
         int calls = unit.ConsentCalls;
         int configs = TWAdMobManager.Instance.RequestConfigsSent;
@@ -173,7 +173,7 @@ public class StartUpSequenceTests : ServicesFixture
     public void TheStartSceneStartsAnalyticsAndRemoteConfiguration()
     {
         StartMenu();
-        Frames(0.5);
+        Seconds(0.5);
         Assert.True(Emberholt.Services.Firebase.TWFirebaseManager.SetUp);
         Assert.Same(TWRemoteConfigData.Instance, Emberholt.Services.Firebase.TWFirebaseManager.Data);
     }

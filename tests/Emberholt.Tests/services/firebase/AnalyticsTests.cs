@@ -12,7 +12,7 @@ public class AnalyticsTests : ServicesFixture
 {
     private string[] FileLines()
     {
-        string path = Path.Combine(Folder, "analytics.jsonl");
+        string path = Path.Combine(DataDir, "analytics.jsonl");
         return File.Exists(path) ? File.ReadAllLines(path) : Array.Empty<string>();
     }
 

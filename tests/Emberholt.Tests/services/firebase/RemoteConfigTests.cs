@@ -7,7 +7,7 @@ namespace Emberholt.Tests.Services.Firebase;
 [Collection("Statics")]
 public class RemoteConfigTests : ServicesFixture
 {
-    private void WriteRemote(string json) => File.WriteAllText(Path.Combine(Folder, "remote-config.json"), json);
+    private void WriteRemote(string json) => File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), json);
 
     /// <summary>Creates analytics and remote configuration and steps until the simulated fetch was activated.</summary>
     private void SetUpAndFetch()

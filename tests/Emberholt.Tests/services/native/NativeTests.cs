@@ -18,7 +18,7 @@ public class NativeTests : ServicesFixture
     [Fact]
     public void ServicesJsonInTheDataFolderSteersTheStandIns()
     {
-        File.WriteAllText(Path.Combine(Folder, "services.json"),
+        File.WriteAllText(Path.Combine(DataDir, "services.json"),
             "{ \"native\": { \"apiLevel\": 21, \"reachable\": false, \"memoryMegabytes\": 1024 }, \"adverts\": { \"rewarded\": { \"load\": \"Never\" } } }");
         ServiceHostCreateFromFile();
         Assert.Equal(21, TWNativeUtilsManager.SystemAPIVersion());
@@ -30,7 +30,7 @@ public class NativeTests : ServicesFixture
     [Fact]
     public void AnUnreadableServicesJsonKeepsTheDefaultsWithOneWarning()
     {
-        File.WriteAllText(Path.Combine(Folder, "services.json"), "{ \"native\": { \"apiLevel\": \"many\" } ");
+        File.WriteAllText(Path.Combine(DataDir, "services.json"), "{ \"native\": { \"apiLevel\": \"many\" } ");
         ServiceHostCreateFromFile();
         Assert.Equal(34, TWNativeUtilsManager.SystemAPIVersion());
         Assert.Equal(1, Count(Emberholt.Platform.Diagnostics.LogLevel.Warning, "services.json could not be read"));
@@ -100,8 +100,8 @@ public class ServicesExampleTests : ServicesFixture
     public void TheShippedExampleReadsAsTheDefaults()
     {
         string example = Path.Combine(Emberholt.Platform.Storage.DataFolder.ContentPath, "services", "services.example.json");
-        File.Copy(example, Path.Combine(Folder, Emberholt.Services.StandIns.ServicesConfig.FileName));
-        var loaded = Emberholt.Services.StandIns.ServicesConfig.Load(Folder);
+        File.Copy(example, Path.Combine(DataDir, Emberholt.Services.StandIns.ServicesConfig.FileName));
+        var loaded = Emberholt.Services.StandIns.ServicesConfig.Load(DataDir);
         var opts = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
         Assert.Equal(System.Text.Json.JsonSerializer.Serialize(new Emberholt.Services.StandIns.ServicesConfig(), opts),
             System.Text.Json.JsonSerializer.Serialize(loaded, opts));

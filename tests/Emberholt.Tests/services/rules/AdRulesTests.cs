@@ -16,7 +16,7 @@ public class AdRulesTests : ServicesFixture
     {
         Start(withEngine);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        if (withEngine) Frames(4); else Run(4);
+        if (withEngine) Seconds(4); else Run(4);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class AdRulesTests : ServicesFixture
     [InlineData(120, 120, true)]
     public void TheAutomaticCountdownStartsOnlyWhenSwitchedOnAndDue(int frequency, int timer, bool starts)
     {
-        File.WriteAllText(Path.Combine(Folder, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
         Start();
         TWFirebaseManager.Create(TWRemoteConfigData.Instance);
         Run(2);
@@ -157,12 +157,12 @@ public class AdRulesTests : ServicesFixture
         var labels = new List<string>();
         var visible = new List<bool>();
         new GameObject("gm").AddComponent<Host>().StartRoutine(AdRules.AutoAdCountdown(visible.Add, labels.Add));
-        Frames(4.5);
+        Seconds(4.5);
         Assert.Equal(new[] { "", "3", "2", "1", "0" }, labels);
         Assert.Equal(new[] { true }, visible);
-        Frames(0.6);
+        Seconds(0.6);
         Assert.Equal(new[] { true, false }, visible);
-        Frames(0.1);
+        Seconds(0.1);
         Assert.Equal(ready, TWAdMobManager.Interstitial.IsOpen);
     }
 }
@@ -179,14 +179,14 @@ public class BannerPlacementTests : ServicesFixture
         _inset = -1;
         new GameObject("screen").AddComponent<Host>()
             .StartRoutine(BannerRules.ShowForScreen(wants, top, tutorial, potato, 720f, v => _inset = v));
-        Frames(0.2);
+        Seconds(0.2);
     }
 
     private void StartAdverts()
     {
         Start(withEngine: true);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        Frames(4);
+        Seconds(4);
     }
 
     [Theory]
@@ -256,7 +256,7 @@ public class WorldChangeInterstitialTests : ServicesFixture
         SceneManager.LoadScene(InterstitialSceneController.GameSceneName);
         SceneManager.LoadScene(InterstitialSceneController.SceneName, LoadSceneMode.Additive);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        Frames(4);
+        Seconds(4);
         return ctl;
     }
 
@@ -276,12 +276,12 @@ public class WorldChangeInterstitialTests : ServicesFixture
         AdRules.TimeSinceLastInterstitial = 300;
         Assert.True(InterstitialSceneController.ShowInterstital());
         Assert.False(InterstitialSceneController.ShowInterstital()); // one sequence at a time
-        Frames(0.5);
+        Seconds(0.5);
         Assert.True(TWAdMobManager.Interstitial.IsOpen);
         Assert.False(SceneManager.GetSceneByName(InterstitialSceneController.GameSceneName)?.IsLoaded ?? false);
         Assert.Equal(new[] { "shown" }, _loading);
         StandInOverlay.CloseInterstitial();
-        Frames(1);
+        Seconds(1);
         Assert.True(SceneManager.GetSceneByName(InterstitialSceneController.GameSceneName)?.IsLoaded);
         Assert.Equal(new[] { "shown", "hidden" }, _loading);
         Assert.False(ctl.Running);

@@ -38,11 +38,11 @@ public class OnlineGateTests : ServicesFixture
     public void TwoMissedPollsFifteenSecondsApartShowThePopup()
     {
         var gate = StartGate(reachable: true);
-        Frames(1);
+        Seconds(1);
         StandIns.Native.InternetReachable = false;
-        Frames(15);           // first miss
+        Seconds(15);           // first miss
         Assert.False(gate.PopupVisible);
-        Frames(15);           // second miss in a row
+        Seconds(15);           // second miss in a row
         Assert.True(gate.PopupVisible);
         Assert.True(gate.offlinePopup.ActiveSelf);
     }
@@ -51,15 +51,15 @@ public class OnlineGateTests : ServicesFixture
     public void OneMissFollowedByAConnectionShowsNothing()
     {
         var gate = StartGate(reachable: true);
-        Frames(1);
+        Seconds(1);
         StandIns.Native.InternetReachable = false;
-        Frames(15);
+        Seconds(15);
         StandIns.Native.InternetReachable = true;
-        Frames(15);
+        Seconds(15);
         StandIns.Native.InternetReachable = false;
-        Frames(15);
+        Seconds(15);
         Assert.False(gate.PopupVisible);
-        Frames(15);
+        Seconds(15);
         Assert.True(gate.PopupVisible);
     }
 
@@ -67,7 +67,7 @@ public class OnlineGateTests : ServicesFixture
     public void StartingOfflineShowsThePopupAtOnce()
     {
         var gate = StartGate(reachable: false);
-        Frames(0.1);
+        Seconds(0.1);
         Assert.True(gate.PopupVisible);
     }
 
@@ -79,11 +79,11 @@ public class OnlineGateTests : ServicesFixture
     {
         if (why == "new tutorial user") PreferenceStore.SetInt("NewTutorialUser", 1);
         var gate = StartGate(reachable: true);
-        Frames(1);
+        Seconds(1);
         StandIns.Native.InternetReachable = false;
         if (why == "menu bar open") _menuBarOpen = true;
         if (why == "chat open") _chatOpen = true;
-        Frames(61);
+        Seconds(61);
         Assert.False(gate.PopupVisible);
     }
 
@@ -91,15 +91,15 @@ public class OnlineGateTests : ServicesFixture
     public void APollWithTheMenuBarOpenResetsTheCount()
     {
         var gate = StartGate(reachable: true);
-        Frames(1);
+        Seconds(1);
         StandIns.Native.InternetReachable = false;
-        Frames(15);
+        Seconds(15);
         _menuBarOpen = true;
-        Frames(15);
+        Seconds(15);
         _menuBarOpen = false;
-        Frames(15);
+        Seconds(15);
         Assert.False(gate.PopupVisible);
-        Frames(15);
+        Seconds(15);
         Assert.True(gate.PopupVisible);
     }
 
@@ -108,9 +108,9 @@ public class OnlineGateTests : ServicesFixture
     {
         var gate = StartGate(reachable: true);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        Frames(4);
+        Seconds(4);
         TWAdMobManager.Banner.Show();
-        Frames(0.1);
+        Seconds(0.1);
         Assert.True(TWAdMobManager.Banner.IsBannerShowing);
         Assert.False(gate.Check());
         StandIns.Native.InternetReachable = false;
@@ -128,7 +128,7 @@ public class OnlineGateTests : ServicesFixture
     {
         PreferenceStore.SetInt("NewTutorialUser", 1);
         var gate = StartGate(reachable: false);
-        Frames(0.1);
+        Seconds(0.1);
         Assert.False(gate.Check());
         Assert.False(gate.PopupVisible);
     }
@@ -149,14 +149,14 @@ public class OnlineGateTests : ServicesFixture
     {
         Config.consent.required = true;
         StartGate(reachable: true);
-        Frames(0.1);
+        Seconds(0.1);
         _menuBarOpen = true;
         _player = new Vector3(1, 0, 0);
-        Frames(0.1);
+        Seconds(0.1);
         Assert.False(TWConsentManagement.ConsentFormShowing);
         _menuBarOpen = false;
         _player = new Vector3(2, 0, 0);
-        Frames(0.1);
+        Seconds(0.1);
         Assert.True(TWConsentManagement.ConsentFormShowing);
     }
 }

@@ -32,14 +32,8 @@ public class PopupVideoTests : ServicesFixture
         Start(withEngine: true);
         var b = new PopupVideo { host = _host, GateStops = () => gateStops, RandomIndex = _ => 1 };
         new GameObject("PopupVideo").AddComponent(b);
-        Frames(0.05);
+        Seconds(0.05);
         return b;
-    }
-
-    public override void Dispose()
-    {
-        DeviceClock.Reset();
-        base.Dispose();
     }
 
     private const string AnHourAgo = "01/05/2026 09:00:00";
@@ -57,7 +51,7 @@ public class PopupVideoTests : ServicesFixture
     {
         var b = Button(AnHourAgo);
         var seen = new List<string> { b.Label };
-        for (int i = 0; i < 4; i++) { Frames(5); seen.Add(b.Label); }
+        for (int i = 0; i < 4; i++) { Seconds(5); seen.Add(b.Label); }
         Assert.Equal(new[] { PopupVideo.GemsText, PopupVideo.BlocksText, PopupVideo.GemsText, PopupVideo.BlocksText, PopupVideo.GemsText }, seen);
     }
 
@@ -66,7 +60,7 @@ public class PopupVideoTests : ServicesFixture
     {
         var b = Button(AnHourAgo);
         _host.AllBlocksUnlocked = _host.AllDragonsUnlocked = true;
-        Frames(5.1);
+        Seconds(5.1);
         Assert.True(b.Removed);
         Assert.Null(GameObject.Find("PopupVideo"));
     }
@@ -76,7 +70,7 @@ public class PopupVideoTests : ServicesFixture
     {
         var b = Button(AnHourAgo);
         _clock.Advance(TimeSpan.FromHours(24));
-        Frames(15);
+        Seconds(15);
         Assert.Equal(PopupVideo.Picture.Dragon, b.Image);
         Assert.True(b.showCreature);
     }
@@ -100,7 +94,7 @@ public class PopupVideoTests : ServicesFixture
         _host.AllBlocksUnlocked = allBlocks;
         b.showGems = showGems;
         b.showCreature = false;
-        if (dragonOffered) { PopupVideo.RefreshText = true; Frames(0.05); }
+        if (dragonOffered) { PopupVideo.RefreshText = true; Seconds(0.05); }
         b.PlayVideo();
         Assert.Equal(calls, _host.Calls);
         Assert.Equal(after, b.Image);

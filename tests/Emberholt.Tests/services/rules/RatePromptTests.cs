@@ -56,7 +56,7 @@ public class RatePromptTests : ServicesFixture
         p.Decline();
         Assert.False(p.Open);
         Assert.Equal(1, PreferenceStore.GetInt("Rated"));
-        Assert.True(File.Exists(Path.Combine(Folder, PreferenceStore.FileName)));
+        Assert.True(File.Exists(Path.Combine(DataDir, PreferenceStore.FileName)));
         Assert.Empty(Launched);
 
         p.Show();

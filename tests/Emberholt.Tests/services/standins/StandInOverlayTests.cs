@@ -1,6 +1,4 @@
 using System.Numerics;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Consent;
@@ -11,12 +9,6 @@ namespace Emberholt.Tests.Services.StandIns;
 [Collection("Statics")]
 public class StandInOverlayTests : ServicesFixture
 {
-    private static void Click(Vector2 at)
-    {
-        Engine.Step(1f / 60f, new InputFrame { Focused = true, MousePosition = at, Left = true });
-        Engine.Step(1f / 60f, new InputFrame { Focused = true, MousePosition = at, Left = false });
-    }
-
     private static Vector2 Centre(StandInOverlayLayout.Rect r) => new(r.X + r.W / 2, r.Y + r.H / 2);
 
     [Fact]
@@ -25,15 +17,15 @@ public class StandInOverlayTests : ServicesFixture
         Config.adverts.interstitialAutoCloseSeconds = 0;
         Start(withEngine: true);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        Frames(4);
+        Seconds(4);
         TWAdMobManager.Interstitial.Show();
-        Frames(0.2);
+        Seconds(0.2);
         var layout = new StandInOverlayLayout(1280, 720);
-        Click(new Vector2(640, 360));
-        Frames(0.1);
+        Press(1, new Vector2(640, 360));
+        Seconds(0.1);
         Assert.True(TWAdMobManager.Interstitial.IsOpen);
-        Click(Centre(layout.Close));
-        Frames(0.1);
+        Press(1, Centre(layout.Close));
+        Seconds(0.1);
         Assert.False(TWAdMobManager.Interstitial.IsOpen);
     }
 
@@ -45,10 +37,10 @@ public class StandInOverlayTests : ServicesFixture
         Config.consent.required = true;
         Start(withEngine: true);
         TWConsentManagement.ShowConsentForm();
-        Frames(0.1);
+        Seconds(0.1);
         var layout = new StandInOverlayLayout(1280, 720);
-        Click(Centre(accept ? layout.Accept : layout.Decline));
-        Frames(0.1);
+        Press(1, Centre(accept ? layout.Accept : layout.Decline));
+        Seconds(0.1);
         Assert.False(TWConsentManagement.ConsentFormShowing);
         Assert.Equal(accept, Emberholt.Services.Base.GDPRConsent.ShowPersonalisedAds);
     }
@@ -71,10 +63,10 @@ public class StandInOverlayTests : ServicesFixture
         StandInOverlayDrawer.Draw(new Vector2(1280, 720));
         Assert.Equal(0, backend.Calls);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        Frames(4);
+        Seconds(4);
         TWAdMobManager.Banner.Show();
         TWAdMobManager.Rewarded.Show("BlockCategory", null, null);
-        Frames(0.5);
+        Seconds(0.5);
         StandInOverlayDrawer.Draw(new Vector2(1280, 720));
         Assert.True(backend.Calls >= 4);
         Assert.StartsWith("Reward in ", StandInOverlay.RewardedText);

@@ -10,7 +10,7 @@ using Emberholt.Shell.Launch;
 namespace Emberholt.Tests.Shell.Launch;
 
 [Collection("Statics")]
-public class LaunchTests
+public class LaunchTests : SceneTest
 {
     private sealed class Thrower : Behaviour
     {
@@ -84,19 +84,11 @@ public class LaunchTests
     [Fact]
     public void UnhandledExceptionStopsAHeadlessRunWithAFailingExitCode()
     {
-        GameStatics.ResetAll();
-        try
-        {
-            new GameObject("bad").AddComponent<Thrower>();
-            int code = new HeadlessHost(new HostOptions { MaxFrames = 10 }).Run();
-            Assert.NotEqual(0, code);
-            Assert.Equal(1, Engine.UnhandledExceptions);
-            Assert.Contains("boom", Engine.FirstUnhandledException.ToString());
-        }
-        finally
-        {
-            GameStatics.ResetAll();
-        }
+        new GameObject("bad").AddComponent<Thrower>();
+        int code = new HeadlessHost(new HostOptions { MaxFrames = 10 }).Run();
+        Assert.NotEqual(0, code);
+        Assert.Equal(1, Engine.UnhandledExceptions);
+        Assert.Contains("boom", Engine.FirstUnhandledException.ToString());
     }
 
     [Fact]

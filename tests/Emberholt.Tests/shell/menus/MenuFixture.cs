@@ -3,7 +3,6 @@ using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
-using Emberholt.Tests.Platform.UI;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -28,16 +27,14 @@ internal sealed class FakeBanner : IBannerAdvert
 /// <summary>A game scene in miniature: a canvas, the menu manager with a HUD and a few screens, and the dialog.</summary>
 internal sealed class MenuFixture
 {
-    public readonly UiDriver Ui = new();
     public readonly Canvas Canvas;
     public readonly IMenuManager Manager;
     public readonly MenuMain Hud, Settings, Blocks, Gdpr;
     public readonly TWMessageBox Box;
     public readonly FakeBanner Banner = new();
 
-    public MenuFixture(bool withBanner = true, bool withBox = true)
+    public MenuFixture(SceneTest scene, bool withBanner = true, bool withBox = true)
     {
-        MenuHooks.Reset();
         if (withBanner) MenuHooks.Banner = Banner;
         Canvas = Canvas.Create("GameCanvas");
         Hud = Screen("Hud");
@@ -51,7 +48,7 @@ internal sealed class MenuFixture
         Manager.menuBlocks = Blocks;
         Manager.menuGDPR = Gdpr;
         if (withBox) Box = TWMessageBox.Create();
-        Ui.Step();
+        scene.Frames(1);
     }
 
     public MenuMain Screen(string name)

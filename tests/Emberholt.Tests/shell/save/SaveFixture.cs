@@ -6,29 +6,25 @@ using Emberholt.Shell.Save;
 namespace Emberholt.Tests.Shell.Save;
 
 /// <summary>
-/// A fresh data folder and content folder for one test, the save layer's statics reset, a random save key
+/// A data folder and a content folder inside the test's folder, the save layer's statics reset, a random save key
 /// and the log lines and player messages captured.
 /// </summary>
-public abstract class SaveFixture : IDisposable
+public abstract class SaveFixture : SceneTest
 {
     protected readonly byte[] Key = RandomNumberGenerator.GetBytes(32);
     protected readonly string Data;
     protected readonly string Content;
     protected readonly List<(LogLevel Level, string Text)> Lines = new();
     protected readonly List<(string Title, string Text)> Messages = new();
-    private readonly string _root;
-    private readonly string _oldData;
     private readonly string _oldContent;
     private readonly Action<LogLevel, string> _onLine;
 
     protected SaveFixture()
     {
-        _root = Directory.CreateTempSubdirectory("eh-save-").FullName;
-        Data = Path.Combine(_root, "data");
-        Content = Path.Combine(_root, "content");
+        Data = Path.Combine(DataDir, "data");
+        Content = Path.Combine(DataDir, "content");
         Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Content);
-        _oldData = DataFolder.Path;
         _oldContent = DataFolder.ContentPath;
         DataFolder.Path = Data;
         DataFolder.ContentPath = Content;
@@ -36,20 +32,18 @@ public abstract class SaveFixture : IDisposable
         SavePaths.WorldName = () => SavePaths.MainWorldName;
         SaveFileHelper.SetKey(Key);
         PreferenceStore.Open(Data);
-        Log.ToConsole = false;
         _onLine = (level, text) => { lock (Lines) Lines.Add((level, text)); };
         Log.LineWritten += _onLine;
         SaveMessages.Raised += (title, text) => Messages.Add((title, text));
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Log.LineWritten -= _onLine;
         AtomicFile.AfterPartialWrite = null;
         SaveLayerReset.ForTests();
-        DataFolder.Path = _oldData;
         DataFolder.ContentPath = _oldContent;
-        try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        base.Dispose();
     }
 
     protected string MainFolder => Path.Combine(Data, "world61");

@@ -1,11 +1,6 @@
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
-using Emberholt.Platform.Physics;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
-using Emberholt.Shell;
 using Emberholt.World;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
@@ -13,12 +8,11 @@ using Emberholt.World.Prebuilt;
 
 namespace Emberholt.Tests.World.Chunks;
 
-using Engine = Emberholt.Platform.Hosting.Engine;
-
 /// <summary>
-/// A small world for tests: a data folder of its own, flat ground (stone with a grass top, surface cells at world
-/// y = <see cref="Ground"/>), the game's world manager with streaming off and the 3x3 columns around column (0, 0)
-/// set up by hand. <see cref="Restart"/> tears the scene down and builds it again on the same folder.
+/// A small world in a fresh game for tests: a data folder of its own, flat ground (stone with a grass top, surface
+/// cells at world y = <see cref="Ground"/>), the game's world manager with streaming off and the 3x3 columns around
+/// column (0, 0) set up by hand, stepped by the test's frames. <see cref="Restart"/> tears the scene down and builds
+/// it again on the same folder.
 /// </summary>
 public sealed class ChunkWorldFixture : IDisposable
 {
@@ -30,6 +24,7 @@ public sealed class ChunkWorldFixture : IDisposable
     public readonly string Dir;
     public readonly string ContentDir;
     public ChunkManagerEH Manager { get; private set; }
+    private readonly SceneTest _scene;
     private readonly bool _ownsDir;
     private readonly int _radius;
 
@@ -39,31 +34,15 @@ public sealed class ChunkWorldFixture : IDisposable
         "layer base 0 1 0", "layer flat 0 18 0", "band 3 Stone Stone false", "band 64 Stone Grass false",
     };
 
-    public ChunkWorldFixture(string dir = null, int radius = 1)
+    public ChunkWorldFixture(SceneTest scene, string dir = null, int radius = 1)
     {
+        _scene = scene;
         _ownsDir = dir == null;
         Dir = dir ?? Directory.CreateTempSubdirectory("eh-chunks-").FullName;
         ContentDir = Path.Combine(Dir, "content-worlds");
         _radius = radius;
-        Start();
-    }
-
-    private void Start()
-    {
-        ResetStatics(keepUnsaved: false);
+        _scene.Relaunch();
         Boot();
-    }
-
-    private static void ResetStatics(bool keepUnsaved)
-    {
-        GameStatics.ResetAll();
-        ChunkManager.ResetStatics();
-        ChunkManagerEH.ResetStatics();
-        PhysicsWorld.Reset();
-        if (!keepUnsaved) UnsavedChunks.Reset();
-        SaveFailureNotice.Reset();
-        PrebuiltChunks.ResetForTests();
-        Log.ToConsole = false;
     }
 
     private void Boot()
@@ -80,7 +59,7 @@ public sealed class ChunkWorldFixture : IDisposable
         Terrain.settings = TerrainContent.Parse(FlatTerrain);
         Manager.settings = Terrain.settings;
         Ground = FindGround();
-        Frames(1);
+        _scene.Frames(1);
         for (int x = -_radius; x <= _radius; x++)
             for (int z = -_radius; z <= _radius; z++) Manager.SetupColumn(new Pos(x, 0, z));
         WaitLoaded();
@@ -99,22 +78,12 @@ public sealed class ChunkWorldFixture : IDisposable
         return 1;
     }
 
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.Step(1f / 60f, new InputFrame { Keys = new bool[(int)Key.Count], Focused = true });
-    }
-
     /// <summary>Steps frames until every set-up chunk finished loading.</summary>
     public void WaitLoaded()
     {
         int want = (2 * _radius + 1) * (2 * _radius + 1) * SharedData.MaxChunkHeight;
-        for (int i = 0; i < 2000; i++)
-        {
-            if (Manager.LoadedChunkCount == want && AllSettled()) return;
-            Frames(1);
-            if (i > 20) Thread.Sleep(1);
-        }
-        throw new TimeoutException("chunks did not load: " + Manager.LoadedChunkCount + " of " + want);
+        _scene.Until(() => Manager.LoadedChunkCount == want && AllSettled(), 35, "every set-up chunk loaded",
+            detail: () => Manager.LoadedChunkCount + " of " + want);
     }
 
     private bool AllSettled()
@@ -127,7 +96,7 @@ public sealed class ChunkWorldFixture : IDisposable
     public void Restart(bool save = true, bool keepUnsaved = false)
     {
         if (save) Manager.DestroyWorld();
-        ResetStatics(keepUnsaved);
+        _scene.Relaunch(keepUnsavedChunks: keepUnsaved);
         Boot();
     }
 
@@ -147,8 +116,7 @@ public sealed class ChunkWorldFixture : IDisposable
 
     public void Dispose()
     {
-        ResetStatics(keepUnsaved: false);
-        SceneManager.Reset();
+        _scene.Relaunch();
         if (!_ownsDir) return;
         try { Directory.Delete(Dir, true); } catch (IOException) { }
     }

@@ -1,65 +1,27 @@
-using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
-using Emberholt.Platform.Scenes;
-using Emberholt.Platform.Storage;
-using Emberholt.Progression;
-using Emberholt.Shell;
 using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Chunks;
 
-using Engine = Emberholt.Platform.Hosting.Engine;
-
 /// <summary>The real game scene, headless: changes made through the placement API are there again after a restart.</summary>
 [Collection("Statics")]
-public class GameScenePlacementTests : IDisposable
+public class GameScenePlacementTests : SceneTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("eh-gamescene-").FullName;
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
-        UnsavedChunks.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.Step(1f / 60f, new InputFrame { Keys = new bool[(int)Key.Count], Focused = true });
-    }
-
+    /// <summary>Starts the game from its data folder and loads the game scene with the tutorial done.</summary>
     private ChunkManagerEH StartGame()
     {
-        GameStatics.ResetAll();
-        PreferenceStore.ResetForTests();
-        Log.ToConsole = false;
-        DataFolder.Path = _dir;
-        PreferenceStore.Open(_dir);
-        Emberholt.Services.ServicesSystem.Install();
-        Emberholt.Services.ServiceHost.Create();
-        GameScenes.RegisterAll();
-        PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
-        SceneManager.LoadScene(GameScenes.GameScene);
-        Frames(1);
+        Relaunch();
+        RegisterGameScenes();
+        LoadGameScene();
         Assert.NotNull(ChunkManagerEH.Instance);
         return ChunkManagerEH.Instance;
     }
 
     /// <summary>Steps frames until every cell of the list can be read.</summary>
-    private static void WaitFor(ChunkManagerEH m, IEnumerable<(int x, int y, int z)> cells)
-    {
-        for (int i = 0; i < 3000; i++)
-        {
-            if (cells.All(c => m.TryGetGlobalId(c.x, c.y, c.z, out _))) return;
-            Frames(1);
-            if (i > 30) Thread.Sleep(1);
-        }
-        throw new TimeoutException("the chunks around the player did not load: " + m.activeChunkColumns.Count + " columns, " + m.LoadedChunkCount + " loaded, player " + m.player?.Position + ", first " + (m.activeChunkColumns.Count > 0 ? m.activeChunkColumns[0].xPos + "," + m.activeChunkColumns[0].zPos : "-") + " enabled " + m.Enabled + " destroyed " + m.GameObject.IsDestroyed);
-    }
+    private void WaitFor(ChunkManagerEH m, IEnumerable<(int x, int y, int z)> cells) =>
+        Until(() => cells.All(c => m.TryGetGlobalId(c.x, c.y, c.z, out _)), 50, "the chunks around the player loaded",
+            detail: () => m.activeChunkColumns.Count + " columns, " + m.LoadedChunkCount + " loaded, player " + m.player?.Position + ", first " + (m.activeChunkColumns.Count > 0 ? m.activeChunkColumns[0].xPos + "," + m.activeChunkColumns[0].zPos : "-") + " enabled " + m.Enabled + " destroyed " + m.GameObject.IsDestroyed);
 
     private static int Surface(ChunkManagerEH m, int x, int z)
     {

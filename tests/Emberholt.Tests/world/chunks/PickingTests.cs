@@ -7,7 +7,7 @@ using Emberholt.World.Chunks;
 namespace Emberholt.Tests.World.Chunks;
 
 [Collection("Statics")]
-public class PickingTests
+public class PickingTests : SceneTest
 {
     private static readonly Vector3[] Faces = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
@@ -27,7 +27,7 @@ public class PickingTests
     [MemberData(nameof(Aims))]
     public void AimingAtAFaceFindsTheAimedCellAndTheFreeCellBeforeIt(int face, float noise, float across)
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int y = ChunkWorldFixture.Ground + 4;
         var aimed = new WorldPos(2, y, -3);
         Assert.True(w.Manager.UserPlaceGlobalBlock(aimed.x, aimed.y, aimed.z, (short)VoxelBlockType.Stone, PlaceMethod.Player));
@@ -57,7 +57,7 @@ public class PickingTests
     [Fact]
     public void NothingWithinReachPicksNothing()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int g = ChunkWorldFixture.Ground;
         Assert.False(BlockPicking.Pick(new Vector3(0, g + 10, 0), Vector3.UnitY, 20f, out _, out _, out _));
         Assert.False(BlockPicking.Pick(new Vector3(0, g + 10, 0), -Vector3.UnitY, 5f, out _, out _, out _));

@@ -6,7 +6,7 @@ using Emberholt.World.Engine;
 namespace Emberholt.Tests.World.Chunks;
 
 [Collection("Statics")]
-public class PlacementRestartTests
+public class PlacementRestartTests : SceneTest
 {
     /// <summary>Every cell of the loaded 3x3 columns: world cell to (id, place method).</summary>
     private static Dictionary<(int, int, int), (short, PlaceMethod)> Snapshot(ChunkWorldFixture w)
@@ -30,7 +30,7 @@ public class PlacementRestartTests
         {
             Dictionary<(int, int, int), (short, PlaceMethod)> before, after;
             int g;
-            using (var w = new ChunkWorldFixture(dir))
+            using (var w = new ChunkWorldFixture(this, dir))
             {
                 g = ChunkWorldFixture.Ground;
                 before = Snapshot(w);

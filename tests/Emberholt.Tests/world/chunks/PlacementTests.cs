@@ -8,7 +8,7 @@ using Emberholt.World.Switching;
 namespace Emberholt.Tests.World.Chunks;
 
 [Collection("Statics")]
-public class PlacementTests
+public class PlacementTests : SceneTest
 {
     private const short Stone = (short)VoxelBlockType.Stone;
     private const short Brick = (short)VoxelBlockType.Brick;
@@ -31,7 +31,7 @@ public class PlacementTests
     [Fact]
     public void APlacementWritesTheIdAndOriginAndRecordsTheChange()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int y = ChunkWorldFixture.Ground + 1;
         Assert.True(w.Manager.UserPlaceGlobalBlock(3, y, -2, Brick, PlaceMethod.Player));
         Assert.Equal(Brick, w.Id(3, y, -2));
@@ -51,7 +51,7 @@ public class PlacementTests
     [Fact]
     public void AnUnbreakableCellRefusesADigAndTheRecordDescribesTheAttempt()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int g = ChunkWorldFixture.Ground;
         Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(1, g, 1, Stone, PlaceMethod.Unbreakable));
         Assert.False(w.Manager.UserPlaceGlobalBlock(1, g, 1, Air, PlaceMethod.Player));
@@ -68,7 +68,7 @@ public class PlacementTests
     [Fact]
     public void AChunkThatIsNotLoadedRefusesKeepsTheRecordAndReadsNatural()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int y = ChunkWorldFixture.Ground + 1;
         Assert.True(w.Manager.UserPlaceGlobalBlock(0, y, 0, Brick, PlaceMethod.Player));
 
@@ -94,7 +94,7 @@ public class PlacementTests
     [Fact]
     public void APlayerBlockGoesOnlyIntoAirOrWaterWhileDiggingAndBuildingsMayReplace()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int g = ChunkWorldFixture.Ground;
         Assert.False(w.Manager.UserPlaceGlobalBlock(2, g, 2, Brick, PlaceMethod.Player));
         Assert.Equal((short)VoxelBlockType.Grass, w.Id(2, g, 2));
@@ -116,7 +116,7 @@ public class PlacementTests
     [InlineData(float.NaN, 0f)]
     public void AStairTakesTheYawInQuarterTurnsTiesToEven(float yaw, float stored)
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         ChunkManagerEH.StairYaw = () => yaw;
         int y = ChunkWorldFixture.Ground + 1;
         Assert.True(w.Manager.UserPlaceGlobalBlock(1, y, 1, (short)VoxelBlockType.Stair, PlaceMethod.Player));
@@ -127,7 +127,7 @@ public class PlacementTests
     [Fact]
     public void AStairPlacedWithoutPlayerOrProviderFacesZeroAndItsRotationSurvivesADig()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int y = ChunkWorldFixture.Ground + 1;
         Assert.Null(Emberholt.Player.TWFirstPersonController.Instance);
         ChunkManagerEH.WorldToChunk(1, y, 1, out int cx, out int cy, out int cz, out int lx, out int ly, out int lz);
@@ -146,13 +146,13 @@ public class PlacementTests
     [Fact]
     public void ManyChangesInOneFrameCostOneMeshRequest()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int y = ChunkWorldFixture.Ground + 1;
-        ChunkWorldFixture.Frames(5);
+        Frames(5);
         int builds = w.Manager.ColumnBuilds;
         for (int i = 1; i < 6; i++) Assert.True(w.Manager.UserPlaceGlobalBlock(i, y, 3, Brick, PlaceMethod.Player));
         Assert.True(w.Chunk(0, (y - 1) >> 3, 0).IsMeshDirty);
-        ChunkWorldFixture.Frames(5);
+        Frames(5);
         Assert.Equal(builds + 1, w.Manager.ColumnBuilds);
         Assert.False(w.Chunk(0, (y - 1) >> 3, 0).IsMeshDirty);
     }
@@ -160,7 +160,7 @@ public class PlacementTests
     [Fact]
     public void WaterChunksAreHeightOneChunksWhoseTwoLowestLayersAreAllWater()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         Assert.Empty(w.Manager.GetWaterChunks());
         ChunkDataEH c = w.Chunk(1, 1, 1);
         c.optimisedBlocks = new BlockListSingle<short>(Water);
@@ -195,7 +195,7 @@ public class PlacementTests
     [Fact]
     public void SetWorldNameRefusesAnUnsafeNameAndKeepsTheFolder()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         Assert.False(w.Manager.SetWorldName("../../etc"));
         Assert.Equal("world61", ChunkManager.WorldName);
         Assert.True(w.Manager.SetWorldName("Editor 1"));
@@ -211,7 +211,7 @@ public class PlacementTests
         File.WriteAllText(path, ChunkFile.Write(new BlockListSingle<short>(Stone), new BlockListSingle<PlaceMethod>(PlaceMethod.Prefab), null));
         try
         {
-            using var w = new ChunkWorldFixture(dir);
+            using var w = new ChunkWorldFixture(this, dir);
             var far = (Dictionary<string, object>)WorldProbe.ProbeCell(41, 3, 41);
             Assert.Equal(((int)Stone, "Stone", "Prefab", false), ((int)far["blockId"], (string)far["block"], (string)far["placeMethod"], (bool)far["loaded"]));
 
@@ -233,7 +233,7 @@ public class PlacementTests
     [Fact]
     public void AFinishedLoadRemeshesOnlyTheNeighboursThatHoldFences()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         ChunkDataEH centre = w.Chunk(0, 1, 0);
         ChunkDataEH fenced = w.Chunk(1, 1, 0);
         ChunkDataEH plain = w.Chunk(0, 1, -1);
@@ -241,7 +241,7 @@ public class PlacementTests
         fenced.AfterDataLoaded();
         Assert.True(fenced.containsFences);
         Assert.False(plain.containsFences);
-        ChunkWorldFixture.Frames(3);
+        Frames(3);
         Assert.False(fenced.IsMeshDirty);
         Assert.False(plain.IsMeshDirty);
         centre.AfterDataLoaded();
@@ -252,7 +252,7 @@ public class PlacementTests
     [Fact]
     public void OnlyTheGroupOfTheLoadedWorldIsActiveAndEachWorldHasItsSettings()
     {
-        using var w = new ChunkWorldFixture(radius: 0);
+        using var w = new ChunkWorldFixture(this, radius: 0);
         ChunkManagerEH m = w.Manager;
         Assert.Equal(Emberholt.World.Switching.Worlds.Default, ChunkManagerEH.CurrentWorld);
         Assert.True(m.defaultWorldObjects.ActiveSelf);
@@ -275,7 +275,7 @@ public class PlacementTests
     [Fact]
     public void DestroyingTheWorldSavesAndPoolsEveryChunk()
     {
-        using var w = new ChunkWorldFixture(radius: 0);
+        using var w = new ChunkWorldFixture(this, radius: 0);
         int y = ChunkWorldFixture.Ground + 1;
         Assert.True(w.Manager.UserPlaceGlobalBlock(2, y, 2, Brick, PlaceMethod.Player));
         int pooled = w.Manager.chunkPool.Count;

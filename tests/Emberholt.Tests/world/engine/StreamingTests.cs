@@ -1,53 +1,18 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
-using Emberholt.Platform.Storage;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 
 namespace Emberholt.Tests.World.Engine;
 
-using Engine = Emberholt.Platform.Hosting.Engine;
-
 /// <summary>Chunk lifecycle and streaming in a real frame loop (headless engine, fixed frame time).</summary>
 [Collection("Statics")]
-public class StreamingTests : IDisposable
+public class StreamingTests : SceneTest
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "emberholt-voxel-" + Guid.NewGuid().ToString("N"));
+    /// <summary>Game seconds a view, a load or a rebuild may take.</summary>
+    private const double Timeout = 50;
 
-    public StreamingTests()
-    {
-        Engine.ResetStatics();
-        ChunkManager.ResetStatics();
-        DataFolder.Path = _dir;
-        BlockContent.InstallDefault();
-    }
-
-    public void Dispose()
-    {
-        Engine.ResetStatics();
-        ChunkManager.ResetStatics();
-        BlockController.Reset();
-        Terrain.settings = null;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
-    private static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.Step(1f / 60f, default(InputFrame));
-    }
-
-    /// <summary>Steps frames until the condition holds, letting workers finish between frames.</summary>
-    private static void FramesUntil(Func<bool> done, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++)
-        {
-            Engine.Step(1f / 60f, default(InputFrame));
-            if (i % 4 == 0) Thread.Sleep(1);
-        }
-        Assert.True(done(), "condition not reached");
-    }
+    public StreamingTests() => BlockContent.InstallDefault();
 
     private static (ChunkManager manager, GameObject player) World(Vector3 at)
     {
@@ -89,9 +54,9 @@ public class StreamingTests : IDisposable
         var (manager, player) = World(new Vector3(0, 20, 0));
         Frames(2);
         Assert.Equal(ChunkManager.InitialPoolSize, manager.PoolCreated);
-        FramesUntil(() => manager.activeChunkColumns.Count > 0);
+        Until(() => manager.activeChunkColumns.Count > 0, Timeout);
         Assert.True(manager.activeChunkColumns[0].xPos == 0 && manager.activeChunkColumns[0].zPos == 0);
-        FramesUntil(() => manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0 && !manager.IsLoadingChunks);
+        Until(() => manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0 && !manager.IsLoadingChunks, Timeout);
         Assert.Equal(121, manager.activeChunkColumns.Count);
         Assert.Equal(968 + 0, manager.PoolCreated - manager.chunkPool.Count);
         Assert.True(manager.PoolCreated == 968 + manager.chunkPool.Count && (manager.PoolCreated - 512) % 10 == 0);
@@ -104,8 +69,8 @@ public class StreamingTests : IDisposable
 
         // Walking away recycles the far columns and loads the new ones; nothing from the old loads leaks in.
         player.Transform.Position = new Vector3(80, 20, 0);
-        FramesUntil(() => manager.activeChunkColumns.All(c => (c.xPos - 10) * (c.xPos - 10) + c.zPos * c.zPos <= 37)
-            && manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0);
+        Until(() => manager.activeChunkColumns.All(c => (c.xPos - 10) * (c.xPos - 10) + c.zPos * c.zPos <= 37)
+            && manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0, Timeout);
         Assert.Equal(968 + manager.chunkPool.Count, manager.PoolCreated);
     }
 
@@ -125,7 +90,7 @@ public class StreamingTests : IDisposable
     public void GlobalCellsAddressTheirChunkAndFirstEditsKeepTheOtherCells()
     {
         var (manager, _) = World(new Vector3(0, 20, 0));
-        FramesUntil(() => manager.LoadedChunkCount == 968);
+        Until(() => manager.LoadedChunkCount == 968, Timeout);
         Assert.False(manager.GetChunk(0, 8, 0, out _));
         Assert.False(manager.GetChunk(0, -1, 0, out _));
         Assert.False(manager.GetChunk(50, 0, 0, out _));
@@ -148,16 +113,16 @@ public class StreamingTests : IDisposable
     public void AFencePlacedOnABorderRedrawsTheNeighbourSoRailsJoin()
     {
         var (manager, _) = World(new Vector3(0, 20, 0));
-        FramesUntil(() => manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0);
+        Until(() => manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0, Timeout);
         manager.TryGetColumn(1, 0, out ChunkColumn right);
         manager.TryGetColumn(0, 0, out ChunkColumn left);
         // Engine cells 7 and 8 at height 40 lie on both sides of the border between columns 0 and 1.
         manager.SetBlockGlobally(8, 40, 3, 26);
-        FramesUntil(() => manager.DirtyColumnCount == 0);
+        Until(() => manager.DirtyColumnCount == 0, Timeout);
         int rightAlone = right.mesh.QuadCount(1);
         int leftBefore = left.mesh.QuadCount(1);
         manager.SetBlockGlobally(7, 40, 3, 26);
-        FramesUntil(() => manager.DirtyColumnCount == 0);
+        Until(() => manager.DirtyColumnCount == 0, Timeout);
         Assert.Equal(rightAlone + 8, right.mesh.QuadCount(1));
         Assert.Equal(leftBefore + 14, left.mesh.QuadCount(1));
     }
@@ -170,18 +135,18 @@ public class StreamingTests : IDisposable
         Frames(1);
         manager.GetChunkFromPool(out ChunkData chunk);
         chunk.Setup(3, 1, 3, true);
-        FramesUntilQueued(1);
+        WaitUntilQueued(1);
         ChunkData c = chunk;
         manager.ReturnToChunkPool(ref c);
         chunk.Setup(5, 1, 5, true);
-        FramesUntil(() => chunk.isLoaded);
+        Until(() => chunk.isLoaded, Timeout);
         Assert.True(chunk.chunkPos.Equals(5, 1, 5));
         var expected = new short[512];
         Terrain.GetBlocksForChunk(Terrain.settings, 5, 1, 5, expected);
         var actual = new short[512];
         chunk.optimisedBlocks.CopyTo(actual);
         Assert.Equal(expected, actual);
-        FramesUntil(() => ChunkData.StaleResultsDropped == 1);
+        Until(() => ChunkData.StaleResultsDropped == 1, Timeout);
         Frames(3);
         chunk.optimisedBlocks.CopyTo(actual);
         Assert.Equal(expected, actual);
@@ -195,14 +160,15 @@ public class StreamingTests : IDisposable
         Frames(1);
         manager.GetChunkFromPool(out ChunkData chunk);
         chunk.Setup(0, 1, 0, true);
-        FramesUntilQueued(1);
+        WaitUntilQueued(1);
         ChunkManager.WorldName = "MinigamesHub";
         Frames(2);
         Assert.False(chunk.isLoaded);
         Assert.Equal(1, ChunkData.StaleResultsDropped);
     }
 
-    private static void FramesUntilQueued(int n)
+    /// <summary>Waits in real time, stepping no frame, until the workers have queued <paramref name="n"/> results.</summary>
+    private static void WaitUntilQueued(int n)
     {
         for (int i = 0; i < 2000; i++)
         {
@@ -220,7 +186,7 @@ public class StreamingTests : IDisposable
         Frames(1);
         manager.GetChunkFromPool(out ChunkData chunk);
         chunk.Setup(4, 1, 4, true);
-        FramesUntil(() => chunk.isLoaded);
+        Until(() => chunk.isLoaded, Timeout);
         chunk.SetBlockLocal(0, 0, 0, 21);
         chunk.SaveData();
         ChunkData c = chunk;
@@ -242,7 +208,7 @@ public class StreamingTests : IDisposable
         manager.SetupColumn(new Pos(0, 0, 0));
         manager.TryGetColumn(0, 0, out ChunkColumn first);
         ColumnMesh mesh = first.mesh;
-        FramesUntil(() => first.columnData.All(c => c.isLoaded) && manager.DirtyColumnCount == 0);
+        Until(() => first.columnData.All(c => c.isLoaded) && manager.DirtyColumnCount == 0, Timeout);
         Assert.True(mesh.QuadCount(0) > 0);
         manager.chunksToUnload.Add(manager.activeChunkPos[0]);
         manager.RecycleChunks();
@@ -276,7 +242,7 @@ public class StreamingTests : IDisposable
         Frames(1);
         manager.GetChunkFromPool(out ChunkData chunk);
         chunk.Setup(2, 1, 2, true);
-        FramesUntil(() => chunk.isLoaded);
+        Until(() => chunk.isLoaded, Timeout);
         chunk.SetBlockLocal(1, 2, 3, 21);
         chunk.SaveData();
         string text = File.ReadAllText(chunk.FilePath);
@@ -285,7 +251,7 @@ public class StreamingTests : IDisposable
         ChunkData c = chunk;
         manager.ReturnToChunkPool(ref c);
         chunk.Setup(2, 1, 2, true);
-        FramesUntil(() => chunk.isLoaded);
+        Until(() => chunk.isLoaded, Timeout);
         Assert.Equal(21, chunk.GetIdLocal(1, 2, 3));
     }
 }

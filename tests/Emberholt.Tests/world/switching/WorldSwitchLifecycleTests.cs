@@ -69,7 +69,7 @@ public class WorldSwitchLifecycleTests : WorldSceneRig
         Config.consent.required = true;
         StartGame();
         Assert.True(Switcher.ChangeWorld(Worlds.MinigameHub, false));
-        FramesUntil(() => Switcher.Stage == "Consent" && TWConsentManagement.ConsentFormShowing, what: "the consent form");
+        Until(() => Switcher.Stage == "Consent" && TWConsentManagement.ConsentFormShowing, Timeout, "the consent form");
         Frames(600);
         Assert.Equal("Consent", Switcher.Stage);
         Assert.Empty(Manager.activeChunkColumns);
