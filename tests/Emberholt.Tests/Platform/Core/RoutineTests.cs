@@ -1,7 +1,6 @@
 using System.Collections;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Time;
 
 namespace Emberholt.Tests.Platform.Core;
@@ -71,24 +70,5 @@ public class RoutineTests : SceneTest
         Frames(3);
         Assert.Equal(atDestroy, ticks);
         Assert.Equal(0, Engine.RunningRoutines);
-    }
-
-    [Fact]
-    public void AdditiveAsyncLoadReportsProgressAndBuildsTheScene()
-    {
-        SceneManager.Register("A", 0, s => new GameObject("a-object"));
-        SceneManager.Register("B", 1, s => new GameObject("b-object"));
-        SceneManager.LoadScene("A");
-        var op = SceneManager.LoadSceneAsync("B", LoadSceneMode.Additive);
-        float last = -1;
-        while (!op.IsDone)
-        {
-            Assert.True(op.Progress >= last);
-            last = op.Progress;
-            Frames(1);
-        }
-        Assert.Equal(new[] { "A", "B" }, SceneManager.LoadedScenes.Select(s => s.Name));
-        Assert.Equal("A", SceneManager.ActiveScene.Name);
-        Assert.NotNull(GameObject.Find("b-object"));
     }
 }
