@@ -1,6 +1,5 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Services;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Firebase;
 using Emberholt.Services.GameServices;

@@ -3,10 +3,8 @@ using Emberholt.Creatures;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
-using Emberholt.Platform.Time;
 using Emberholt.Progression;
 using Emberholt.Shell;
-using Emberholt.World.Switching;
 
 namespace Emberholt.Tests.Shell;
 

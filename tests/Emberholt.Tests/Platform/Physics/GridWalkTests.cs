@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Physics;
 
 namespace Emberholt.Tests.Platform.Physics;

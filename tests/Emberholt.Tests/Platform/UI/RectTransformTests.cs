@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberholt.Platform.Core;
 using Emberholt.Platform.UI;
 
 namespace Emberholt.Tests.Platform.UI;

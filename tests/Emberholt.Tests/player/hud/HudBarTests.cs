@@ -1,6 +1,4 @@
-using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell;
 using Emberholt.Shell.Menus;

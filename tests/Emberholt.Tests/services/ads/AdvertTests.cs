@@ -1,5 +1,4 @@
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Storage;
 using Emberholt.Services;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Base;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;

@@ -1,7 +1,6 @@
 using System.Text;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
-using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;

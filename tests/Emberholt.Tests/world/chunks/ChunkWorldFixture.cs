@@ -1,7 +1,5 @@
-using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
-using Emberholt.World;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
 using Emberholt.World.Prebuilt;

@@ -1,4 +1,3 @@
-using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Emberholt.Platform.Physics;
-using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 

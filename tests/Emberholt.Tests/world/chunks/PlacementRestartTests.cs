@@ -1,7 +1,5 @@
-using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
-using Emberholt.World.Engine;
 
 namespace Emberholt.Tests.World.Chunks;
 

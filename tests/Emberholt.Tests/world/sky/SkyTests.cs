@@ -1,7 +1,6 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
-using Emberholt.World;
 using Emberholt.World.Sky;
 
 namespace Emberholt.Tests.World.Sky;

@@ -9,11 +9,8 @@ using Emberholt.Progression;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Rules;
 using Emberholt.Shell;
-using Emberholt.Shell.Loading;
 using Emberholt.Tests.Services;
-using Emberholt.World;
 using Emberholt.World.Blocks;
-using Emberholt.World.Engine;
 using Emberholt.World.Switching;
 using Emberholt.World.Chunks;
 
