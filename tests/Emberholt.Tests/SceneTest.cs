@@ -27,7 +27,7 @@ namespace Emberholt.Tests;
 /// the game reset, has a data folder of its own with the preference store open in it, and sees the headless host's
 /// 1280x720 screen. Frames run with the fixed frame time <see cref="Dt"/> and the input held in <see cref="Keys"/>,
 /// <see cref="Mouse"/>, <see cref="Left"/>, <see cref="Scroll"/> and <see cref="Focused"/>, as a host feeds it.
-/// Derived classes join the "Statics" collection themselves: xunit does not inherit it.
+/// Each derived test class joins the "Statics" collection, as every test touching the statics does.
 /// </summary>
 public abstract class SceneTest : IDisposable
 {
