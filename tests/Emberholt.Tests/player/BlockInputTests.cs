@@ -8,14 +8,14 @@ using Emberholt.Progression;
 namespace Emberholt.Tests.Player;
 
 [Collection("Statics")]
-public class BlockInputTests
+public class BlockInputTests : SceneTest
 {
     private const float Standing = 11.5f;
     private const ushort Plank = 20;
 
-    private static PlayerRig Rig(float pitch, out PlayerInventoryBlock block, int amount = 5, FixtureWorld world = null)
+    private PlayerRig Rig(float pitch, out PlayerInventoryBlock block, int amount = 5, FixtureWorld world = null)
     {
-        var rig = new PlayerRig(world ?? FixtureWorld.Flat(), new Vector3(0, Standing, 0), 0, pitch);
+        var rig = new PlayerRig(this, world ?? FixtureWorld.Flat(), new Vector3(0, Standing, 0), 0, pitch);
         block = new PlayerInventoryBlock(Plank, amount);
         rig.Player.SetEquippedBlock(block);
         return rig;
@@ -24,7 +24,7 @@ public class BlockInputTests
     /// <summary>The cell the centre ray hits now, in world cells.</summary>
     private static VoxelCell Aimed(PlayerRig rig, out VoxelCell before)
     {
-        Assert.True(rig.Input.RaycastForwardWithoutSelf(8, out var hit, PlayerRig.Centre, true));
+        Assert.True(rig.Input.RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, true));
         before = TWInputController.AdjacentCell(hit);
         return TWInputController.HitCell(hit);
     }
@@ -32,13 +32,13 @@ public class BlockInputTests
     [Fact]
     public void ATapOnAGrassFacePlacesTheEquippedBlockThereAndSpendsOne()
     {
-        using var rig = Rig(50, out var block);
+        var rig = Rig(50, out var block);
         int spent = 0;
         rig.Blocks.Spent = b => { Assert.Same(block, b); spent++; };
         var cell = Aimed(rig, out var before);
         Assert.Equal(10, cell.Y);
         Assert.Equal(new VoxelCell(cell.X, 11, cell.Z), before);
-        rig.Press(6);
+        Press(6);
         Assert.Equal(Plank, rig.World.Get(before.X, before.Y, before.Z));
         Assert.Equal(4, block.BlockAmount);
         Assert.Equal(1, spent);
@@ -48,10 +48,10 @@ public class BlockInputTests
     [Fact]
     public void APlacementThatWouldOverlapTheBodyIsRefusedAndCostsNothing()
     {
-        using var rig = Rig(89, out var block);
+        var rig = Rig(89, out var block);
         int spent = 0;
         rig.Blocks.Spent = _ => spent++;
-        rig.Press(6);
+        Press(6);
         Assert.Empty(rig.World.Writes);
         Assert.Equal(5, block.BlockAmount);
         Assert.Equal(0, spent);
@@ -60,19 +60,19 @@ public class BlockInputTests
     [Fact]
     public void APlacementTheWorldRefusesCostsNothing()
     {
-        using var rig = Rig(50, out var block);
+        var rig = Rig(50, out var block);
         rig.World.Bound = -1; // every write refused
-        rig.Press(6);
+        Press(6);
         Assert.Equal(5, block.BlockAmount);
     }
 
     [Fact]
     public void ACellHoldingAPlantIsNotPlacedInto()
     {
-        using var rig = Rig(50, out var block);
+        var rig = Rig(50, out var block);
         Aimed(rig, out var before);
         rig.World.Set(before.X, before.Y, before.Z, BlockIds.Rose);
-        rig.Press(6);
+        Press(6);
         Assert.Equal(BlockIds.Rose, rig.World.Get(before.X, before.Y, before.Z));
         Assert.Equal(5, block.BlockAmount);
     }
@@ -80,10 +80,10 @@ public class BlockInputTests
     [Fact]
     public void PlacingWithNoneLeftOpensTheOutOfBlocksPanel()
     {
-        using var rig = Rig(50, out _, amount: 0);
+        var rig = Rig(50, out _, amount: 0);
         int panel = 0;
         rig.Blocks.Empty = () => panel++;
-        rig.Press(6);
+        Press(6);
         Assert.Equal(1, panel);
         Assert.Empty(rig.World.Writes);
     }
@@ -91,9 +91,9 @@ public class BlockInputTests
     [Fact]
     public void AHoldDigsTheAimedBlockAtThreeQuartersOfASecondAndAgainEveryThreeQuarters()
     {
-        using var rig = Rig(50, out var block);
+        var rig = Rig(50, out var block);
         var cell = Aimed(rig, out _);
-        rig.Press(46); // 0.75 s after the press frame plus one frame
+        Press(46); // 0.75 s after the press frame plus one frame
         Assert.Equal(BlockIds.Air, rig.World.Get(cell.X, cell.Y, cell.Z));
         Assert.Single(rig.World.Writes);
         Assert.Equal(5, block.BlockAmount);
@@ -103,19 +103,19 @@ public class BlockInputTests
         for (int x = -5; x <= 5; x++)
         for (int z = -5; z <= 5; z++)
             deep.Set(x, 9, z, deep.Grass);
-        using var rig2 = Rig(50, out _, world: deep);
-        rig2.Press(91); // 1.5 s: two digs
+        var rig2 = Rig(50, out _, world: deep);
+        Press(91); // 1.5 s: two digs
         Assert.Equal(2, rig2.World.Writes.Count);
     }
 
     [Fact]
     public void HoldTimesFollowTheMonotonicClockNotGameTime()
     {
-        using var rig = Rig(50, out _);
+        var rig = Rig(50, out _);
         rig.ClockStep = 0.1; // the clock runs six times faster than the frames
-        rig.Press(3);         // 0.3 s by the clock: too long for a tap
+        Press(3); // 0.3 s by the clock: too long for a tap
         Assert.Empty(rig.World.Writes);
-        rig.Press(9);         // 0.9 s by the clock: a dig
+        Press(9); // 0.9 s by the clock: a dig
         Assert.Single(rig.World.Writes);
         Assert.Equal(BlockIds.Air, rig.World.Writes[0].id);
     }
@@ -123,21 +123,21 @@ public class BlockInputTests
     [Fact]
     public void ATapWhileJumpingPlacesButOneWhileWalkingDoesNot()
     {
-        using var rig = Rig(89, out var block);
-        rig.Keys[(int)Key.Space] = true;
-        rig.Step(1);
-        rig.Keys[(int)Key.Space] = false;
-        rig.Step(12);                 // near the top of the jump, the feet a block above the ground
-        rig.Press(5);
+        var rig = Rig(89, out var block);
+        Keys[(int)Key.Space] = true;
+        Frames(1);
+        Keys[(int)Key.Space] = false;
+        Frames(12); // near the top of the jump, the feet a block above the ground
+        Press(5);
         Assert.Single(rig.World.Writes);
         Assert.Equal(new VoxelCell(0, 11, 0), new VoxelCell(rig.World.Writes[0].x, rig.World.Writes[0].y, rig.World.Writes[0].z));
-        rig.Seconds(1f);
+        Seconds(1f);
         Assert.Equal(Standing + 1, rig.Position.Y, 1); // standing on the new block
 
-        using var walker = Rig(50, out _);
-        walker.Keys[(int)Key.W] = true;
-        walker.Step(10);
-        walker.Press(6);
+        var walker = Rig(50, out _);
+        Keys[(int)Key.W] = true;
+        Frames(10);
+        Press(6);
         Assert.Empty(walker.World.Writes);
     }
 
@@ -148,8 +148,8 @@ public class BlockInputTests
     [InlineData(0f, -40f)]
     public void ADragOfTheMouseInAnyDirectionPlacesNothing(float dx, float dy)
     {
-        using var rig = Rig(50, out var block);
-        rig.Press(6, PlayerRig.Centre, PlayerRig.Centre + new Vector2(dx, dy));
+        var rig = Rig(50, out var block);
+        Press(6, ScreenCentre, ScreenCentre + new Vector2(dx, dy));
         Assert.Empty(rig.World.Writes);
         Assert.Equal(5, block.BlockAmount);
     }
@@ -159,26 +159,26 @@ public class BlockInputTests
     {
         var world = FixtureWorld.Flat();
         world.WaterHeight = 10;
-        using var rig = Rig(50, out _, world: world);
+        var rig = Rig(50, out _, world: world);
         var cell = Aimed(rig, out _);
-        rig.Press(46);
+        Press(46);
         Assert.Equal(BlockIds.Water, rig.World.Get(cell.X, cell.Y, cell.Z));
     }
 
     [Fact]
     public void BlocksAtOrBelowFiveAndAHalfAreNotDug()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(5), new Vector3(0, 6.5f, 0), 0, 50);
-        rig.Press(46);
+        var rig = new PlayerRig(this, FixtureWorld.Flat(5), new Vector3(0, 6.5f, 0), 0, 50);
+        Press(46);
         Assert.Empty(rig.World.Writes);
     }
 
     [Fact]
     public void TheHighlightSitsOnTheBlockATapWouldHit()
     {
-        using var rig = Rig(50, out _);
+        var rig = Rig(50, out _);
         var cell = Aimed(rig, out _);
-        rig.Step(2);
+        Frames(2);
         var hl = rig.Player.GetComponent<HighlightBlock>();
         Assert.True(hl.IsShown);
         Assert.Equal(new Vector3(cell.X, cell.Y, cell.Z), hl.highlight.Transform.Position);
@@ -188,10 +188,10 @@ public class BlockInputTests
     public void KnockingOutATrunkCountsATreeAndTheLavaFloorIsReadAtTheRightCell()
     {
         var world = FixtureWorld.Flat();
-        using var rig = Rig(50, out _, world: world);
+        var rig = Rig(50, out _, world: world);
         var cell = Aimed(rig, out _);
         for (int dy = -2; dy <= 2; dy++) world.Set(cell.X, cell.Y + dy, cell.Z, BlockIds.Log);
-        rig.Press(46);
+        Press(46);
         Assert.Contains((TaskObjective.KnockDownXTrees, 1), rig.Daily);
 
         world.Set(0, 10, 0, BlockIds.Lava);

@@ -7,7 +7,7 @@ using Emberholt.Progression;
 namespace Emberholt.Tests.Player;
 
 [Collection("Statics")]
-public class FirstPersonControllerTests
+public class FirstPersonControllerTests : SceneTest
 {
     // A grass floor at world y 10 (top face at 10.5): a body standing on it is at y 11.5.
     private const float Standing = 11.5f;
@@ -19,9 +19,9 @@ public class FirstPersonControllerTests
         for (int x = -3; x <= 3; x++)
         for (int z = 3; z <= 8; z++)
             world.Set(x, 11, z, world.Grass);
-        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
-        rig.Hold(Key.W, 1f);
-        rig.Seconds(0.5f);
+        var rig = new PlayerRig(this, world, new Vector3(0, Standing, 0));
+        Hold(Key.W, 1f);
+        Seconds(0.5f);
         Assert.True(rig.Position.Z > 3.5f, $"z {rig.Position.Z}");
         Assert.Equal(Standing + 1, rig.Position.Y, 1);
     }
@@ -36,7 +36,7 @@ public class FirstPersonControllerTests
         for (int x = -2; x <= 2; x++)
         for (int z = -2; z <= 2; z++)
             world.Set(x, y, z, world.Grass);
-        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, world, new Vector3(0, Standing, 0));
         rig.Body.Teleport(new Vector3(0, Standing, 0));
         Assert.Equal(moves, rig.Body.StandOnGround());
         Assert.Equal(Standing + extraLayers, rig.Position.Y, 1);
@@ -47,15 +47,15 @@ public class FirstPersonControllerTests
     {
         var world = FixtureWorld.Flat();
         for (int x = -3; x <= 3; x++) world.Set(x, 11, 3, world.Grass).Set(x, 12, 3, world.Grass);
-        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
-        rig.Keys[(int)Key.W] = true;
+        var rig = new PlayerRig(this, world, new Vector3(0, Standing, 0));
+        Keys[(int)Key.W] = true;
         float highest = 0;
         for (int i = 0; i < 180; i++)
         {
-            rig.Step(1);
+            Frames(1);
             highest = MathF.Max(highest, rig.Position.Y);
         }
-        rig.Keys[(int)Key.W] = false;
+        Keys[(int)Key.W] = false;
         Assert.InRange(highest, Standing, Standing + 0.01f); // no hopping against the wall
         Assert.InRange(rig.Position.Z, 2.0f, 2.1f);
         Assert.Equal(Standing, rig.Position.Y, 1);
@@ -70,8 +70,8 @@ public class FirstPersonControllerTests
             if (x != 0) world.Set(x, 11, 3, world.Grass).Set(x, 12, 3, world.Grass);
             world.Set(x, 13, 3, world.Grass);
         }
-        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
-        rig.Hold(Key.W, 2f);
+        var rig = new PlayerRig(this, world, new Vector3(0, Standing, 0));
+        Hold(Key.W, 2f);
         Assert.True(rig.Position.Z > 4f, $"z {rig.Position.Z}");
         Assert.Equal(Standing, rig.Position.Y, 1);
     }
@@ -83,14 +83,14 @@ public class FirstPersonControllerTests
     [InlineData(true, 10f, 15f)]
     public void WalkAndRunSpeeds(bool shift, float? walkSpeed, float expected)
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(30, 60), new Vector3(0, 31.5f, -40));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(30, 60), new Vector3(0, 31.5f, -40));
         if (walkSpeed.HasValue) rig.Body.SetWalkSpeed(walkSpeed.Value);
         Assert.Equal(5f, FirstPersonSettings.Default.walkSpeed); // a body's own change leaves the defaults alone
-        rig.Keys[(int)Key.W] = true;
-        rig.Keys[(int)Key.LeftShift] = shift;
-        rig.Seconds(0.5f);
+        Keys[(int)Key.W] = true;
+        Keys[(int)Key.LeftShift] = shift;
+        Seconds(0.5f);
         float z0 = rig.Position.Z;
-        rig.Seconds(1f);
+        Seconds(1f);
         Assert.Equal(expected, rig.Position.Z - z0, 0);
         Assert.Equal(expected, rig.Body.controller.Velocity.Length(), 1);
     }
@@ -104,8 +104,8 @@ public class FirstPersonControllerTests
             world.Set(0, y, 1, world.Grass);
             world.Ladders.Add((0, y, 1));
         }
-        using var rig = new PlayerRig(world, new Vector3(0, Standing, 0));
-        rig.Hold(Key.W, 1.5f);
+        var rig = new PlayerRig(this, world, new Vector3(0, Standing, 0));
+        Hold(Key.W, 1.5f);
         Assert.True(rig.Body.onLadder || rig.Position.Y > 16f);
         Assert.True(rig.Position.Y > Standing + 3f, $"y {rig.Position.Y}");
     }
@@ -113,19 +113,19 @@ public class FirstPersonControllerTests
     [Fact]
     public void FallingBelowTheWorldRespawnsAtFiftyThreeUnitsOn()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Body.Teleport(new Vector3(5, -1, 5));
-        rig.Step(2);
+        Frames(2);
         Assert.Equal(new Vector3(5, 50, 8), rig.Position, new ToleranceComparer(0.5f));
     }
 
     [Fact]
     public void ALongFallAtFiftyUnitsASecondLandsOnTheFloor()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Body.Teleport(new Vector3(0, 60, 0));
         rig.Body.SetVelocity(new Vector3(0, -50, 0));
-        rig.Seconds(2f);
+        Seconds(2f);
         Assert.Equal(Standing, rig.Position.Y, 1);
     }
 
@@ -137,9 +137,9 @@ public class FirstPersonControllerTests
     {
         var world = FixtureWorld.Flat(0);
         world.WaterHeight = 4;
-        using var rig = new PlayerRig(world, new Vector3(0, 8f, 0));
+        var rig = new PlayerRig(this, world, new Vector3(0, 8f, 0));
         rig.Body.Teleport(new Vector3(0, y, 0));
-        rig.Step(1);
+        Frames(1);
         Assert.Equal(swimming, rig.Body.swim);
         Assert.Equal(filters, rig.Body.colorCorrection.Enabled);
         Assert.Equal(filters, rig.Body.waterEffect.Enabled);
@@ -150,15 +150,15 @@ public class FirstPersonControllerTests
     {
         var world = FixtureWorld.Flat(0);
         world.WaterHeight = 4;
-        using var rig = new PlayerRig(world, new Vector3(0, 3f, 0));
-        rig.Step(2);
+        var rig = new PlayerRig(this, world, new Vector3(0, 3f, 0));
+        Frames(2);
         Assert.True(rig.Body.wasInWater);
         rig.Body.Teleport(new Vector3(0, 4f, 0));
-        rig.Step(1);
+        Frames(1);
         Assert.False(rig.Body.swim);
         Assert.True(rig.Body.waterDrop.Enabled);
         Assert.InRange(rig.Body.waterDrop.Distortion, 4f, 5f);
-        rig.Seconds(2.2f);
+        Seconds(2.2f);
         Assert.False(rig.Body.waterDrop.Enabled);
         Assert.Contains(PlayerSoundCue.WaterExit, rig.Sounds);
     }
@@ -166,24 +166,24 @@ public class FirstPersonControllerTests
     [Fact]
     public void OnlyARealFallCountsItsVerticalDrop()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
-        rig.Keys[(int)Key.Space] = true;
-        rig.Step(2);
-        rig.Keys[(int)Key.Space] = false;
-        rig.Seconds(1.5f);
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        Keys[(int)Key.Space] = true;
+        Frames(2);
+        Keys[(int)Key.Space] = false;
+        Seconds(1.5f);
         Assert.Empty(rig.DailyMax);
 
         rig.Body.Teleport(new Vector3(0, Standing + 5.2f, 0));
-        rig.Seconds(1.5f);
+        Seconds(1.5f);
         Assert.Equal(new[] { (TaskObjective.FallFromXHeight, 5) }, rig.DailyMax);
 
         // A flight down to the ground is no fall.
         rig.Body.fly = true;
         rig.Body.Teleport(new Vector3(0, Standing + 8f, 0), 0, 70);
-        rig.Hold(Key.W, 2f);
+        Hold(Key.W, 2f);
         Assert.Equal(Standing, rig.Position.Y, 1);
         rig.Body.fly = false;
-        rig.Seconds(0.5f);
+        Seconds(0.5f);
         Assert.Single(rig.DailyMax);
     }
 
@@ -192,26 +192,26 @@ public class FirstPersonControllerTests
     [InlineData(270f, true)]   // walking back towards the building is allowed
     public void TheBuildingLeashOnlyRefusesStepsFurtherOut(float yaw, bool moves)
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(18, Standing, 0), yaw);
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(18, Standing, 0), yaw);
         PlayerPorts.Activities = new Building(new Vector3(0, Standing, 0));
         float x0 = rig.Position.X;
-        rig.Hold(Key.W, 0.5f);
+        Hold(Key.W, 0.5f);
         Assert.Equal(moves, MathF.Abs(rig.Position.X - x0) > 1f);
     }
 
     [Fact]
     public void SpaceJumpsOnPressAndTheJumpClearsOneBlock()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
-        rig.Keys[(int)Key.Space] = true;
-        rig.Step(1);
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        Keys[(int)Key.Space] = true;
+        Frames(1);
         float peak = 0;
         for (int i = 0; i < 40; i++)
         {
-            rig.Step(1);
+            Frames(1);
             peak = MathF.Max(peak, rig.Position.Y - Standing);
         }
-        rig.Keys[(int)Key.Space] = false;
+        Keys[(int)Key.Space] = false;
         Assert.InRange(peak, 1.05f, 1.4f);
         Assert.DoesNotContain(rig.Daily, d => d.task == TaskObjective.JumpXTimes);
     }
@@ -219,7 +219,7 @@ public class FirstPersonControllerTests
     [Fact]
     public void ThirdPersonPitchStopsFiveDegreesAboveTheHorizon()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Body.SetPerspective(false);
         var look = rig.Body.mouseLook;
         for (int i = 0; i < 20; i++) look.LookRotation(rig.Body.Transform, rig.Body.cam.Transform, 0, 10f);
@@ -235,7 +235,7 @@ public class FirstPersonControllerTests
     [InlineData(0.5f, true)]
     public void LookMovementAboveTheDeadZoneIsADrag(float input, bool dragged)
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         var look = rig.Body.mouseLook;
         look.LookRotation(rig.Body.Transform, rig.Body.cam.Transform, input, 0);
         Assert.Equal(dragged, look.HasRotated);

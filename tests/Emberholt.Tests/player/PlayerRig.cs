@@ -1,7 +1,5 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Physics;
 using Emberholt.Platform.Time;
 using Emberholt.Player;
@@ -9,29 +7,23 @@ using Emberholt.Player.Inventory;
 using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.World.Switching;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Player;
 
 /// <summary>
-/// The player in a fixture world, driven the way the game manager drives it (every frame and every physics
-/// step), with keys and the mouse fed frame by frame and a fake monotonic clock for the block input. Its saves,
-/// task reports, sounds and block notices are recorded through the player's ports.
+/// The player in a fixture world of a fresh game, driven the way the game manager drives it (every frame and every
+/// physics step), the mouse at the screen centre and a fake monotonic clock for the block input that moves on
+/// <see cref="ClockStep"/> before each of the test's frames. Its saves, task reports, sounds and block notices are
+/// recorded through the player's ports.
 /// </summary>
-public sealed class PlayerRig : IDisposable
+public sealed class PlayerRig
 {
-    public const float Dt = 1f / 60f;
-    public static readonly Vector2 Centre = new(640, 360);
-
     public readonly FixtureWorld World;
     public readonly PlayerController Player;
     public TWFirstPersonController Body => Player.firstPersonController;
     public TWInputController Input => Player.inputController;
-    public readonly bool[] Keys = new bool[(int)Key.Count];
-    public Vector2 Mouse = Centre;
-    public bool Left, Right;
     public double Clock;
-    public double ClockStep = Dt;
+    public double ClockStep;
     internal readonly RecordedProgress Progress = new();
     internal readonly RecordedSaves Saves;
     internal readonly RecordedBlocks Blocks = new();
@@ -39,10 +31,12 @@ public sealed class PlayerRig : IDisposable
     public List<(TaskObjective task, int amount)> Daily => Progress.Daily;
     public List<(TaskObjective task, int value)> DailyMax => Progress.DailyMax;
 
-    public PlayerRig(FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
+    public PlayerRig(SceneTest scene, FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
     {
-        GameStatics.ResetAll();
-        TWXRManager.ResetStatics();
+        scene.Relaunch();
+        scene.Mouse = SceneTest.ScreenCentre;
+        ClockStep = scene.Dt;
+        scene.FrameStarting += () => Clock += ClockStep;
         World = world;
         PhysicsWorld.VoxelWorld = world;
         Saves = new RecordedSaves { Position = spawn };
@@ -54,7 +48,7 @@ public sealed class PlayerRig : IDisposable
         Player = PlayerBuilder.Create(spawn);
         Player.inputController.MonotonicSeconds = () => Clock;
         new GameObject("driver").AddComponent<Driver>().Player = Player;
-        Step(1);
+        scene.Frames(1);
         Body.Teleport(spawn, yaw, pitch);
     }
 
@@ -65,47 +59,7 @@ public sealed class PlayerRig : IDisposable
         protected override void FixedUpdate() => Player.OnFixedUpdate(GameTime.FixedDeltaTime);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Clock += ClockStep;
-            var frame = new InputFrame { Keys = Keys, MousePosition = Mouse, Left = Left, Right = Right, Focused = true };
-            Engine.Step(Dt, frame);
-        }
-    }
-
-    public void Seconds(float s) => Step((int)MathF.Round(s / Dt));
-
-    public void Hold(Key k, float seconds)
-    {
-        Keys[(int)k] = true;
-        Seconds(seconds);
-        Keys[(int)k] = false;
-    }
-
-    /// <summary>Presses the left button for a number of frames at a point, then releases it.</summary>
-    public void Press(int framesDown, Vector2? at = null, Vector2? moveTo = null)
-    {
-        Mouse = at ?? Centre;
-        Left = true;
-        Step(1);
-        for (int i = 1; i < framesDown; i++)
-        {
-            if (moveTo.HasValue) Mouse = Vector2.Lerp(at ?? Centre, moveTo.Value, i / (float)framesDown);
-            Step(1);
-        }
-        Left = false;
-        Step(1);
-    }
-
     public Vector3 Position => Body.Transform.Position;
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        TWXRManager.ResetStatics();
-    }
 
     /// <summary>Task reports in the order made; which tasks are active is up to the test.</summary>
     internal sealed class RecordedProgress : NoPlayerProgress

@@ -10,14 +10,14 @@ using Emberholt.World.Switching;
 namespace Emberholt.Tests.Player;
 
 [Collection("Statics")]
-public class PlayerStateTests
+public class PlayerStateTests : SceneTest
 {
     private const float Standing = 11.5f;
 
     [Fact]
     public void OnlyThePlayersBodyEntersATravelPortal()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         var travels = new Travels();
         PlayerPorts.Travel = travels;
         var portal = new GameObject("portal");
@@ -31,17 +31,17 @@ public class PlayerStateTests
         crate.Transform.Position = new Vector3(0, Standing + 0.5f, 4);
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
         crate.AddComponent<Rigidbody>().UseGravity = false;
-        rig.Step(3);
+        Frames(3);
         Assert.Empty(travels.Worlds);
 
-        rig.Hold(Key.W, 1f);
+        Hold(Key.W, 1f);
         Assert.Equal(new[] { Worlds.MinigameHub }, travels.Worlds);
     }
 
     [Fact]
     public void TheFlyButtonWithoutARiddenDragonDoesNotFail()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Player.ToggleFlying(true, false);
         rig.Player.Dismount();
         Assert.False(rig.Player.IsRidingDragon);
@@ -51,17 +51,16 @@ public class PlayerStateTests
     [Fact]
     public void BoughtFlightTimeSurvivesAReloadOfTheGameScene()
     {
-        var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Player.FlyVideoWatched();
-        rig.Step(1);
+        Frames(1);
         Assert.True(rig.Body.fly);
-        rig.Seconds(1f);
+        Seconds(1f);
         float left = rig.Player.flyTimeRemaining;
         Assert.InRange(left, 598f, 599.1f);
         GameObject.DestroyImmediate(rig.Player.GameObject);
         var again = PlayerBuilder.Create(new Vector3(0, Standing, 0));
         Assert.Equal(left, again.flyTimeRemaining);
-        rig.Dispose();
     }
 
     [Theory]
@@ -74,10 +73,10 @@ public class PlayerStateTests
     [Fact]
     public void RunningOutOfFlightOnFootLands()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Player.flyTimeRemaining = 0.5f;
         rig.Body.fly = true;
-        rig.Seconds(1f);
+        Seconds(1f);
         Assert.False(rig.Body.fly);
         Assert.Equal("Fly", rig.Player.flyTimeRemainingText);
     }
@@ -88,7 +87,7 @@ public class PlayerStateTests
     [InlineData(false, 1, 28.7f, 38.45f, -28.5f)]
     public void TheStartPositionDependsOnTheWorldEntered(bool firstLoad, int world, float x, float y, float z)
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         rig.Saves.Position = new Vector3(-6.5f, 12f, -7f);
         rig.Saves.FirstLoad = firstLoad;
         rig.Saves.World = (Worlds)world;
@@ -100,7 +99,7 @@ public class PlayerStateTests
     [Fact]
     public void SavingWhileSwimmingStoresAPointAHundredHigher()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(3, Standing, 4));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(3, Standing, 4));
         rig.Player.SaveInWater();
         Assert.Equal(rig.Position + new Vector3(0, 100, 0), rig.Saves.Saved[^1]);
     }
@@ -108,15 +107,15 @@ public class PlayerStateTests
     [Fact]
     public void TheStereoViewWidensTheFieldOfViewAndEscapeLeavesIt()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
         var xr = rig.Player.GetComponent<TWXRManager>();
         xr.EnableVR();
-        rig.Step(2);
+        Frames(2);
         Assert.True(TWXRManager.IsVREnabled);
         Assert.True(rig.Body.firstPersonCamera.Stereo);
         Assert.Equal(120f, rig.Body.firstPersonCamera.FieldOfView);
-        rig.Keys[(int)Key.Escape] = true;
-        rig.Step(1);
+        Keys[(int)Key.Escape] = true;
+        Frames(1);
         Assert.False(TWXRManager.IsVREnabled);
         Assert.Equal(60f, rig.Body.firstPersonCamera.FieldOfView);
     }
@@ -135,12 +134,12 @@ public class PlayerStateTests
 }
 
 [Collection("Statics")]
-public class PlayerBindingTests
+public class PlayerBindingTests : SceneTest
 {
     [Fact]
     public void WritingTheViewSettingSwitchesTheCamera()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
         Emberholt.Shell.Save.SaveData.ResetStatics();
         GameBindings.BindPlayer();
         Emberholt.Shell.Save.SaveData.FirstPersonPerspective = false;

@@ -7,11 +7,8 @@ using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 namespace Emberholt.Tests.Player;
 
 [Collection("Statics")]
-public class TutorialGateTests : IDisposable
+public class TutorialGateTests : SceneTest
 {
-    public TutorialGateTests() => PlayerPorts.ResetStatics();
-    public void Dispose() => PlayerPorts.ResetStatics();
-
     /// <summary>The tutorial running at a step, every earlier step completed unless the test says otherwise.</summary>
     private sealed class RunningTutorial(TutorialSteps step) : NoPlayerTutorial
     {
@@ -65,11 +62,11 @@ public class TutorialGateTests : IDisposable
     [Fact]
     public void BeforeTheDigStepIsDoneTheBodyNeitherTurnsNorStrafes()
     {
-        using var rig = new PlayerRig(FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, 11.5f, 0));
         RunningAt(TutorialSteps.Portal).Completed = s => s < TutorialSteps.RemoveBlock;
         rig.Body.mouseLook.LookRotation(rig.Body.Transform, rig.Body.cam.Transform, 20f, 0f);
         Assert.Equal(0f, rig.Body.Yaw, 2);
-        rig.Hold(Key.D, 0.5f);
+        Hold(Key.D, 0.5f);
         Assert.Equal(0f, rig.Position.X, 2);
     }
 }

@@ -1,6 +1,5 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Services;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Firebase;
 using Emberholt.Services.GameServices;
@@ -18,29 +17,29 @@ public class DefaultRunTests : ServicesFixture
         Start(withEngine: true);
         bool loaded = false;
         new GameObject("MenuAdManager").AddComponent(new MenuAdManager { LoadNext = () => { loaded = true; return null; } });
-        Frames(6);
+        Seconds(6);
         Assert.True(loaded);
 
         AdRules.OnGameSceneStart();
         TWGameServicesManager.Create(new[] { new TWAchievementID { name = "Rider", androidID = "ach_rider", type = 1, goal = 1 } });
         TWNotificationsManager.Create();
-        Frames(5);
+        Seconds(5);
         Assert.Equal(TWAdMobCreationStatus.Created, TWAdMobManager.CreationStatus);
         TWAdMobManager.Banner.Show();
         string outcome = null;
         AdRules.PlayRewarded("PlayerFly", () => outcome = "complete", () => outcome = "fail");
-        Frames(7);
+        Seconds(7);
         Assert.Equal("complete", outcome);
         AdRules.TimeSinceLastInterstitial = 400;
         Assert.True(AdRules.TabSwitchInterstitial(false, null, null));
-        Frames(4);
+        Seconds(4);
         TWFirebaseManager.Analytics.LogEvent("Fly", "Rewarded_Ad", "Watched_Ad");
         TWNotificationsManager.ScheduleBasicNotification(1, TWNotificationChannel.defaultChannel, DateTime.Now.AddHours(3), "Emberholt", "Your blocks are full come and craft");
-        Frames(20);
+        Seconds(20);
 
         Assert.Equal(0, Errors);
         Assert.Equal(0, Count(LogLevel.Warning, ""));
-        var lines = File.ReadAllLines(Path.Combine(Folder, "analytics.jsonl"));
+        var lines = File.ReadAllLines(Path.Combine(DataDir, "analytics.jsonl"));
         Assert.Contains(lines, l => l.Contains("\"event\":\"paid_ad_impression\""));
         Assert.Contains(lines, l => l.Contains("\"event\":\"Fly\""));
         Assert.Single(StandIns.Notifications.Schedule);

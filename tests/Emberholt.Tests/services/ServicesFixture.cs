@@ -1,23 +1,16 @@
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
-using Emberholt.Platform.Storage;
 using Emberholt.Services;
 using Emberholt.Services.Native;
 using Emberholt.Services.StandIns;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Services;
 
 /// <summary>
-/// A fresh service layer over a temporary data folder, with log lines captured. Tests steer the stand-ins
+/// A fresh service layer over the test's data folder, with log lines captured. Tests steer the stand-ins
 /// through <see cref="Config"/> before <see cref="Start"/> and through <see cref="StandIns"/> after.
 /// </summary>
-public abstract class ServicesFixture : IDisposable
+public abstract class ServicesFixture : SceneTest
 {
-    protected static readonly InputFrame NoInput = new() { Focused = true };
-
-    protected readonly string Folder;
     protected readonly List<(LogLevel Level, string Text)> Lines = new();
     protected readonly List<string> Launched = new();
     protected ServicesConfig Config = new();
@@ -25,13 +18,6 @@ public abstract class ServicesFixture : IDisposable
 
     protected ServicesFixture()
     {
-        GameStatics.ResetAll();
-        Folder = Path.Combine(Path.GetTempPath(), "emberholt-services-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
-        DataFolder.Path = Folder;
-        PreferenceStore.Open(Folder);
-        Log.ToConsole = false;
-        Log.ResetCounters();
         _capture = (level, text) => { lock (Lines) Lines.Add((level, text)); };
         Log.LineWritten += _capture;
         LinkOpener.Launcher = psi =>
@@ -53,13 +39,6 @@ public abstract class ServicesFixture : IDisposable
     /// <summary>Steps the layer alone (no engine) for that many seconds of 1/60 s frames.</summary>
     protected static void Run(double seconds) => ServiceHost.Run(seconds);
 
-    /// <summary>Steps whole engine frames (the services system included).</summary>
-    protected static void Frames(double seconds, float dt = 1f / 60f)
-    {
-        int n = (int)Math.Ceiling(seconds / dt - 1e-9);
-        for (int i = 0; i < n; i++) Engine.Step(dt, NoInput);
-    }
-
     protected int Count(LogLevel level, string contains)
     {
         lock (Lines) return Lines.Count(l => l.Level == level && l.Text.Contains(contains, StringComparison.Ordinal));
@@ -70,10 +49,9 @@ public abstract class ServicesFixture : IDisposable
         get { lock (Lines) return Lines.Count(l => l.Level == LogLevel.Error); }
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Log.LineWritten -= _capture;
-        GameStatics.ResetAll();
-        try { Directory.Delete(Folder, true); } catch { /* temp */ }
+        base.Dispose();
     }
 }

@@ -1,57 +1,17 @@
 using System.Numerics;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
-using Emberholt.Platform.Time;
 using Emberholt.Progression;
 using Emberholt.Shell;
-using Emberholt.World.Switching;
 
 namespace Emberholt.Tests.Shell;
 
 [Collection("Statics")]
-public class GameLoopTests : IDisposable
+public class GameLoopTests : SceneTest
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("eh-loop-").FullName;
-    private readonly bool[] _keys = new bool[(int)Key.Count];
-    private bool _focused = true;
-
-    public GameLoopTests() => Launch();
-
-    /// <summary>Every static back to launch, then the data folder, the store, the services and the scenes.</summary>
-    private void Launch()
-    {
-        GameStatics.ResetAll();
-        DataFolder.Path = _dir;
-        PreferenceStore.Open(_dir);
-        Emberholt.Services.ServicesSystem.Install();
-        Emberholt.Services.ServiceHost.Create();
-        GameScenes.RegisterAll();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        PreferenceStore.ResetStatics();
-        Directory.Delete(_dir, true);
-    }
-
-    private void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-            Engine.Step(1f / 60f, new InputFrame { Keys = _keys, Focused = _focused });
-    }
-
-    private GameManager LoadGameScene(int tutorialProgress)
-    {
-        PreferenceStore.SetInt(NewTutorial.ProgressKey, tutorialProgress);
-        SceneManager.LoadScene(GameScenes.GameScene);
-        Frames(1);
-        return GameManager.Instance;
-    }
+    public GameLoopTests() => RegisterGameScenes();
 
     [Fact]
     public void LaunchRunsTheScenesInOrderAndEndsInTheGameScene()
@@ -139,8 +99,9 @@ public class GameLoopTests : IDisposable
     [InlineData(90, true)]
     public void AutomaticCountdownStartsWhenTheTimerReachesTheRemoteFrequency(int frequency, bool starts)
     {
-        File.WriteAllText(Path.Combine(_dir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
-        Launch();
+        File.WriteAllText(Path.Combine(DataDir, "remote-config.json"), "{\"AdPopupInGameFrequency\": " + frequency + "}");
+        Relaunch();
+        RegisterGameScenes();
         Emberholt.Services.Firebase.TWFirebaseManager.Create(Emberholt.Services.TWRemoteConfigData.Instance);
         var gm = LoadGameScene(23);
         Frames(150); // the simulated remote fetch
@@ -173,7 +134,7 @@ public class GameLoopTests : IDisposable
     {
         var gm = LoadGameScene(progress);
         int refreshes = gm.creatureManager.HappinessRefreshes;
-        _focused = false;
+        Focused = false;
         Frames(1);
         Assert.Equal(saves ? 1 : 0, gm.SavesDone);
         Assert.Equal(saves, PreferenceStore.HasKey("LastDatePlayed"));

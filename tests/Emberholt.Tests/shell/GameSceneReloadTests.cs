@@ -1,12 +1,8 @@
 using System.Reflection;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Progression;
-using Emberholt.Services;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Rules;
 using Emberholt.Services.StandIns;
@@ -22,36 +18,22 @@ namespace Emberholt.Tests.Shell;
 /// fresh launch gives them, while the run's own state carries over.
 /// </summary>
 [Collection("Statics")]
-public class GameSceneReloadTests : IDisposable
+public class GameSceneReloadTests : SceneTest
 {
-    private static readonly InputFrame Focused = new() { Keys = new bool[(int)Key.Count], Focused = true };
-
     // Counters that must keep counting across every reset: loads still running on workers count themselves off,
     // and a world version is never given out twice (a late worker result must never match a newer world).
     private static readonly string[] CountersThatKeepCounting = { "ChunkManager._pendingLoads", "ChunkManager._worldVersion" };
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("eh-reload-").FullName;
     private Dictionary<string, string> _loaded;
 
     public GameSceneReloadTests() => Launch(Worlds.Default);
 
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
-    }
-
     /// <summary>A launch after the first load of the run: every static reset, the store, the services, the scenes.</summary>
     private void Launch(Worlds world)
     {
-        GameStatics.ResetAll();
-        Log.ToConsole = false;
-        DataFolder.Path = _dir;
-        PreferenceStore.Open(_dir);
+        Relaunch();
         PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
-        ServicesSystem.Install();
-        ServiceHost.Create();
-        GameScenes.RegisterAll();
+        RegisterGameScenes();
         StaticsInventory.RunClassConstructors(StaticsInventory.WrittenTypes());
         TempData.isFirstLoad = false;
         TempData.worldToLoadInto = world;
@@ -62,20 +44,8 @@ public class GameSceneReloadTests : IDisposable
         };
     }
 
-    private static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++)
-        {
-            Engine.Step(1f / 60f, Focused);
-            if (i % 2 == 0) Thread.Sleep(1);
-        }
-    }
-
-    private static void FramesUntil(Func<bool> done, string what, int maxFrames = 6000)
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) Frames(1);
-        Assert.True(done(), what + " not reached");
-    }
+    /// <summary>Game seconds the first load, the hand-off, the unload or the reload may take.</summary>
+    private const double Timeout = 100;
 
     [Fact]
     public void AReloadBehindAnInterstitialFindsTheSceneStaticsAsAFreshLoadDoes()
@@ -90,21 +60,21 @@ public class GameSceneReloadTests : IDisposable
         Launch(Worlds.Default);
         SceneManager.LoadScene(GameScenes.GameScene);
         SceneManager.LoadScene(InterstitialSceneController.SceneName, LoadSceneMode.Additive);
-        FramesUntil(() => GameManager.ReadyAt != null && TWAdMobManager.Interstitial.IsReady(), "a playable game with an advert ready");
+        Until(() => GameManager.ReadyAt != null && TWAdMobManager.Interstitial.IsReady(), Timeout, "a playable game with an advert ready");
         AdRules.TimeSinceLastInterstitial = 1000;
         TWMessageBox.countdownDuration = 7.5f;
         WorldSwitcher old = WorldSwitcher.Instance;
         Assert.True(WorldSwitcher.Travel("MinigameHub"));
-        FramesUntil(() => old.InterstitialHandOffs == 1, "the hand-off to the interstitial");
-        FramesUntil(() => InterstitialSceneController.instance.Running && SceneManager.GetSceneByName(GameScenes.GameScene) == null,
-            "the game scene unloaded");
+        Until(() => old.InterstitialHandOffs == 1, Timeout, "the hand-off to the interstitial");
+        Until(() => InterstitialSceneController.instance.Running && SceneManager.GetSceneByName(GameScenes.GameScene) == null,
+            Timeout, "the game scene unloaded");
 
         // Whatever the old scene left in its statics, and more.
         int dirtied = StaticsInventory.Dirty(SceneFields());
         Assert.True(dirtied > 12, "only " + dirtied + " scene statics could be changed");
         _loaded = null;
         StandInOverlay.CloseInterstitial();
-        FramesUntil(() => _loaded != null, "the reload");
+        Until(() => _loaded != null, Timeout, "the reload");
 
         string[] differences = StaticsInventory.Differences(fresh, _loaded);
         Assert.True(differences.Length == 0, "the reloaded scene's statics differ from a fresh load's (fresh, then reloaded):\n" + string.Join("\n", differences));

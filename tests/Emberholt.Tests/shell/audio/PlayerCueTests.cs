@@ -11,7 +11,7 @@ using Emberholt.Tests.Player;
 namespace Emberholt.Tests.Shell.Audio;
 
 [Collection("Statics")]
-public class PlayerCueTests
+public class PlayerCueTests : SceneTest
 {
     // A grass floor at world y 10: a body standing on it is at y 11.5.
     private const float Standing = 11.5f;
@@ -24,7 +24,7 @@ public class PlayerCueTests
     {
         bool water = cue is PlayerSoundCue.WaterEnter or PlayerSoundCue.WaterExit;
         FixtureWorld world = water ? FixtureWorld.Flat(0) : FixtureWorld.Flat();
-        using var rig = new PlayerRig(world, water ? new Vector3(0, 8f, 0) : new Vector3(0, Standing, 0), 0, 50);
+        var rig = new PlayerRig(this, world, water ? new Vector3(0, 8f, 0) : new Vector3(0, Standing, 0), 0, 50);
         rig.Player.SetEquippedBlock(new PlayerInventoryBlock(20, 5));
         var audio = new GameObject("Audio").AddComponent<GameAudioController>();
         PlayerPorts.Sounds = new GameBindings.AudioCues();
@@ -41,36 +41,36 @@ public class PlayerCueTests
     }
 
     /// <summary>What the player does to ask for the cue.</summary>
-    private static void Raise(PlayerRig rig, PlayerSoundCue cue)
+    private void Raise(PlayerRig rig, PlayerSoundCue cue)
     {
         switch (cue)
         {
             case PlayerSoundCue.Land:
                 rig.Body.Teleport(new Vector3(0, Standing + 3f, 0));
-                rig.Seconds(1.5f);
+                Seconds(1.5f);
                 break;
             case PlayerSoundCue.Walk:
-                rig.Hold(Key.W, 0.5f);
+                Hold(Key.W, 0.5f);
                 break;
             case PlayerSoundCue.StopWalk:
-                rig.Hold(Key.W, 0.5f);
-                rig.Seconds(0.5f);
+                Hold(Key.W, 0.5f);
+                Seconds(0.5f);
                 break;
             case PlayerSoundCue.WaterEnter:
                 rig.Body.Teleport(new Vector3(0, 3f, 0));
-                rig.Step(2);
+                Frames(2);
                 break;
             case PlayerSoundCue.WaterExit:
                 rig.Body.Teleport(new Vector3(0, 3f, 0));
-                rig.Step(2);
+                Frames(2);
                 rig.Body.Teleport(new Vector3(0, 4f, 0));
-                rig.Step(1);
+                Frames(1);
                 break;
             case PlayerSoundCue.Place:
-                rig.Press(6);
+                Press(6);
                 break;
             case PlayerSoundCue.Remove:
-                rig.Press(46);
+                Press(46);
                 break;
             case PlayerSoundCue.Ride:
                 rig.Player.MountUp(new Dragon(), false);

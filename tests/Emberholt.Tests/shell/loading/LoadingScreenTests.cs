@@ -1,38 +1,17 @@
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
 using Emberholt.Tests.Shell.Menus;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Loading;
 
 /// <summary>The loading panel, the chunk-loading screen and the "BUILDING WORLD" overlay in a headless frame loop.</summary>
 [Collection("Statics")]
-public class LoadingScreenTests : IDisposable
+public class LoadingScreenTests : SceneTest
 {
-    private const float Dt = 0.02f;
-
-    public LoadingScreenTests()
-    {
-        GameStatics.ResetAll();
-        Emberholt.Shell.Loading.Loading.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-        Emberholt.Shell.Loading.Loading.ResetStatics();
-    }
-
-    private static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.Step(Dt, default(InputFrame));
-    }
-
-    private static void Seconds(double s) => Frames((int)Math.Round(s / Dt));
+    /// <summary>Frames of 0.02 s: one physics step each.</summary>
+    public LoadingScreenTests() => Dt = 0.02f;
 
     [Theory]
     [InlineData(LoadingScreenBackground.Default, 8)]
@@ -122,7 +101,7 @@ public class LoadingScreenTests : IDisposable
         Assert.Equal(0f, p.progressBar.Value);
     }
 
-    private static ChunkLodaingMenu Menu()
+    private ChunkLodaingMenu Menu()
     {
         Canvas canvas = Canvas.Create("Menus");
         ChunkLodaingMenu m = LoadingScreens.BuildChunkLoadingMenu(canvas.Transform);

@@ -4,24 +4,15 @@ using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
-using Emberholt.Tests.UI;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
 [Collection("Statics")]
-public class HelperWidgetTests : IDisposable
+public class HelperWidgetTests : SceneTest
 {
-    private readonly UiDriver _ui = new();
     private readonly Canvas _canvas;
 
-    public HelperWidgetTests()
-    {
-        GameStatics.ResetAll();
-        _canvas = Canvas.Create("Canvas");
-    }
-
-    public void Dispose() => GameStatics.ResetAll();
+    public HelperWidgetTests() => _canvas = Canvas.Create("Canvas");
 
     private ButtonShine MakeShine(float transition, float delay, bool startOnEnable)
     {
@@ -45,7 +36,7 @@ public class HelperWidgetTests : IDisposable
         s.PlayShineEffect(1);
         var rt = (RectTransform)s.Transform;
         var xs = new List<float>();
-        for (int i = 0; i < 120; i++) { _ui.Step(); if (s.GameObject.ActiveSelf) xs.Add(rt.AnchoredPosition.X); }
+        for (int i = 0; i < 120; i++) { Frames(1); if (s.GameObject.ActiveSelf) xs.Add(rt.AnchoredPosition.X); }
         Assert.Equal(100f, xs.Max(), 3);
         Assert.False(s.GameObject.ActiveSelf); // the sweep ended and the shine put itself away
         int restarts = xs.Zip(xs.Skip(1), (a, b) => b < a ? 1 : 0).Sum();
@@ -56,7 +47,7 @@ public class HelperWidgetTests : IDisposable
     public void AShineWithNoTransitionTimeNeverMoves()
     {
         var s = MakeShine(0f, 0f, startOnEnable: true);
-        _ui.Step(60 * 7);
+        Frames(60 * 7);
         Assert.Equal(Vector2.Zero, ((RectTransform)s.Transform).AnchoredPosition);
         Assert.True(Engine.RunningRoutines >= 1);
     }
@@ -73,7 +64,7 @@ public class HelperWidgetTests : IDisposable
         var rr = host.AddComponent<RoundRobinShineController>();
         rr.buttonShines = new[] { a, b };
         host.SetActive(true);
-        _ui.Step(60 * 3 + 5);
+        Frames(60 * 3 + 5);
         Assert.True(rr.index >= 3);
         Assert.Equal(Vector2.Zero, ((RectTransform)a.Transform).AnchoredPosition);
     }
@@ -85,14 +76,14 @@ public class HelperWidgetTests : IDisposable
         var sb = go.AddComponent<ScaleBounce>();
         sb.StartBounce();
         var samples = new List<float>();
-        for (int i = 0; i < 240; i++) { _ui.Step(); samples.Add(go.Transform.LocalScale.X); }
+        for (int i = 0; i < 240; i++) { Frames(1); samples.Add(go.Transform.LocalScale.X); }
         Assert.Equal(2f, samples.Take(80).Max(), 2);         // large after 1.2 s
         Assert.InRange(samples.IndexOf(samples.Take(80).Max()), 68, 74);
         Assert.Equal(1f, samples[150], 2);                   // back to normal by 2.4 s and settling
         Assert.True(samples.Skip(190).Max() > 1.5f);         // the next pulse after 3.0 s + 0.2 s
         sb.StopBounce();
         float frozen = go.Transform.LocalScale.X;
-        _ui.Step(30);
+        Frames(30);
         Assert.Equal(frozen, go.Transform.LocalScale.X);
     }
 
@@ -117,13 +108,13 @@ public class HelperWidgetTests : IDisposable
         var hold = img.GameObject.AddComponent<HoldButton>();
         var seen = new List<bool>();
         hold.isBeingHeld = seen.Add;
-        _ui.Mouse = UiDriver.CenterOf("Hold");
-        _ui.Step();
-        _ui.Left = true;
-        _ui.Step(10);
+        Mouse = CenterOf("Hold");
+        Frames(1);
+        Left = true;
+        Frames(10);
         Assert.True(hold.IsCurrentlyHeld);
-        _ui.Left = false;
-        _ui.Step();
+        Left = false;
+        Frames(1);
         Assert.False(hold.IsCurrentlyHeld);
         Assert.Equal(new[] { true, false }, seen);
     }
@@ -137,13 +128,13 @@ public class HelperWidgetTests : IDisposable
         var b = go.AddComponent<Bounce>();
         b.targetTransform = target.Transform;
         b.frequency = 1;
-        _ui.Step(30);
+        Frames(30);
         Assert.Equal(1, Engine.RunningRoutines);
         Assert.InRange(go.Transform.Position.X, 4f, 6f);
-        _ui.Step(31);
+        Frames(31);
         Assert.Equal(10f, go.Transform.Position.X, 2);
         var back = new List<float>();
-        for (int i = 0; i < 70; i++) { _ui.Step(); back.Add(go.Transform.Position.X); }
+        for (int i = 0; i < 70; i++) { Frames(1); back.Add(go.Transform.Position.X); }
         Assert.Equal(0f, back.Min(), 3); // and back again
         Assert.Equal(1, Engine.RunningRoutines);
     }

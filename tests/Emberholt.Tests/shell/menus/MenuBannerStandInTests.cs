@@ -1,4 +1,3 @@
-using Emberholt.Platform.Hosting;
 using Emberholt.Services.Ads;
 using Emberholt.Services.StandIns;
 using Emberholt.Shell;
@@ -17,15 +16,9 @@ public class MenuBannerStandInTests : ServicesFixture
     {
         Start(withEngine: true);
         TWAdMobManager.Create(Array.Empty<TWAdMobIMediationUnit>());
-        Frames(4);
-        _f = new MenuFixture(withBanner: false);
+        Seconds(4);
+        _f = new MenuFixture(this, withBanner: false);
         MenuPorts.Environment = new GameWithoutTutorial();
-    }
-
-    public override void Dispose()
-    {
-        MenuPorts.ResetStatics();
-        base.Dispose();
     }
 
     /// <summary>The game's answers (its advertising banner among them) with the tutorial not running.</summary>
@@ -43,7 +36,7 @@ public class MenuBannerStandInTests : ServicesFixture
         _f.Settings.showBanner = true;
         _f.Settings.isTopBanner = top;
         _f.Manager.PushMenu(_f.Settings, true);
-        Frames(0.3);
+        Seconds(0.3);
         Assert.True(TWAdMobManager.Banner.IsBannerShowing);
         Assert.Equal(side, StandInOverlay.BannerPosition);
         float h = TWAdMobManager.Banner.GetNonPaddedHeight(_f.Canvas.RectTransform.Size.Y);
@@ -58,9 +51,9 @@ public class MenuBannerStandInTests : ServicesFixture
         StartGame();
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
-        Frames(0.3);
+        Seconds(0.3);
         _f.Manager.PushMenu(_f.Blocks, true);
-        Frames(0.3);
+        Seconds(0.3);
         Assert.False(TWAdMobManager.Banner.IsBannerShowing);
     }
 }

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
-using Emberholt.Tests.UI;
 
 namespace Emberholt.Tests.Shell.Menus;
 
@@ -38,7 +36,6 @@ internal sealed class MenuEnvironmentDouble : IMenuEnvironment
 /// <summary>A game scene in miniature: a canvas, the menu manager with a HUD and a few screens, and the dialog.</summary>
 internal sealed class MenuFixture
 {
-    public readonly UiDriver Ui = new();
     public readonly Canvas Canvas;
     public readonly IMenuManager Manager;
     public readonly MenuMain Hud, Settings, Blocks, Gdpr;
@@ -46,7 +43,7 @@ internal sealed class MenuFixture
     public readonly FakeBanner Banner = new();
     public readonly MenuEnvironmentDouble Environment = new();
 
-    public MenuFixture(bool withBanner = true, bool withBox = true)
+    public MenuFixture(SceneTest scene, bool withBanner = true, bool withBox = true)
     {
         if (withBanner) Environment.Banner = Banner;
         MenuPorts.Environment = Environment;
@@ -62,7 +59,7 @@ internal sealed class MenuFixture
         Manager.menuBlocks = Blocks;
         Manager.menuGDPR = Gdpr;
         if (withBox) Box = TWMessageBox.Create();
-        Ui.Step();
+        scene.Frames(1);
     }
 
     public MenuMain Screen(string name)

@@ -1,27 +1,15 @@
-using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Shell.Menus;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
 [Collection("Statics")]
-public class MenuManagerTests : IDisposable
+public class MenuManagerTests : SceneTest
 {
     private readonly MenuFixture _f;
 
-    public MenuManagerTests()
-    {
-        GameStatics.ResetAll();
-        _f = new MenuFixture();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-    }
+    public MenuManagerTests() => _f = new MenuFixture(this);
 
     [Fact]
     public void TheHudIsTheFirstScreen()
@@ -116,7 +104,7 @@ public class MenuManagerTests : IDisposable
         _f.Settings.showBanner = true;
         _f.Settings.isTopBanner = top;
         _f.Manager.PushMenu(_f.Settings, true);
-        _f.Ui.Step(8);
+        Frames(8);
         Assert.True(_f.Banner.IsBannerShowing);
         Assert.Equal(top ? BannerPosition.Top : BannerPosition.Bottom, _f.Banner.Position);
         Assert.Equal(bottomEdge, _f.Settings.adHolder.OffsetMin.Y, 3);
@@ -128,7 +116,7 @@ public class MenuManagerTests : IDisposable
     {
         _f.Banner.IsBannerShowing = true;
         _f.Manager.PushMenu(_f.Settings, true);
-        _f.Ui.Step(5);
+        Frames(5);
         Assert.False(_f.Banner.IsBannerShowing);
         Assert.Equal(0f, _f.Settings.adHolder.OffsetMin.Y);
     }
@@ -143,7 +131,7 @@ public class MenuManagerTests : IDisposable
         _f.Environment.IsLowQualityDevice = lowQuality;
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
-        _f.Ui.Step(8);
+        Frames(8);
         Assert.Equal(!skipped, _f.Banner.IsBannerShowing);
         Assert.Equal(skipped ? 0f : 125f, _f.Settings.adHolder.OffsetMin.Y, 3);
     }
@@ -155,7 +143,7 @@ public class MenuManagerTests : IDisposable
         _f.Banner.IsBannerShowing = true;
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
-        _f.Ui.Step(8);
+        Frames(8);
         Assert.False(_f.Banner.IsBannerShowing);
         Assert.Equal(0f, _f.Settings.adHolder.OffsetMin.Y);
     }
@@ -166,10 +154,10 @@ public class MenuManagerTests : IDisposable
         _f.Environment.CanShowAdsAtDeviceAPILevel = false; // the screen's own routine does nothing
         _f.Settings.showBanner = true;
         _f.Manager.PushMenu(_f.Settings, true);
-        _f.Ui.Step(4);
+        Frames(4);
         Assert.Equal(0f, _f.Settings.adHolder.OffsetMin.Y);
         _f.Banner.Show();
-        _f.Ui.Step(2);
+        Frames(2);
         Assert.Equal(125f, _f.Settings.adHolder.OffsetMin.Y, 3);
     }
 
@@ -204,15 +192,15 @@ public class MenuManagerTests : IDisposable
     public void EscapeGoesBackUnlessADialogIsUp()
     {
         _f.Manager.PushMenu(_f.Settings, true);
-        _f.Ui.Tap(Key.Escape);
+        Tap(Key.Escape);
         Assert.Same(_f.Hud, _f.Manager.CurrentMenu);
         Assert.True(_f.Hud.IsPanelShowing);
 
         _f.Manager.PushMenu(_f.Settings, true);
         TWMsgBoxResponse? answer = null;
         TWMessageBox.Show("Quit?", "Really?", TWMsgBoxType.YesNo, r => answer = r);
-        _f.Ui.Step(2);
-        _f.Ui.Tap(Key.Escape);
+        Frames(2);
+        Tap(Key.Escape);
         Assert.Equal(TWMsgBoxResponse.No, answer);
         Assert.Same(_f.Settings, _f.Manager.CurrentMenu);
     }

@@ -1,26 +1,15 @@
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
 [Collection("Statics")]
-public class MessageBoxTests : IDisposable
+public class MessageBoxTests : SceneTest
 {
     private readonly MenuFixture _f;
 
-    public MessageBoxTests()
-    {
-        GameStatics.ResetAll();
-        _f = new MenuFixture();
-    }
-
-    public void Dispose()
-    {
-        GameStatics.ResetAll();
-    }
+    public MessageBoxTests() => _f = new MenuFixture(this);
 
     private TWMessageBox Box => _f.Box;
 
@@ -31,7 +20,7 @@ public class MessageBoxTests : IDisposable
         TWMessageBox.Show("First", "1", TWMsgBoxType.OK, r => answers.Add("first " + r));
         TWMessageBox.Show("Second", "2", TWMsgBoxType.YesNo, r => answers.Add("second " + r));
         TWMessageBox.Show("Third", "3", TWMsgBoxType.Advert, r => answers.Add("third " + r));
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal("FIRST", Box.txtLabel.Text);
         Assert.True(UISystem.Click("btnOk"));
         Assert.Equal("SECOND", Box.txtLabel.Text);
@@ -40,7 +29,7 @@ public class MessageBoxTests : IDisposable
         Assert.True(UISystem.Click("btnAdvert"));
         Assert.Equal(new[] { "first OK", "second Yes", "third Advert" }, answers);
         Assert.False(TWMessageBox.IsShowingDialog());
-        _f.Ui.Step();
+        Frames(1);
         Assert.False(Box.panelParent.ActiveSelf);
     }
 
@@ -53,11 +42,11 @@ public class MessageBoxTests : IDisposable
     {
         TWMsgBoxResponse? answer = null;
         TWMessageBox.Show("Title", "Message", type, r => answer = r);
-        _f.Ui.Step();
+        Frames(1);
         var shown = new[] { Box.btnYes, Box.btnNo, Box.btnOk, Box.btnAdvert }.Where(b => b.GameObject.ActiveSelf).Select(b => b.Name);
         Assert.Equal(buttons, string.Join(" ", shown));
         Assert.Equal(type == TWMsgBoxType.Countdown, Box.txtCountdown.GameObject.ActiveSelf);
-        _f.Ui.Tap(Key.Escape);
+        Tap(Key.Escape);
         Assert.Equal(expected, answer);
         Assert.False(TWMessageBox.IsShowingDialog());
     }
@@ -67,22 +56,22 @@ public class MessageBoxTests : IDisposable
     {
         TWMsgBoxResponse? first = null;
         TWMessageBox.Show("Wait", "for it", TWMsgBoxType.Countdown, r => first = r, 7f);
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal("7", Box.txtCountdown.Text);
-        _f.Ui.Step(60 + 31); // about 5.48 s left, shown as the nearest whole second
+        Frames(60 + 31); // about 5.48 s left, shown as the nearest whole second
         Assert.Equal("5", Box.txtCountdown.Text);
-        _f.Ui.Step(60 * 7 - 91 - 2);
+        Frames(60 * 7 - 91 - 2);
         Assert.Null(first);
-        _f.Ui.Step(3);
+        Frames(3);
         Assert.Equal(TWMsgBoxResponse.OK, first);
 
         TWMsgBoxResponse? second = null;
         TWMessageBox.Show("Again", "no time given", TWMsgBoxType.Countdown, r => second = r);
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal("7", Box.txtCountdown.Text);
-        _f.Ui.Step(60 * 7 - 2);
+        Frames(60 * 7 - 2);
         Assert.Null(second);
-        _f.Ui.Step(3);
+        Frames(3);
         Assert.Equal(TWMsgBoxResponse.OK, second);
         Assert.Equal(7f, TWMessageBox.countdownDuration);
     }
@@ -91,7 +80,7 @@ public class MessageBoxTests : IDisposable
     public void AFractionalCountdownIsWrittenAsGiven()
     {
         TWMessageBox.Show("Wait", "", TWMsgBoxType.Countdown, null, 7.5f);
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal("7.5", Box.txtCountdown.Text);
     }
 
@@ -99,7 +88,7 @@ public class MessageBoxTests : IDisposable
     public void TitlesAreCapitalsAndMessagesKeepTheirCase()
     {
         TWMessageBox.Show("More Gems", "Do you want to watch an AD for 20 Gems?");
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal("MORE GEMS", Box.txtLabel.Text);
         Assert.Equal("Do you want to watch an AD for 20 Gems?", Box.txtMainLabel.Text);
         Assert.True(TWMessageBox.IsShowingDialog());
@@ -112,7 +101,7 @@ public class MessageBoxTests : IDisposable
     public void ExternalRequestsSplitAtTheHash(string text, string title, string message)
     {
         Box.ShowOkDialogFromExternalRequest(text);
-        _f.Ui.Step();
+        Frames(1);
         Assert.Equal(title != null, TWMessageBox.IsShowingDialog());
         if (title == null) return;
         Assert.Equal(title, Box.txtLabel.Text);
@@ -127,7 +116,7 @@ public class MessageBoxTests : IDisposable
         {
             if (r == TWMsgBoxResponse.Yes) TWMessageBox.Show("Not Enough Gems", "");
         });
-        _f.Ui.Step();
+        Frames(1);
         UISystem.Click("btnYes");
         Assert.Equal("NOT ENOUGH GEMS", Box.txtLabel.Text);
         Assert.True(Box.btnOk.GameObject.ActiveSelf);
@@ -138,9 +127,9 @@ public class MessageBoxTests : IDisposable
     {
         bool called = false;
         TWMessageBox.Show("A", "", TWMsgBoxType.OK, _ => called = true);
-        _f.Ui.Step();
+        Frames(1);
         TWMessageBox.Close();
-        _f.Ui.Step();
+        Frames(1);
         Assert.False(called);
         Assert.False(TWMessageBox.IsShowingDialog());
     }
@@ -148,11 +137,11 @@ public class MessageBoxTests : IDisposable
     [Fact]
     public void WithoutADialogComponentRequestsAreDropped()
     {
-        GameStatics.ResetAll();
-        var f = new MenuFixture(withBox: false);
+        Relaunch();
+        new MenuFixture(this, withBox: false);
         bool called = false;
         TWMessageBox.Show("Lost", "", TWMsgBoxType.OK, _ => called = true);
-        f.Ui.Step(3);
+        Frames(3);
         Assert.False(called);
         Assert.False(TWMessageBox.IsShowingDialog());
     }

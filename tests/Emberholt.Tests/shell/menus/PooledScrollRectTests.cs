@@ -1,16 +1,12 @@
 using System.Numerics;
-using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
-using Emberholt.Tests.UI;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Menus;
 
 [Collection("Statics")]
-public class PooledScrollRectTests : IDisposable
+public class PooledScrollRectTests : SceneTest
 {
     private sealed class NumberCard : ICardBase
     {
@@ -27,18 +23,11 @@ public class PooledScrollRectTests : IDisposable
     }
 
     private const float CardHeight = 50, Gap = 4, Step = CardHeight + Gap;
-    private readonly UiDriver _ui = new();
     private PooledScrollRect _list;
     private ScrollRect _view;
     private NumberCard[] _cards;
 
-    public PooledScrollRectTests()
-    {
-        GameStatics.ResetAll();
-        NumberCard.Fills = 0;
-    }
-
-    public void Dispose() => GameStatics.ResetAll();
+    public PooledScrollRectTests() => NumberCard.Fills = 0;
 
     private void Build(int items, int pool, bool labels = false)
     {
@@ -64,7 +53,7 @@ public class PooledScrollRectTests : IDisposable
         _list.isNegative = true;
         _list.padding = new Vector2(0, Gap);
         _list.lastScrollPos = new Vector2(0, 1);
-        _ui.Step();
+        Frames(1);
     }
 
     private int ObjectCount => SceneManagerObjects();
@@ -121,20 +110,20 @@ public class PooledScrollRectTests : IDisposable
         {
             var p = _view.Content.AnchoredPosition;
             _view.Content.AnchoredPosition = new Vector2(p.X, MathF.Min(max, f * speed));
-            _ui.Step();
+            Frames(1);
             if (speed < 200) { AssertViewFilled(items); AssertEndsMatchActiveCards(); }
         }
-        _ui.Step(5);
+        Frames(5);
         AssertViewFilled(items);
         Assert.Contains(_cards, c => c.GameObject.ActiveSelf && c.Index == items - 1);
         for (int f = 1; f <= frames + 3; f++)
         {
             var p = _view.Content.AnchoredPosition;
             _view.Content.AnchoredPosition = new Vector2(p.X, MathF.Max(0, max - f * speed));
-            _ui.Step();
+            Frames(1);
             if (speed < 200) { AssertViewFilled(items); AssertEndsMatchActiveCards(); }
         }
-        _ui.Step(5);
+        Frames(5);
         AssertViewFilled(items);
         Assert.Contains(_cards, c => c.GameObject.ActiveSelf && c.Index == 0);
         Assert.Equal(objects, ObjectCount);
@@ -151,7 +140,7 @@ public class PooledScrollRectTests : IDisposable
         {
             y = Math.Clamp(y + rng.Next(-120, 140), 0, 200 * Step - 400);
             _view.Content.AnchoredPosition = new Vector2(0, y);
-            _ui.Step();
+            Frames(1);
             AssertEndsMatchActiveCards();
             AssertViewFilled(200);
         }
@@ -166,11 +155,11 @@ public class PooledScrollRectTests : IDisposable
         {
             int before = NumberCard.Fills;
             _view.Content.AnchoredPosition = new Vector2(0, f * 2000f);
-            _ui.Step();
+            Frames(1);
             worst = Math.Max(worst, NumberCard.Fills - before);
         }
         Assert.InRange(worst, 1, PooledScrollRect.MaxNewCardsPerFrame);
-        _ui.Step(5);
+        Frames(5);
         AssertViewFilled(1000);
     }
 
@@ -179,8 +168,8 @@ public class PooledScrollRectTests : IDisposable
     {
         Build(1000, 16);
         _view.Content.AnchoredPosition = new Vector2(0, 500 * Step);
-        _ui.Step();
-        _ui.Step(3);
+        Frames(1);
+        Frames(3);
         AssertViewFilled(1000);
     }
 
@@ -192,7 +181,7 @@ public class PooledScrollRectTests : IDisposable
         _list.PopulateWithCards();
         Assert.All(_cards.Where(c => c.GameObject.ActiveSelf), c => Assert.InRange(c.Index, 0, 4));
         _view.Content.AnchoredPosition = new Vector2(0, 100);
-        _ui.Step(3);
+        Frames(3);
         Assert.All(_cards.Where(c => c.GameObject.ActiveSelf), c => Assert.InRange(c.Index, 0, 4));
     }
 
@@ -201,10 +190,10 @@ public class PooledScrollRectTests : IDisposable
     {
         Build(300, 12);
         _view.Content.AnchoredPosition = new Vector2(0, 100 * Step);
-        _ui.Step(4);
+        Frames(4);
         _list.ResetScrollPosition();
         Assert.Equal(PooledScrollRect.SwipeDirection.Up, _list.direction);
-        _ui.Step(2);
+        Frames(2);
         Assert.Equal(1f, _view.VerticalNormalizedPosition, 3);
         AssertViewFilled(300);
         Assert.Same(_cards[0], _list.GetCardAtIndex(0));

@@ -2,38 +2,31 @@ using System.Security.Cryptography;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Save;
 
 /// <summary>
-/// A fresh data folder and content folder for one test, the save layer's statics reset, a random save key
+/// A data folder and a content folder inside the test's folder, the save layer's statics reset, a random save key
 /// and the log lines and player messages captured.
 /// </summary>
-public abstract class SaveFixture : IDisposable
+public abstract class SaveFixture : SceneTest
 {
     protected readonly byte[] Key = RandomNumberGenerator.GetBytes(32);
     protected readonly string Data;
     protected readonly string Content;
     protected readonly List<(LogLevel Level, string Text)> Lines = new();
     protected readonly List<(string Title, string Text)> Messages = new();
-    private readonly string _root;
-    private readonly string _oldData;
     private readonly string _oldContent;
     private readonly Action<LogLevel, string> _onLine;
 
     protected SaveFixture()
     {
-        _root = Directory.CreateTempSubdirectory("eh-save-").FullName;
-        Data = Path.Combine(_root, "data");
-        Content = Path.Combine(_root, "content");
+        Data = Path.Combine(DataDir, "data");
+        Content = Path.Combine(DataDir, "content");
         Directory.CreateDirectory(Data);
         Directory.CreateDirectory(Content);
-        _oldData = DataFolder.Path;
         _oldContent = DataFolder.ContentPath;
-        GameStatics.ResetAll();
         Boot();
-        Log.ToConsole = false;
         _onLine = (level, text) => { lock (Lines) Lines.Add((level, text)); };
         Log.LineWritten += _onLine;
     }
@@ -49,13 +42,11 @@ public abstract class SaveFixture : IDisposable
         PreferenceStore.Open(Data);
     }
 
-    public virtual void Dispose()
+    public override void Dispose()
     {
         Log.LineWritten -= _onLine;
-        GameStatics.ResetAll();
-        DataFolder.Path = _oldData;
         DataFolder.ContentPath = _oldContent;
-        try { Directory.Delete(_root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        base.Dispose();
     }
 
     protected string MainFolder => Path.Combine(Data, "world61");
@@ -70,7 +61,7 @@ public abstract class SaveFixture : IDisposable
     /// <summary>Reopens the store from disk, as a restart does, with every cache emptied and the same key.</summary>
     protected void Restart()
     {
-        GameStatics.ResetAll();
+        Relaunch();
         Boot();
     }
 }

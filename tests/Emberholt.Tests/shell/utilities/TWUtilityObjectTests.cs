@@ -1,30 +1,24 @@
 using System.Numerics;
 using Emberholt.Platform.Diagnostics;
-using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Shell.Utilities;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.Shell.Utilities;
 
 /// <summary>Helpers that make scene objects or log errors.</summary>
 [Collection("Statics")]
-public class TWUtilityObjectTests : IDisposable
+public class TWUtilityObjectTests : SceneTest
 {
     private readonly List<string> _errors = new();
     private readonly Func<string, object> _savedLoader = TWUtility.ResourceLoader;
 
-    public TWUtilityObjectTests()
-    {
-        GameStatics.ResetAll();
-        Log.LineWritten += OnLine;
-    }
+    public TWUtilityObjectTests() => Log.LineWritten += OnLine;
 
-    public void Dispose()
+    public override void Dispose()
     {
         Log.LineWritten -= OnLine;
         TWUtility.ResourceLoader = _savedLoader;
-        GameStatics.ResetAll();
+        base.Dispose();
     }
 
     private void OnLine(LogLevel level, string message)

@@ -1,8 +1,6 @@
 using System.Text;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
-using Emberholt.Tests.World.Placement;
-using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
@@ -10,7 +8,7 @@ using Emberholt.World.Engine;
 namespace Emberholt.Tests.World.Chunks;
 
 [Collection("Statics")]
-public class ChunkLoadingTests
+public class ChunkLoadingTests : SceneTest
 {
     private const string StoneChunk = "{\"isSingleBlock\": \"True\",\n\"blocks\": [\n\"2\"\n],\"isSinglePlace\": \"True\",\n\"placeMethods\": [\n\"4\"],\"containsMeta\": \"True\",\n\"meta\": [{\"pos\": \"1,2,3\",\"value\": \"270\"}]}\n";
 
@@ -26,7 +24,7 @@ public class ChunkLoadingTests
     [Fact]
     public void AChunkWithoutFileIsGeneratedWithNaturalPlaceMethodsAndNoStairs()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         ChunkDataEH c = w.Chunk(0, 0, 0);
         Assert.Equal(ChunkSource.Generated, c.LoadedFrom);
         Assert.True(c.optimisedPlaceList.IsSingle);
@@ -41,7 +39,7 @@ public class ChunkLoadingTests
     {
         string dir = NewDir();
         WriteChunk(dir, "world61", 1, 7, -1, Encoding.UTF8.GetBytes(StoneChunk));
-        using var w = new ChunkWorldFixture(dir);
+        using var w = new ChunkWorldFixture(this, dir);
         ChunkDataEH c = w.Chunk(1, 7, -1);
         Assert.Equal(ChunkSource.SaveFile, c.LoadedFrom);
         Assert.Equal((short)2, c.GetIdLocal(5, 5, 5));
@@ -56,7 +54,7 @@ public class ChunkLoadingTests
     [Fact]
     public void APooledChunkLoadedAgainKeepsOnlyTheNewStairs()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         ChunkDataEH c = w.Chunk(0, 7, 0);
         c.SetStairMeta(1, 2, 3, 90, false);
         c.Setup(0, 7, 0, true);
@@ -95,7 +93,7 @@ public class ChunkLoadingTests
         string res = Path.Combine(dir, "content-worlds", "world61", "(0,1,0).json");
         Directory.CreateDirectory(Path.GetDirectoryName(res));
         File.WriteAllText(res, StoneChunk);
-        using var w = new ChunkWorldFixture(dir, radius: 0);
+        using var w = new ChunkWorldFixture(this, dir, radius: 0);
         Assert.Equal(ChunkSource.Generated, w.Chunk(0, 1, 0).LoadedFrom);
 
         ChunkDataEH.Tutorial = new Tutorial(beforeComplete: true);
@@ -157,7 +155,7 @@ public class ChunkLoadingTests
         Log.LineWritten += Capture;
         try
         {
-            using var w = new ChunkWorldFixture(dir);
+            using var w = new ChunkWorldFixture(this, dir);
             ChunkDataEH c = w.Chunk(0, 1, 0);
             Assert.True(c.isLoaded, name);
             Assert.Equal(ChunkSource.Generated, c.LoadedFrom);
@@ -188,7 +186,7 @@ public class ChunkLoadingTests
     [Fact]
     public void ACrashInTheMiddleOfRepeatedSavesLeavesTheLastWholeFile()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         int y = ChunkWorldFixture.Ground + 1;
         Assert.True(w.Manager.UserPlaceGlobalBlock(1, y, 1, (short)VoxelBlockType.Brick, PlaceMethod.Player));
         w.Manager.ForceSaveDirtyChunks();
@@ -218,7 +216,7 @@ public class ChunkLoadingTests
     [Fact]
     public void EditsInAReadOnlyWorldFolderStayInMemoryAreRetriedAndTheNoticeShowsOnce()
     {
-        using var w = new ChunkWorldFixture();
+        using var w = new ChunkWorldFixture(this);
         var notices = new List<string>();
         SaveFailureNotice.SavingFailed += (title, _) => notices.Add(title);
         int y = ChunkWorldFixture.Ground + 1;
@@ -278,7 +276,7 @@ public class ChunkLoadingTests
         {
             System.Globalization.CultureInfo.DefaultThreadCurrentCulture = comma;
             System.Globalization.CultureInfo.CurrentCulture = comma;
-            using var w = new ChunkWorldFixture(dir);
+            using var w = new ChunkWorldFixture(this, dir);
             ChunkDataEH c = w.Chunk(-1, 2, -1);
             Assert.Equal(ChunkSource.SaveFile, c.LoadedFrom);
             Assert.Equal(22.5f, c.GetStairMeta(1, 2, 3));
@@ -298,7 +296,7 @@ public class ChunkLoadingTests
     [Fact]
     public void FillingAChunkFromTextReplacesEverythingOrNothing()
     {
-        using var w = new ChunkWorldFixture(radius: 0);
+        using var w = new ChunkWorldFixture(this, radius: 0);
         ChunkDataEH c = w.Chunk(0, 6, 0);
         c.SetStairMeta(0, 0, 0, 90, false);
         using (var bad = System.Text.Json.JsonDocument.Parse("{\"isSingleBlock\": \"True\",\"blocks\": [\"2\",\"3\"]}"))

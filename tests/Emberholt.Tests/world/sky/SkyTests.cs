@@ -1,31 +1,16 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
-using Emberholt.World;
 using Emberholt.World.Sky;
-using Emberholt.Shell;
 
 namespace Emberholt.Tests.World.Sky;
 
 /// <summary>The cloud flock and the day values of the sky, in a headless frame loop.</summary>
 [Collection("Statics")]
-public class SkyTests : IDisposable
+public class SkyTests : SceneTest
 {
-    private const float Dt = 1f / 60f;
-
-    public SkyTests() => GameStatics.ResetAll();
-
-    public void Dispose() => GameStatics.ResetAll();
-
-    private static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Engine.Step(Dt, default(InputFrame));
-    }
-
     /// <summary>A flock around a player standing still at the origin looking along +z; draws come from the queue first.</summary>
-    private static (CloudController clouds, GameObject player, Queue<int> draws) Flock(Action<CloudController> setup = null)
+    private (CloudController clouds, GameObject player, Queue<int> draws) Flock(Action<CloudController> setup = null)
     {
         var player = new GameObject("Player");
         var draws = new Queue<int>();

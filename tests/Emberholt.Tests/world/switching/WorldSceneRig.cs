@@ -1,8 +1,6 @@
 using System.Numerics;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
-using Emberholt.Platform.Hosting;
-using Emberholt.Platform.Input;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
@@ -14,9 +12,7 @@ using Emberholt.Services.Rules;
 using Emberholt.Shell;
 using Emberholt.Shell.Loading;
 using Emberholt.Tests.Services;
-using Emberholt.World;
 using Emberholt.World.Blocks;
-using Emberholt.World.Engine;
 using Emberholt.World.Switching;
 using Emberholt.World.Chunks;
 
@@ -25,12 +21,12 @@ namespace Emberholt.Tests.World.Switching;
 /// <summary>
 /// A game scene reduced to what a world switch touches: the player, the world manager with its switcher, the clouds,
 /// the loading panel, the dragon and task managers, and the "Intersital" scene beside it, with the game's bindings of
-/// the world's ports. Frames are stepped headless with short sleeps so that the chunk workers keep up.
+/// the world's ports.
 /// </summary>
 public abstract class WorldSceneRig : ServicesFixture
 {
-    public const float Dt = 1f / 60f;
-    private static readonly InputFrame Focused = new() { Focused = true };
+    /// <summary>Game seconds a switch, a reload or a full view may take.</summary>
+    public const double Timeout = 100;
 
     public Vector3 SavedPosition = new(81.5f, 14.5f, -380f);
     public readonly List<Vector3> PositionSaves = new();
@@ -38,10 +34,6 @@ public abstract class WorldSceneRig : ServicesFixture
 
     protected WorldSceneRig()
     {
-        ChunkManager.ResetStatics();
-        ChunkManagerEH.ResetStatics();
-        WorldSwitcher.ResetStatics();
-        PlayerPorts.ResetStatics();
         BlockContent.InstallDefault();
         GameBindings.BindWorld();
         PlayerPorts.Saves = new RigSaves(this);
@@ -60,17 +52,6 @@ public abstract class WorldSceneRig : ServicesFixture
 
         public override Worlds WorldToLoadInto => TempData.worldToLoadInto;
         public override bool IsFirstLoad => TempData.isFirstLoad;
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        ChunkManager.ResetStatics();
-        ChunkManagerEH.ResetStatics();
-        WorldSwitcher.ResetStatics();
-        PlayerPorts.ResetStatics();
-        BlockController.ResetStatics();
-        Terrain.settings = null;
     }
 
     public ChunkManagerEH Manager => ChunkManagerEH.Instance;
@@ -112,40 +93,16 @@ public abstract class WorldSceneRig : ServicesFixture
         protected override void FixedUpdate() => Player.OnFixedUpdate(GameTime.FixedDeltaTime);
     }
 
-    public static void Frame()
-    {
-        Engine.Step(Dt, Focused);
-        if (GameTime.FrameCount % 2 == 0) Thread.Sleep(1);
-    }
-
-    public static void Frames(int n)
-    {
-        for (int i = 0; i < n; i++) Frame();
-    }
-
-    public static void FramesUntil(Func<bool> done, int maxFrames = 6000, string what = "condition")
-    {
-        for (int i = 0; i < maxFrames && !done(); i++) Frame();
-        Assert.True(done(), what + " not reached");
-    }
-
     /// <summary>Every chunk of the view is loaded and meshed.</summary>
     public void WaitForView() =>
-        FramesUntil(() => Manager != null && Manager.activeChunkColumns.Count == 121 && Manager.LoadedChunkCount == 968
-            && Manager.DirtyColumnCount == 0 && !Manager.IsLoadingChunks, what: "a full view");
+        Until(() => Manager != null && Manager.activeChunkColumns.Count == 121 && Manager.LoadedChunkCount == 968
+            && Manager.DirtyColumnCount == 0 && !Manager.IsLoadingChunks, Timeout, "a full view");
 
     /// <summary>Steps a switch to its end, calling <paramref name="each"/> after every frame.</summary>
-    public void RunSwitch(Action each = null, int maxFrames = 3000)
-    {
-        for (int i = 0; i < maxFrames && Switcher != null && Switcher.IsSwitching; i++)
-        {
-            Frame();
-            each?.Invoke();
-        }
-        Assert.False(Switcher?.IsSwitching ?? false, "the switch did not end");
-    }
+    public void RunSwitch(Action each = null) =>
+        Until(() => !(Switcher?.IsSwitching ?? false), 50, "the end of the switch", eachFrame: each);
 
-    public string FolderOf(Worlds w) => Path.Combine(Folder, TempData.FolderOf(w));
+    public string FolderOf(Worlds w) => Path.Combine(DataDir, TempData.FolderOf(w));
 
     public static string ChunkFileName(int cx, int cy, int cz) => "(" + cx + "," + cy + "," + cz + ").json";
 }

@@ -16,6 +16,8 @@ using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.World.Switching;
 
+using Engine = Emberholt.Platform.Hosting.Engine;
+
 /// <summary>What a switch holds back and what it leaves behind: the consent form, the first load, the tutorial, and leaks.</summary>
 [Collection("Statics")]
 public class WorldSwitchLifecycleTests : WorldSceneRig
@@ -68,7 +70,7 @@ public class WorldSwitchLifecycleTests : WorldSceneRig
         Config.consent.required = true;
         StartGame();
         Assert.True(Switcher.ChangeWorld(Worlds.MinigameHub, false));
-        FramesUntil(() => Switcher.Stage == "Consent" && TWConsentManagement.ConsentFormShowing, what: "the consent form");
+        Until(() => Switcher.Stage == "Consent" && TWConsentManagement.ConsentFormShowing, Timeout, "the consent form");
         Frames(600);
         Assert.Equal("Consent", Switcher.Stage);
         Assert.Empty(Manager.activeChunkColumns);

@@ -135,16 +135,16 @@ public class WorldSwitchSceneTests : WorldSceneRig
         WorldSwitcher old = Switcher;
         CreatureManager oldCreatures = CreatureManager.Instance;
         TaskManager oldTasks = TaskManager.Instance;
-        FramesUntil(() => old.InterstitialHandOffs == 1, what: "the hand-off");
+        Until(() => old.InterstitialHandOffs == 1, Timeout, "the hand-off");
         Assert.True(oldCreatures.Saves > creatureSaves, "dragons were not saved before the reload");
         Assert.True(oldTasks.DailySaves > taskSaves, "tasks were not saved before the reload");
         Assert.Contains(PositionSaves, p => Vector3.Distance(p, before) < 0.01f);
         Assert.True(File.Exists(Path.Combine(FolderOf(Worlds.Default), FileOfCell(mainEdit))));
 
-        FramesUntil(() => InterstitialSceneController.instance.Running && SceneManager.GetSceneByName(GameScenes.GameScene)?.IsLoaded != true,
-            what: "the game scene unloaded");
+        Until(() => InterstitialSceneController.instance.Running && SceneManager.GetSceneByName(GameScenes.GameScene)?.IsLoaded != true,
+            Timeout, "the game scene unloaded");
         Emberholt.Services.StandIns.StandInOverlay.CloseInterstitial();
-        FramesUntil(() => ScenesBuilt == 2 && Manager != null && Switcher != old, what: "the reload");
+        Until(() => ScenesBuilt == 2 && Manager != null && Switcher != old, Timeout, "the reload");
 
         // The reloaded scene comes up in the hub with the hub's settings, the player on its spawn, no clouds.
         Assert.Equal(Worlds.MinigameHub, ChunkManagerEH.CurrentWorld);
@@ -163,10 +163,11 @@ public class WorldSwitchSceneTests : WorldSceneRig
         AdRules.TimeSinceLastInterstitial = 1000;
         old = Switcher;
         Assert.True(Switcher.ChangeWorld(Worlds.Default, true));
-        FramesUntil(() => old.InterstitialHandOffs == 1, what: "the second hand-off");
-        FramesUntil(() => InterstitialSceneController.instance.Running && SceneManager.GetSceneByName(GameScenes.GameScene)?.IsLoaded != true);
+        Until(() => old.InterstitialHandOffs == 1, Timeout, "the second hand-off");
+        Until(() => InterstitialSceneController.instance.Running && SceneManager.GetSceneByName(GameScenes.GameScene)?.IsLoaded != true,
+            Timeout, "the game scene unloaded again");
         Emberholt.Services.StandIns.StandInOverlay.CloseInterstitial();
-        FramesUntil(() => ScenesBuilt == 3 && Manager != null, what: "the second reload");
+        Until(() => ScenesBuilt == 3 && Manager != null, Timeout, "the second reload");
         Assert.Equal(Worlds.Default, ChunkManagerEH.CurrentWorld);
         WaitForView();
         AssertClouds(true);
