@@ -167,6 +167,7 @@ public static class Engine
         Camera.Reset();
         RenderSettings.Reset();
         GpuResources.Reset();
+        AtomicFile.ResetStatics();
         foreach (var s in Systems) s.Reset();
         _accumulator = 0;
         _focused = true;

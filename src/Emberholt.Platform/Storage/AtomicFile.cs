@@ -18,6 +18,13 @@ public static class AtomicFile
     internal static Action<string> AfterPartialWrite;
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static int _failedWrites;
+
+    /// <summary>Writes that failed since start (the old file stayed whole each time); the run report gives it as saveFailures.</summary>
+    public static int FailedWrites => Volatile.Read(ref _failedWrites);
+
+    /// <summary>Forgets the count of failed writes (the engine's reset).</summary>
+    internal static void ResetStatics() => Volatile.Write(ref _failedWrites, 0);
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
@@ -35,10 +42,10 @@ public static class AtomicFile
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         lock (SaveLock)
         {
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = path + ".tmp";
             try
             {
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 // Unbuffered: the caller hands over the whole file at once, so a buffer would only copy it.
                 using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
                 {
@@ -52,6 +59,7 @@ public static class AtomicFile
             }
             catch
             {
+                Interlocked.Increment(ref _failedWrites);
                 TryDelete(tmp);
                 throw;
             }

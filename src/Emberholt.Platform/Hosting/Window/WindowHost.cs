@@ -21,6 +21,7 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes, a limit is reached or the game quits. Returns the exit code.</summary>
     public int Run(Func<bool> stopRequested = null)
     {
+        FailedScreenshots = 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -106,21 +107,28 @@ public sealed class WindowHost
     /// <summary>Set by the game (an input script's screenshot line): written after the next frame is drawn.</summary>
     public static string PendingScreenshot { get; set; }
 
+    /// <summary>Screenshots asked for (by the options or the game) that could not be written since the host started.</summary>
+    public static int FailedScreenshots { get; private set; }
+
     private static void CaptureScreen(string path)
     {
+        string full = path;
         try
         {
             Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            string full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
+            var img = Raylib.LoadImageFromScreen();
+            bool written;
+            try { written = Raylib.ExportImage(img, full); }
+            finally { Raylib.UnloadImage(img); }
+            if (!written || !File.Exists(full)) throw new IOException("the image could not be written to " + full);
             Log.Info($"Window: screenshot written ({Path.GetFileName(full)})");
         }
         catch (Exception e)
         {
-            Log.Error("Window: screenshot failed: " + e.Message);
+            FailedScreenshots++;
+            Log.Error($"Window: screenshot {full} failed: {e.Message}");
         }
     }
 
