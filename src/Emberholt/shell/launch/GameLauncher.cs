@@ -45,11 +45,24 @@ public static class GameLauncher
             }
         }
 
+        // Without a display the window library fails and the first drawing call crashes the process.
+        if (!o.Headless && !DisplayCheck.HasDisplay(out _))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
         DataFolder.Path = o.DataDir ?? DataFolder.DefaultPath();
         try { Directory.CreateDirectory(DataFolder.Path); }
         catch (Exception e)
         {
             Console.Error.WriteLine($"The data folder cannot be made: {e.Message}");
+            return 2;
+        }
+        // Before the log is opened: a second game must not move the first one's log aside.
+        if (!DataFolderLock.TryTake(DataFolder.Path, out string refusal))
+        {
+            Console.Error.WriteLine(refusal);
             return 2;
         }
         Log.OpenFile(Path.Combine(DataFolder.Path, "logs", "emberholt.log"));
@@ -63,6 +76,7 @@ public static class GameLauncher
         if (!Save.SaveFileHelper.SetUpKey())
         {
             Log.CloseFile();
+            DataFolderLock.Release();
             return 4;
         }
         if (o.Clock.HasValue) DeviceClock.Current = new OffsetClock(o.Clock.Value);
@@ -123,6 +137,7 @@ public static class GameLauncher
         }
         Log.Info($"Emberholt: exit {code} after {report.Frames} frames");
         Log.CloseFile();
+        DataFolderLock.Release();
         return code;
     }
 
