@@ -65,7 +65,7 @@ public static class PreferenceStore
         lock (AtomicFile.SaveLock)
         {
             string problem = null;
-            if (RegularFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out problem))
+            if (RegularFile.TryReadAllBytes(path, SizeLimit, out byte[] bytes, out problem))
             {
                 try
                 {
@@ -110,6 +110,9 @@ public static class PreferenceStore
     /// <summary>A preference file larger than this is not read (a store of many thousand keys is far smaller).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
+    /// <summary>The size limit the reader and the writer share: <see cref="MaxFileBytes"/>, smaller in tests.</summary>
+    internal static long SizeLimit { get; set; } = MaxFileBytes;
+
     /// <summary>Drops every value and forgets the file (tests).</summary>
     public static void ResetForTests()
     {
@@ -124,6 +127,7 @@ public static class PreferenceStore
             _keepBeforeWrite = null;
             _refusedTooLarge = false;
             _writeFailing = false;
+            SizeLimit = MaxFileBytes;
         }
     }
 
@@ -220,7 +224,7 @@ public static class PreferenceStore
             ReadOnlyMemory<byte> bytes;
             string path;
             byte[] keep;
-            bool tooLarge = false;
+            bool tooLarge = false, refused;
             lock (Gate)
             {
                 _flushPending = false;
@@ -228,17 +232,18 @@ public static class PreferenceStore
                 bytes = Serialize(_values);
                 path = _path;
                 keep = _keepBeforeWrite;
-                if (bytes.Length > MaxFileBytes)
+                refused = bytes.Length > SizeLimit;
+                if (refused)
                 {
                     tooLarge = !_refusedTooLarge;
                     _refusedTooLarge = true;
                 }
                 else _dirty = false;
             }
-            if (bytes.Length > MaxFileBytes)
+            if (refused)
             {
                 if (tooLarge)
-                    Log.Error($"Prefs: the preference store has grown to {bytes.Length} bytes, more than the {MaxFileBytes} a start reads back; "
+                    Log.Error($"Prefs: the preference store has grown to {bytes.Length} bytes, more than the {SizeLimit} a start reads back; "
                         + "it is not written and the last file stays");
                 return false;
             }
