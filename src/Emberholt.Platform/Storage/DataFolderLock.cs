@@ -16,12 +16,6 @@ public static class DataFolderLock
     private static FileStream _held;
     private static string _heldFolder;
 
-    /// <summary>The folder whose lock this process holds, or null.</summary>
-    public static string HeldFolder
-    {
-        get { lock (Gate) return _heldFolder; }
-    }
-
     /// <summary>
     /// Takes the lock of <paramref name="folder"/>. False only when another running game holds it, with the line to
     /// stop on. A folder where no lock file can be made (read-only) is not refused: the game then runs without one.

@@ -18,13 +18,6 @@ public static class RegularFile
     /// </summary>
     public static string NotAFile(string path) => Describe(KindOf(path));
 
-    /// <summary>True when a regular file is at <paramref name="path"/>.</summary>
-    public static bool Exists(string path)
-    {
-        Kind k = KindOf(path);
-        return k == Kind.Regular || (k == Kind.Unknown && File.Exists(path));
-    }
-
     /// <summary>
     /// Reads a whole regular file of at most <paramref name="maxBytes"/> bytes. False with <paramref name="problem"/>
     /// null when nothing is there; false with the reason when something else than such a file is there or it cannot

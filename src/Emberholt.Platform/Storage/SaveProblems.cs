@@ -26,10 +26,4 @@ public static class SaveProblems
     {
         lock (Gate) Failing.Remove(kind);
     }
-
-    /// <summary>True while some kind of save is failing.</summary>
-    public static bool AnyFailing
-    {
-        get { lock (Gate) return Failing.Count > 0; }
-    }
 }
