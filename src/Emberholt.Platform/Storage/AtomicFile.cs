@@ -67,6 +67,20 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Writes <paramref name="bytes"/> atomically beside <paramref name="path"/> as a new <c>NAME.corrupt-&lt;timestamp&gt;</c>
+    /// (a file as it was read, kept before the game writes over it). Returns the new path; a failure throws.
+    /// </summary>
+    public static string WriteAside(string path, ReadOnlySpan<byte> bytes)
+    {
+        lock (SaveLock)
+        {
+            string target = FreeAsideName(path);
+            WriteAllBytes(target, bytes);
+            return target;
+        }
+    }
+
+    /// <summary>
     /// Moves an unreadable file aside as <c>NAME.corrupt-&lt;timestamp&gt;</c> so nothing written in its
     /// place destroys it. Returns the new path, or null when the file is gone or cannot be moved.
     /// </summary>
@@ -82,11 +96,8 @@ public static class AtomicFile
         {
             try
             {
-                if (!File.Exists(path)) return null;
-                string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                string target = path + ".corrupt-" + stamp;
-                for (int i = 1; File.Exists(target); i++)
-                    target = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+                if (!File.Exists(path) && RegularFile.NotAFile(path) == null) return null;
+                string target = FreeAsideName(path);
                 File.Move(path, target);
                 if (logMove) Log.Warning($"Storage: kept unreadable file aside as {Path.GetFileName(target)} ({why})");
                 return target;
@@ -97,6 +108,15 @@ public static class AtomicFile
                 return null;
             }
         }
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int i = 1; File.Exists(target) || RegularFile.NotAFile(target) != null; i++)
+            target = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        return target;
     }
 
     private static void TryDelete(string path)

@@ -25,6 +25,12 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // The display went away between the launcher's check and here, or the window library refused it.
+            Log.Error("Window: the window could not be opened");
+            return DisplayCheck.NoDisplayExitCode;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Engine.HasWindow = true;

@@ -64,6 +64,13 @@ public static class GameLauncher
             }
         }
 
+        // Without a display the window library fails and the first drawing call crashes the process.
+        if (!o.Headless && !DisplayCheck.HasDisplay(out _))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
         try
         {
             DataFolder.Path = o.DataDir ?? DataFolder.DefaultPath();
@@ -74,6 +81,12 @@ public static class GameLauncher
             Console.Error.WriteLine(o.DataDir == null
                 ? $"The data folder cannot be made: {e.Message} (--data-dir chooses another)"
                 : $"--data-dir: the data folder \"{o.DataDir}\" cannot be made: {e.Message}");
+            return ExitRefused;
+        }
+        // Before the log is opened: a second game must not move the first one's log aside.
+        if (!DataFolderLock.TryTake(DataFolder.Path, out string refusal))
+        {
+            Console.Error.WriteLine(refusal);
             return ExitRefused;
         }
         Log.OpenFile(Path.Combine(DataFolder.Path, "logs", "emberholt.log"));
@@ -87,6 +100,7 @@ public static class GameLauncher
         if (!Save.SaveFileHelper.SetUpKey())
         {
             Log.CloseFile();
+            DataFolderLock.Release();
             return ExitNoKey;
         }
         if (o.Clock.HasValue) DeviceClock.Current = new OffsetClock(o.Clock.Value);
@@ -159,6 +173,7 @@ public static class GameLauncher
         }
         Log.Info($"Emberholt: exit {code} after {report.Frames} frames");
         Log.CloseFile();
+        DataFolderLock.Release();
         return code;
     }
 
