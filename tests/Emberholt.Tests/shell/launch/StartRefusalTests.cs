@@ -40,14 +40,14 @@ public class StartRefusalTests : IDisposable
     [InlineData(null)]
     [InlineData("")]
     [InlineData(":1999")]
-    public void WithoutADisplayTheWindowRunStopsWithOneLineAndExitCode5(string display)
+    public void WithoutADisplayTheWindowRunStopsWithOneLineAndExitCode6(string display)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
         string data = Path.Combine(_dir, "data");
         var (code, output, errors) = RunGame(new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
             "--frames", "5", "--data-dir", data);
         Assert.Equal(DisplayCheck.NoDisplayExitCode, code);
-        Assert.Equal(5, code);
+        Assert.Equal(6, code);
         Assert.Equal(DisplayCheck.NoDisplayMessage + "\n", errors);
         Assert.Equal("", output);
         // Stopped before it touched anything.
