@@ -20,9 +20,18 @@ public static class AtomicFile
 
     static AtomicFile() => StaticResets.Register(ResetStatics);
 
-    internal static void ResetStatics() => AfterPartialWrite = null;
+    /// <summary>No test hook, and no failed writes counted.</summary>
+    internal static void ResetStatics()
+    {
+        AfterPartialWrite = null;
+        Volatile.Write(ref _failedWrites, 0);
+    }
 
     private static readonly UTF8Encoding Utf8NoBom = new(false);
+    private static int _failedWrites;
+
+    /// <summary>Writes that failed since start (the old file stayed whole each time); the run report gives it as saveFailures.</summary>
+    public static int FailedWrites => Volatile.Read(ref _failedWrites);
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, Utf8NoBom.GetBytes(text));
 
@@ -40,10 +49,10 @@ public static class AtomicFile
         string dir = Path.GetDirectoryName(Path.GetFullPath(path));
         lock (SaveLock)
         {
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = path + ".tmp";
             try
             {
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 // Unbuffered: the caller hands over the whole file at once, so a buffer would only copy it.
                 using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
                 {
@@ -57,9 +66,24 @@ public static class AtomicFile
             }
             catch
             {
+                Interlocked.Increment(ref _failedWrites);
                 TryDelete(tmp);
                 throw;
             }
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> atomically beside <paramref name="path"/> as a new <c>NAME.corrupt-&lt;timestamp&gt;</c>
+    /// (a file as it was read, kept before the game writes over it). Returns the new path; a failure throws.
+    /// </summary>
+    public static string WriteAside(string path, ReadOnlySpan<byte> bytes)
+    {
+        lock (SaveLock)
+        {
+            string target = FreeAsideName(path);
+            WriteAllBytes(target, bytes);
+            return target;
         }
     }
 
@@ -79,11 +103,8 @@ public static class AtomicFile
         {
             try
             {
-                if (!File.Exists(path)) return null;
-                string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-                string target = path + ".corrupt-" + stamp;
-                for (int i = 1; File.Exists(target); i++)
-                    target = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+                if (!File.Exists(path) && RegularFile.NotAFile(path) == null) return null;
+                string target = FreeAsideName(path);
                 File.Move(path, target);
                 if (logMove) Log.Warning($"Storage: kept unreadable file aside as {Path.GetFileName(target)} ({why})");
                 return target;
@@ -94,6 +115,15 @@ public static class AtomicFile
                 return null;
             }
         }
+    }
+
+    private static string FreeAsideName(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string target = path + ".corrupt-" + stamp;
+        for (int i = 1; File.Exists(target) || RegularFile.NotAFile(target) != null; i++)
+            target = path + ".corrupt-" + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        return target;
     }
 
     private static void TryDelete(string path)

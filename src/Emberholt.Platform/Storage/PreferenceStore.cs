@@ -51,45 +51,68 @@ public static class PreferenceStore
 
     public static string FilePath => _path;
 
-    /// <summary>Loads the store from the data folder. An unreadable file is logged, kept aside, and the store starts empty.</summary>
+    /// <summary>
+    /// Loads the store from the data folder. An unreadable file (or something else than a file in its place) is
+    /// logged, kept aside, and the store starts empty. Values that cannot be read are dropped one by one and named
+    /// in the log; the file as it was read is then kept aside before the store first writes over it.
+    /// </summary>
     public static void Open(string dataFolder)
     {
         string path = Path.Combine(dataFolder, FileName);
         var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        bool unreadable = false;
+        byte[] keepBeforeWrite = null;
         // The save lock is taken before the store's own lock, as every flush does, so a flush
         // of another thread can neither interleave with the re-read nor deadlock against it.
         lock (AtomicFile.SaveLock)
         {
-            if (File.Exists(path))
+            string problem = null;
+            if (RegularFile.TryReadAllBytes(path, SizeLimit, out byte[] bytes, out problem))
             {
                 try
                 {
-                    var info = new FileInfo(path);
-                    if (info.Length > MaxFileBytes) throw new InvalidDataException($"file of {info.Length} bytes is larger than {MaxFileBytes}");
-                    Parse(File.ReadAllBytes(path), values);
+                    if (Parse(bytes, values)) keepBeforeWrite = bytes;
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"Prefs: preference file could not be read, starting with defaults ({e.GetType().Name}: {e.Message})");
+                    problem = e.GetType().Name + ": " + e.Message;
                     values.Clear();
-                    unreadable = true;
                 }
             }
             // Kept aside before the store can write anything in its place.
-            if (unreadable) AtomicFile.KeepAside(path, "unreadable preference file");
+            if (problem != null)
+            {
+                string kept = AtomicFile.KeepAside(path, "unreadable preference file", logMove: false);
+                Log.Error($"Prefs: preference file could not be read ({problem}); "
+                    + (kept != null ? $"kept aside as {Path.GetFileName(kept)}, " : "")
+                    + "starting with defaults");
+            }
             lock (Gate)
             {
                 _path = path;
                 _values = values;
                 _dirty = false;
                 _flushPending = false;
+                _keepBeforeWrite = keepBeforeWrite;
+                _refusedTooLarge = false;
+                _writeFailing = false;
             }
         }
     }
 
+    // The file as read when values were dropped from it: written aside before the first flush replaces it.
+    private static byte[] _keepBeforeWrite;
+
+    // A store too large to be read back was refused and logged; told again only after a write went through.
+    private static bool _refusedTooLarge;
+
+    // A write failed and was logged; the next failures are not logged again until a write goes through.
+    private static bool _writeFailing;
+
     /// <summary>A preference file larger than this is not read (a store of many thousand keys is far smaller).</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>The size limit the reader and the writer share: <see cref="MaxFileBytes"/>, smaller in tests.</summary>
+    internal static long SizeLimit { get; set; } = MaxFileBytes;
 
     static PreferenceStore() => StaticResets.Register(ResetStatics);
 
@@ -107,6 +130,10 @@ public static class PreferenceStore
             _flushPending = false;
             CoalesceFlushes = false;
             _writesDone = 0;
+            _keepBeforeWrite = null;
+            _refusedTooLarge = false;
+            _writeFailing = false;
+            SizeLimit = MaxFileBytes;
         }
     }
 
@@ -189,7 +216,10 @@ public static class PreferenceStore
         if (pending) FlushNow();
     }
 
-    /// <summary>Writes the file now. A failure is logged and the values stay in memory for the next flush.</summary>
+    /// <summary>
+    /// Writes the file now. A failure is logged and the values stay in memory for the next flush. A store the reader
+    /// would refuse at the next start (larger than <see cref="MaxFileBytes"/>) is not written: the last good file stays.
+    /// </summary>
     public static bool FlushNow()
     {
         // Taking the save lock first keeps writes in the order their snapshots were taken:
@@ -199,23 +229,58 @@ public static class PreferenceStore
         {
             ReadOnlyMemory<byte> bytes;
             string path;
+            byte[] keep;
+            bool tooLarge = false, refused;
             lock (Gate)
             {
                 _flushPending = false;
                 if (_path == null || !_dirty) return true;
                 bytes = Serialize(_values);
                 path = _path;
-                _dirty = false;
+                keep = _keepBeforeWrite;
+                refused = bytes.Length > SizeLimit;
+                if (refused)
+                {
+                    tooLarge = !_refusedTooLarge;
+                    _refusedTooLarge = true;
+                }
+                else _dirty = false;
+            }
+            if (refused)
+            {
+                if (tooLarge)
+                    Log.Error($"Prefs: the preference store has grown to {bytes.Length} bytes, more than the {SizeLimit} a start reads back; "
+                        + "it is not written and the last file stays");
+                return false;
             }
             try
             {
+                if (keep != null)
+                {
+                    string aside = AtomicFile.WriteAside(path, keep);
+                    Log.Warning($"Prefs: the file as read, with the values that were dropped, is kept as {Path.GetFileName(aside)}");
+                    lock (Gate)
+                        if (_keepBeforeWrite == keep) _keepBeforeWrite = null;
+                }
                 AtomicFile.WriteAllBytes(path, bytes.Span);
                 Interlocked.Increment(ref _writesDone);
+                lock (Gate)
+                {
+                    _refusedTooLarge = false;
+                    _writeFailing = false;
+                }
             }
             catch (Exception e)
             {
-                lock (Gate) _dirty = true;
-                Log.Error($"Prefs: could not write the preference file: {e.Message}");
+                bool first;
+                lock (Gate)
+                {
+                    _dirty = true;
+                    first = !_writeFailing;
+                    _writeFailing = true;
+                }
+                // Once per spell of failures: the listeners hear of every one.
+                if (first) Log.Error($"Prefs: could not write the preference file: {e.Message}");
                 failure = e;
             }
         }
@@ -268,37 +333,62 @@ public static class PreferenceStore
         w.WriteEndObject();
     }
 
-    private static void Parse(byte[] bytes, Dictionary<string, Entry> into)
+    /// <summary>Most key names one log line spells out.</summary>
+    private const int NamedInLog = 50;
+
+    // Fills the values; true when anything in the file was dropped.
+    private static bool Parse(byte[] bytes, Dictionary<string, Entry> into)
     {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
+        // A byte-order mark (written by some editors) is not part of the text.
+        using var doc = JsonDocument.Parse(RegularFile.SkipByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 8 });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("root is not an object");
         // Each odd value is dropped on its own; the rest of the store is kept. One warning names them.
         var odd = new List<string>();
-        if (Section(root, "ints", out var ints))
+        bool droppedOther = false;
+        int read = 0;
+        foreach (var p in root.EnumerateObject())
+        {
+            if (p.Name is "ints" or "floats" or "strings") continue;
+            Log.Warning($"Prefs: ignored the entry {p.Name}, which is not a section of the store");
+            droppedOther = true;
+        }
+        if (Section(root, "ints", out var ints, ref droppedOther))
             foreach (var p in ints.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) into[p.Name] = new Entry(i);
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i)) Put(into, p.Name, new Entry(i), ref read);
                 else odd.Add(p.Name);
-        if (Section(root, "floats", out var floats))
+        if (Section(root, "floats", out var floats, ref droppedOther))
             foreach (var p in floats.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f)) into[p.Name] = new Entry(f);
-                else if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) into[p.Name] = new Entry(f);
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f)) Put(into, p.Name, new Entry(f), ref read);
+                else if (p.Value.ValueKind == JsonValueKind.String && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f)) Put(into, p.Name, new Entry(f), ref read);
                 else odd.Add(p.Name);
             }
-        if (Section(root, "strings", out var strings))
+        if (Section(root, "strings", out var strings, ref droppedOther))
             foreach (var p in strings.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.String) into[p.Name] = new Entry(p.Value.GetString());
+                if (p.Value.ValueKind == JsonValueKind.String) Put(into, p.Name, new Entry(p.Value.GetString()), ref read);
                 else odd.Add(p.Name);
         if (odd.Count > 0)
-            Log.Warning($"Prefs: ignored {odd.Count} odd value(s), of key(s) {string.Join(", ", odd.Take(5))}{(odd.Count > 5 ? ", ..." : "")}");
+            Log.Warning($"Prefs: ignored {odd.Count} odd value(s), of key(s) {string.Join(", ", odd.Take(NamedInLog))}"
+                + (odd.Count > NamedInLog ? $" and {odd.Count - NamedInLog} more" : "")
+                + "; the file as read is kept aside before it is next written");
+        // A key given twice keeps its last value; the file then holds more than the store writes back.
+        if (read != into.Count) Log.Warning($"Prefs: {read - into.Count} key(s) appear more than once; the last value of each is kept");
+        return odd.Count > 0 || droppedOther || read != into.Count;
     }
 
-    private static bool Section(JsonElement root, string name, out JsonElement section)
+    private static void Put(Dictionary<string, Entry> into, string key, Entry value, ref int read)
+    {
+        into[key] = value;
+        read++;
+    }
+
+    private static bool Section(JsonElement root, string name, out JsonElement section, ref bool dropped)
     {
         if (!root.TryGetProperty(name, out section)) return false;
         if (section.ValueKind == JsonValueKind.Object) return true;
         Log.Warning($"Prefs: ignored the section {name}, which is not an object");
+        dropped = true;
         return false;
     }
 }

@@ -8,5 +8,6 @@ public sealed class ManualClock : IDeviceClock
     public DateTime Now { get; set; }
     public DateTime UtcNow => Now.ToUniversalTime();
 
-    public void Advance(TimeSpan by) => Now = Now + by;
+    /// <summary>Moves the clock on; it stops at the ends of the calendar.</summary>
+    public void Advance(TimeSpan by) => Now = DateSums.Add(Now, by);
 }

@@ -88,6 +88,9 @@ public class GameManager : Behaviour
     /// <summary>Game seconds at which the game became playable (the late start showed the HUD), or null.</summary>
     public static double? ReadyAt { get; private set; }
 
+    /// <summary>Every moment the game became playable since launch, in order: one per load of the game scene.</summary>
+    public static IReadOnlyList<double> ReadyAts => ReadyMoments.All;
+
     /// <summary>Frames the loop has run; the step order of the last frame is <see cref="LoopOrder"/>.</summary>
     public static readonly string[] LoopOrder = new string[LoopStepNames.Length];
     public static int LoopOrderCount { get; private set; }
@@ -164,6 +167,7 @@ public class GameManager : Behaviour
         // Playable once the HUD shows and the first load's panel has gone.
         while (TempData.isFirstLoad) yield return null;
         ReadyAt = GameTime.Time;
+        ReadyMoments.Add(GameTime.Time);
         Log.Info("GameManager: ready");
     }
 
@@ -399,9 +403,17 @@ public class GameManager : Behaviour
     /// <summary>The focus-loss save ran and focus has not come back since.</summary>
     private bool _savedWhileAway;
 
+    /// <summary>Stamps the time of leaving, then saves everything; a stamp that cannot be made never stops the save.</summary>
     private void SaveOnLeaving()
     {
-        Emberholt.Shell.Save.SaveData.LastDatePlayed = DeviceClock.Now;
+        try
+        {
+            Emberholt.Shell.Save.SaveData.LastDatePlayed = DeviceClock.Now;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "GameManager: the time of leaving could not be stamped; saving without it");
+        }
         Save(true);
     }
 

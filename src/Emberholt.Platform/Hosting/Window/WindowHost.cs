@@ -22,9 +22,16 @@ public sealed class WindowHost
     /// <summary>Runs until the window closes, a limit is reached or the game quits. Returns the exit code.</summary>
     public int Run(Func<bool> stopRequested = null)
     {
+        FailedScreenshots = 0;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            // The display went away between the launcher's check and here, or the window library refused it.
+            Log.Error("Window: the window could not be opened");
+            return DisplayCheck.NoDisplayExitCode;
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Engine.HasWindow = true;
@@ -110,23 +117,33 @@ public sealed class WindowHost
 
     static WindowHost() => StaticResets.Register(ResetStatics);
 
-    internal static void ResetStatics() => PendingScreenshot = null;
+    internal static void ResetStatics()
+    {
+        PendingScreenshot = null;
+        FailedScreenshots = 0;
+    }
+    /// <summary>Screenshots asked for (by the options or the game) that could not be written since the host started.</summary>
+    public static int FailedScreenshots { get; private set; }
 
     private static void CaptureScreen(string path)
     {
+        string full = path;
         try
         {
             Rlgl.DrawRenderBatchActive();
-            var img = Raylib.LoadImageFromScreen();
-            string full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            Raylib.ExportImage(img, full);
-            Raylib.UnloadImage(img);
+            var img = Raylib.LoadImageFromScreen();
+            bool written;
+            try { written = Raylib.ExportImage(img, full); }
+            finally { Raylib.UnloadImage(img); }
+            if (!written || !File.Exists(full)) throw new IOException("the image could not be written to " + full);
             Log.Info($"Window: screenshot written ({Path.GetFileName(full)})");
         }
         catch (Exception e)
         {
-            Log.Error("Window: screenshot failed: " + e.Message);
+            FailedScreenshots++;
+            Log.Error($"Window: screenshot {full} failed: {e.Message}");
         }
     }
 

@@ -28,7 +28,7 @@ public sealed class TWFirebaseRemoteConfig
         {
             if (status == RemoteFetchStatus.Throttled)
                 Log.Warning(string.Format(CultureInfo.InvariantCulture, "TWFirebaseManager:: RemoteConfig: Fetch throttled until {0}",
-                    DateTime.UtcNow.AddHours(1).ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture)));
+                    Platform.Time.DateSums.AddHours(Platform.Time.DeviceClock.UtcNow, 1).ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture)));
             else
                 Log.Warning("TWFirebaseManager:: RemoteConfig: fetch " + status.ToString().ToLowerInvariant() + "; the in-code defaults stay");
             return;

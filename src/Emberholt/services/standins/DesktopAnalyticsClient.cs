@@ -65,6 +65,8 @@ public sealed class DesktopAnalyticsClient : IAnalyticsClient
             lock (AtomicFile.SaveLock)
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path));
+                // Opening a named pipe for writing would wait for a reader for ever.
+                if (RegularFile.NotAFile(path) is { } other) throw new IOException("it is " + other + ", not a file");
                 using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
                 var bytes = Encoding.UTF8.GetBytes(line + "\n");
                 fs.Write(bytes, 0, bytes.Length);

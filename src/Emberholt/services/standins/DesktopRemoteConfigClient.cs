@@ -17,6 +17,9 @@ public sealed class DesktopRemoteConfigClient : IRemoteConfigClient
 {
     public const string FileName = "remote-config.json";
 
+    /// <summary>A remote values file larger than this is not read.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     private readonly ServicesConfig.RemoteConfigSection _cfg;
     private readonly Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _active = new(StringComparer.Ordinal);
@@ -82,10 +85,15 @@ public sealed class DesktopRemoteConfigClient : IRemoteConfigClient
     {
         var result = new Dictionary<string, string>(StringComparer.Ordinal);
         string path = FilePath;
-        if (!File.Exists(path)) return result;
+        if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out string problem))
+        {
+            if (problem == null) return result;
+            Log.Warning($"RemoteConfig: {FileName} could not be read, the defaults stay ({problem})");
+            return null;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { MaxDepth = 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            using var doc = JsonDocument.Parse(RegularFile.SkipByteOrderMark(bytes), new JsonDocumentOptions { MaxDepth = 4, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("the root is not an object");
             foreach (var p in doc.RootElement.EnumerateObject())
             {

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Storage;
 
 namespace Emberholt.Services.StandIns;
 
@@ -122,14 +123,21 @@ public sealed class ServicesConfig
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
     };
 
+    /// <summary>A settings file larger than this is not read (the example with every option is under 2 KB).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>Reads services.json from a folder; a missing file gives the defaults, an unreadable one is logged once.</summary>
     public static ServicesConfig Load(string folder)
     {
         string path = Path.Combine(folder ?? ".", FileName);
-        if (!File.Exists(path)) return new ServicesConfig();
+        if (!RegularFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out string problem))
+        {
+            if (problem != null) Log.Warning($"Services: {FileName} could not be read, the stand-ins keep their defaults ({problem})");
+            return new ServicesConfig();
+        }
         try
         {
-            var cfg = JsonSerializer.Deserialize<ServicesConfig>(File.ReadAllText(path), Options) ?? new ServicesConfig();
+            var cfg = JsonSerializer.Deserialize<ServicesConfig>(RegularFile.SkipByteOrderMark(bytes).Span, Options) ?? new ServicesConfig();
             cfg.FillMissing();
             Log.Info("Services: stand-in behaviour read from " + FileName);
             return cfg;

@@ -13,9 +13,28 @@ using Emberholt.World.Chunks;
 
 namespace Emberholt.Shell.Launch;
 
-/// <summary>Starts the game from the command line: data folder, preferences, clock, scenes, host, report.</summary>
+/// <summary>
+/// Starts the game from the command line: data folder, preferences, clock, scenes, host, report. Exit codes:
+/// <see cref="ExitPlayed"/>, <see cref="ExitRefused"/>, <see cref="ExitUnhandled"/>, <see cref="ExitNoKey"/>,
+/// <see cref="ExitOutputFailed"/>.
+/// </summary>
 public static class GameLauncher
 {
+    /// <summary>The game ran to its end.</summary>
+    public const int ExitPlayed = 0;
+
+    /// <summary>The command line, the input script or the data folder was refused; the game did not start.</summary>
+    public const int ExitRefused = 2;
+
+    /// <summary>An unhandled exception stopped a headless run.</summary>
+    public const int ExitUnhandled = 3;
+
+    /// <summary>The key of the encrypted save files is missing from the game's settings.</summary>
+    public const int ExitNoKey = 4;
+
+    /// <summary>The game ran, but a file it was asked to write (the report, a screenshot) could not be written.</summary>
+    public const int ExitOutputFailed = 5;
+
     private static volatile bool _stopSignal;
 
     static GameLauncher() => StaticResets.Register(ResetStatics);
@@ -28,7 +47,7 @@ public static class GameLauncher
         if (o == null)
         {
             Console.Error.WriteLine(error);
-            return error == LaunchOptions.Usage ? 0 : 2;
+            return error == LaunchOptions.Usage ? ExitPlayed : ExitRefused;
         }
 
         // A launch starts from the launch values of every static; the host's folders, log and store come after.
@@ -41,23 +60,41 @@ public static class GameLauncher
             try { text = File.ReadAllText(o.InputFile); }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"input script: {e.Message}");
-                return 2;
+                Console.Error.WriteLine($"--input: the script {o.InputFile} cannot be read: {e.Message}");
+                return ExitRefused;
             }
             script = InputScript.Parse(text, out string why);
             if (script == null)
             {
                 Console.Error.WriteLine(why);
-                return 2;
+                return ExitRefused;
             }
         }
 
-        DataFolder.Path = o.DataDir ?? DataFolder.DefaultPath();
-        try { Directory.CreateDirectory(DataFolder.Path); }
+        // Without a display the window library fails and the first drawing call crashes the process.
+        if (!o.Headless && !DisplayCheck.HasDisplay(out _))
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+
+        try
+        {
+            DataFolder.Path = o.DataDir ?? DataFolder.DefaultPath();
+            Directory.CreateDirectory(DataFolder.Path);
+        }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"The data folder cannot be made: {e.Message}");
-            return 2;
+            Console.Error.WriteLine(o.DataDir == null
+                ? $"The data folder cannot be made: {e.Message} (--data-dir chooses another)"
+                : $"--data-dir: the data folder \"{o.DataDir}\" cannot be made: {e.Message}");
+            return ExitRefused;
+        }
+        // Before the log is opened: a second game must not move the first one's log aside.
+        if (!DataFolderLock.TryTake(DataFolder.Path, out string refusal))
+        {
+            Console.Error.WriteLine(refusal);
+            return ExitRefused;
         }
         Log.OpenFile(Path.Combine(DataFolder.Path, "logs", "emberholt.log"));
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -69,7 +106,8 @@ public static class GameLauncher
         if (!Save.SaveFileHelper.SetUpKey())
         {
             Log.CloseFile();
-            return 4;
+            DataFolderLock.Release();
+            return ExitNoKey;
         }
         if (o.Clock.HasValue) DeviceClock.Current = new OffsetClock(o.Clock.Value);
         PreferenceStore.Open(DataFolder.Path);
@@ -119,17 +157,37 @@ public static class GameLauncher
         catch (Exception e)
         {
             Log.Exception(e, "Unhandled exception");
-            code = 3;
+            code = ExitUnhandled;
         }
         PreferenceStore.FlushNow();
+        int failedSaves = AtomicFile.FailedWrites;
+        if (failedSaves > 0)
+            Fail($"Emberholt: {failedSaves} save(s) could not be written to the data folder {DataFolder.Path}; the files there keep their last good contents");
         if (o.Report != null)
         {
             try { report.Write(o.Report); }
-            catch (Exception e) { Log.Error("Report: could not write: " + e.Message); }
+            catch (Exception e)
+            {
+                Fail($"--report: the report {o.Report} could not be written: {e.Message}");
+                if (code == ExitPlayed) code = ExitOutputFailed;
+            }
+        }
+        if (!o.Headless && WindowHost.FailedScreenshots > 0)
+        {
+            Fail($"Emberholt: {WindowHost.FailedScreenshots} screenshot(s) could not be written (the log names them)");
+            if (code == ExitPlayed) code = ExitOutputFailed;
         }
         Log.Info($"Emberholt: exit {code} after {report.Frames} frames");
         Log.CloseFile();
+        DataFolderLock.Release();
         return code;
+    }
+
+    /// <summary>Logs an error; it is said on the error stream, where a caller of the executable sees it, even when the log is quiet.</summary>
+    private static void Fail(string message)
+    {
+        Log.Error(message);
+        if (!Log.ToConsole) Console.Error.WriteLine(message);
     }
 
     private sealed class LaunchHooks : IScriptHooks
@@ -138,7 +196,14 @@ public static class GameLauncher
         {
             var fpc = PlayerController.PlayerCont?.fpc;
             if (fpc == null) return;
-            fpc.Teleport(new Vector3(x, y, z), yaw, yaw.HasValue ? pitch ?? 0 : null);
+            var to = new Vector3(x, y, z);
+            if (!WorldReach.Contains(to))
+            {
+                Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"Input script: teleport to ({x}, {y}, {z}) refused: it lies outside the world's reach of {WorldReach.Limit} units"));
+                return;
+            }
+            fpc.Teleport(to, yaw, yaw.HasValue ? pitch ?? 0 : null);
         }
 
         public void Look(float yaw, float pitch)
@@ -156,7 +221,7 @@ public static class GameLauncher
         public void Screenshot(string file)
         {
             if (Engine.HasWindow) WindowHost.PendingScreenshot = file;
-            else Log.Info($"Input script: screenshot {file} skipped (no window)");
+            else Log.Warning($"Input script: screenshot {file} skipped: a headless run has no window to take it from");
         }
     }
 }

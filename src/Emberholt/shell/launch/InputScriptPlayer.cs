@@ -7,7 +7,8 @@ using Emberholt.Platform.Time;
 namespace Emberholt.Shell.Launch;
 
 /// <summary>
-/// Plays an input script as the host's input: times count from the moment the game became playable;
+/// Plays an input script as the host's input: times count from the moment the game first became playable, on one
+/// clock for the whole run (a reload of the game scene, as a world switch makes, does not start it again);
 /// coordinates are pixels of the 1280x720 reference size, scaled to the window.
 /// </summary>
 public sealed class InputScriptPlayer : IFrameInput
@@ -15,6 +16,7 @@ public sealed class InputScriptPlayer : IFrameInput
     private readonly List<InputScriptCommand> _commands;
     private readonly IScriptHooks _hooks;
     private readonly Func<double?> _readyAt;
+    private double? _start;
     private readonly bool[] _keys = new bool[(int)Key.Count];
     private int _next;
     private Vector2 _mouse = new(640, 360);
@@ -32,10 +34,13 @@ public sealed class InputScriptPlayer : IFrameInput
 
     public bool Finished => _next >= _commands.Count && _releaseLeftAt < 0 && _drag == null;
 
+    /// <summary>Game seconds the script's times count from: the first moment the game was playable, or null before it.</summary>
+    public double? StartedAt => _start;
+
     public void NextFrame(ref InputFrame frame, in InputFrame live)
     {
         _scroll = 0;
-        var ready = _readyAt();
+        var ready = _start ??= _readyAt();
         if (ready.HasValue)
         {
             double t = GameTime.Time - ready.Value;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Emberholt.Platform.Time;
 
 namespace Emberholt.Shell.Launch;
 
@@ -22,7 +23,16 @@ public sealed class LaunchOptions
         "[--clock YYYY-MM-DDTHH:MM:SS] [--set-pref int|float|string:KEY=VALUE]... [--probe X,Y,Z]... " +
         "[--input FILE] [--screenshot FILE] [--report FILE]";
 
-    /// <summary>Parses the switches; an unknown or malformed one gives an error text.</summary>
+    /// <summary>The shortest frame a headless run may step: a shorter one would take millions of frames to reach play.</summary>
+    public const float MinDt = 0.001f;
+
+    /// <summary>The longest frame the game steps (longer ones are cut by the engine).</summary>
+    public const float MaxDt = GameTime.MaximumDeltaTime;
+
+    /// <summary>
+    /// Parses the switches. An unknown or malformed one, or switches that cannot go together, give one line naming
+    /// the switch and the value it was given.
+    /// </summary>
     public static LaunchOptions Parse(string[] args, out string error)
     {
         var o = new LaunchOptions();
@@ -39,30 +49,54 @@ public sealed class LaunchOptions
             {
                 switch (a)
                 {
-                    case "--data-dir": o.DataDir = Next(); break;
+                    case "--data-dir": o.DataDir = PathValue(Next(), a); break;
                     case "--headless": o.Headless = true; break;
-                    case "--dt": o.Dt = PositiveFloat(Next(), a); break;
-                    case "--frames": o.Frames = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture); break;
+                    case "--dt": o.Dt = FrameTime(Next(), a); break;
+                    case "--frames": o.Frames = Count(Next(), a); break;
                     case "--seconds": o.Seconds = PositiveFloat(Next(), a); break;
-                    case "--clock":
-                        o.Clock = DateTime.ParseExact(Next(), "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal);
-                        break;
+                    case "--clock": o.Clock = LocalTime(Next(), a); break;
                     case "--set-pref": o.Prefs.Add(ParsePref(Next())); break;
                     case "--probe": o.Probes.Add(ParseProbe(Next())); break;
-                    case "--input": o.InputFile = Next(); break;
-                    case "--screenshot": o.Screenshot = Next(); break;
-                    case "--report": o.Report = Next(); break;
+                    case "--input": o.InputFile = PathValue(Next(), a); break;
+                    case "--screenshot": o.Screenshot = PathValue(Next(), a); break;
+                    case "--report": o.Report = PathValue(Next(), a); break;
                     case "--help" or "-h": error = Usage; return null;
                     default: throw new FormatException($"unknown switch {a}");
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
+            catch (FormatException e)
             {
-                error = e.Message + "\n" + Usage;
+                error = e.Message + " (--help lists the switches)";
                 return null;
             }
         }
+        if (o.Headless && o.Screenshot != null)
+        {
+            error = "--screenshot needs the window: a --headless run draws nothing to take a picture of";
+            return null;
+        }
         return o;
+    }
+
+    private static string PathValue(string s, string name)
+    {
+        if (string.IsNullOrWhiteSpace(s)) throw new FormatException($"{name} needs a path, not an empty text");
+        return s;
+    }
+
+    private static int Count(string s, string name)
+    {
+        if (!int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out int v) || v < 1)
+            throw new FormatException($"{name} needs a whole number from 1 to {int.MaxValue}, not \"{s}\"");
+        return v;
+    }
+
+    private static float FrameTime(string s, string name)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v >= MinDt && v <= MaxDt))
+            throw new FormatException(string.Create(CultureInfo.InvariantCulture,
+                $"{name} needs a frame time from {MinDt} to {MaxDt:0.###} seconds, not \"{s}\""));
+        return v;
     }
 
     private static float PositiveFloat(string s, string name)
@@ -70,6 +104,13 @@ public sealed class LaunchOptions
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !(v > 0) || float.IsInfinity(v))
             throw new FormatException($"{name} needs a positive number, not \"{s}\"");
         return v;
+    }
+
+    private static DateTime LocalTime(string s, string name)
+    {
+        if (!DateTime.TryParseExact(s, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var t))
+            throw new FormatException($"{name} needs a local time as YYYY-MM-DDTHH:MM:SS, not \"{s}\"");
+        return t;
     }
 
     private static (string, string, string) ParsePref(string s)
@@ -91,7 +132,10 @@ public sealed class LaunchOptions
     private static (int, int, int) ParseProbe(string s)
     {
         var p = s.Split(',');
-        if (p.Length != 3) throw new FormatException($"--probe takes X,Y,Z, not \"{s}\"");
-        return (int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture), int.Parse(p[2], CultureInfo.InvariantCulture));
+        var cell = new int[3];
+        bool ok = p.Length == 3;
+        for (int i = 0; ok && i < 3; i++) ok = int.TryParse(p[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out cell[i]);
+        if (!ok) throw new FormatException($"--probe takes three whole numbers X,Y,Z, not \"{s}\"");
+        return (cell[0], cell[1], cell[2]);
     }
 }

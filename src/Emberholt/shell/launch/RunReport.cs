@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Scenes;
@@ -17,7 +18,7 @@ namespace Emberholt.Shell.Launch;
 /// <summary>The JSON summary a run writes at exit (<c>--report</c>).</summary>
 public sealed class RunReport
 {
-    private readonly List<double> _frameMs = new(1 << 14);
+    private readonly FrameStats _frameMs = new();
     private readonly List<(int x, int y, int z)> _probes;
 
     /// <summary>
@@ -40,7 +41,10 @@ public sealed class RunReport
 
     public RunReport(List<(int, int, int)> probes) => _probes = probes;
 
-    public int Frames => _frameMs.Count;
+    public long Frames => _frameMs.Count;
+
+    /// <summary>The frame statistics the report gives as <c>frameMs</c>.</summary>
+    public FrameStats FrameTimes => _frameMs;
 
     public void AddFrame(double ms) => _frameMs.Add(ms);
 
@@ -61,13 +65,11 @@ public sealed class RunReport
                 ["equippedAmount"] = block == null ? null : block.BlockAmount,
             };
         }
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        object frameMs = sorted.Length == 0 ? null : new Dictionary<string, object>
+        object frameMs = _frameMs.Count == 0 ? null : new Dictionary<string, object>
         {
-            ["mean"] = Round(sorted.Average()),
-            ["p99"] = Round(sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)]),
-            ["max"] = Round(sorted[^1]),
+            ["mean"] = Round(_frameMs.Mean),
+            ["p99"] = Round(_frameMs.Percentile(0.99)),
+            ["max"] = Round(_frameMs.Max),
         };
         var r = new Dictionary<string, object>
         {
@@ -76,6 +78,7 @@ public sealed class RunReport
             ["scene"] = SceneManager.ActiveScene?.Name,
             ["world"] = TempData.worldToLoadInto.ToString(),
             ["menu"] = Menus.IMenuManager.Manager?.CurrentMenu?.GetType().Name,
+            ["dialog"] = Menus.TWMessageBox.instance is { IsDestroyed: false } box ? box.currentMessage?.title : null,
             ["player"] = player,
             ["coins"] = Save.SaveData.Coins,
             ["gems"] = Save.SaveData.Gems,
@@ -90,8 +93,10 @@ public sealed class RunReport
             ["frames"] = _frameMs.Count,
             ["gameSeconds"] = Round(GameTime.Time),
             ["readyAt"] = GameManager.ReadyAt.HasValue ? Round(GameManager.ReadyAt.Value) : null,
+            ["readyAts"] = GameManager.ReadyAts.Select(Round).ToArray(),
             ["frameMs"] = frameMs,
             ["errorsLogged"] = Log.ErrorCount,
+            ["saveFailures"] = AtomicFile.FailedWrites,
             ["unhandledExceptions"] = Engine.UnhandledExceptions,
             ["oneSecondTicks"] = GameManager.OneSecondTicks,
             ["loopOrder"] = GameManager.LoopOrderCount == 0 ? null : GameManager.LoopOrder.Take(GameManager.LoopOrderCount).ToArray(),
@@ -124,9 +129,15 @@ public sealed class RunReport
 
     public void Write(string path)
     {
-        var json = JsonSerializer.Serialize(Build(), new JsonSerializerOptions { WriteIndented = true });
+        // A field added by a feature that holds no finite number is written as "NaN" or "Infinity" rather than losing the report.
+        var json = JsonSerializer.Serialize(Build(), new JsonSerializerOptions
+        {
+            WriteIndented = true,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        });
         AtomicFile.WriteAllText(path, json);
     }
 
-    private static double Round(double v) => Math.Round(v, 3, MidpointRounding.AwayFromZero);
+    /// <summary>Three decimals; a value that is not a finite number is given as null (JSON has no word for it).</summary>
+    private static double? Round(double v) => double.IsFinite(v) ? Math.Round(v, 3, MidpointRounding.AwayFromZero) : null;
 }

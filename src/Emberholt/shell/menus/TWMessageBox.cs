@@ -47,9 +47,21 @@ public class TWMessageBox : Behaviour
     {
         instance = null;
         countdownDuration = DefaultCountdownDuration;
+        Waiting.Clear();
     }
 
-    protected override void Awake() => instance = this;
+    /// <summary>Most plain messages kept while no dialog exists (a save failure in the main menu, before the game scene).</summary>
+    public const int MaxWaiting = 4;
+
+    /// <summary>Plain OK messages asked for while no dialog existed; the next dialog shows them first.</summary>
+    private static readonly List<TWMsgBoxMessage> Waiting = new();
+
+    protected override void Awake()
+    {
+        instance = this;
+        foreach (var m in Waiting) messageBoxQueue.Enqueue(m);
+        Waiting.Clear();
+    }
 
     protected override void Start()
     {
@@ -72,18 +84,24 @@ public class TWMessageBox : Behaviour
 
     public static void Show(string title, string message, TWMsgBoxType type, TWMsgBoxHandler callbackHandle)
     {
-        if (instance == null || instance.IsDestroyed)
-        {
-            Log.Warning("TWMsgBox: Show() - _Instance is null!!!");
-            return;
-        }
-        instance.messageBoxQueue.Enqueue(new TWMsgBoxMessage
+        var request = new TWMsgBoxMessage
         {
             title = (title ?? "").ToUpper(UIFormat.Culture),
             message = message ?? "",
             msgType = type,
             callBack = callbackHandle,
-        });
+        };
+        if (instance == null || instance.IsDestroyed)
+        {
+            Log.Warning("TWMsgBox: Show() - _Instance is null!!!");
+            // A plain message (a save that failed) must still reach the player: the next dialog shows it.
+            // A question waits for nobody: its asker has gone with its scene.
+            if (type == TWMsgBoxType.OK && callbackHandle == null && Waiting.Count < MaxWaiting
+                && !Waiting.Exists(w => w.title == request.title && w.message == request.message))
+                Waiting.Add(request);
+            return;
+        }
+        instance.messageBoxQueue.Enqueue(request);
     }
 
     public static void Show(string title, string message, TWMsgBoxType type, TWMsgBoxHandler callbackHandle, float countdownTime)

@@ -41,7 +41,7 @@ public static class SaveFileHelper
     {
         StaticResets.Register(ResetStatics);
         PreferenceStore.FlushFailed += e => ReportWriteFailure(PreferenceStore.FileName, "preference", e);
-        PreferenceStore.Flushed += () => _writeFailing = false;
+        PreferenceStore.Flushed += WriteWentThrough;
     }
 
     /// <summary>Whether the key of the encrypted files is set.</summary>
@@ -110,7 +110,19 @@ public static class SaveFileHelper
     internal static void ResetStatics()
     {
         SetKey(null);
+        WriteWentThrough();
+    }
+
+    /// <summary>Forgets that writes were failing, so the next failure is told again.</summary>
+    internal static void ResetFailureState() => WriteWentThrough();
+
+    // The kind of the save files and the preference store among the failing saves the player is told of once.
+    private const string ProblemKind = "save files";
+
+    private static void WriteWentThrough()
+    {
         _writeFailing = false;
+        SaveProblems.Recovered(ProblemKind);
     }
 
     public static bool DoesFileExist(string path) => File.Exists(path);
@@ -279,7 +291,7 @@ public static class SaveFileHelper
         try
         {
             AtomicFile.WriteAllBytes(path, bytes);
-            _writeFailing = false;
+            WriteWentThrough();
             return true;
         }
         catch (Exception e)
@@ -298,30 +310,17 @@ public static class SaveFileHelper
             return;
         }
         _writeFailing = true;
-        SaveMessages.Raise(SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText,
-            $"SaveFileHelper: {kind} write of {fileName} failed{(StorageErrors.IsStorageFull(e) ? " (storage full)" : "")}: {e.Message}");
+        string logged = $"SaveFileHelper: {kind} write of {fileName} failed{(StorageErrors.IsStorageFull(e) ? " (storage full)" : "")}: {e.Message}";
+        // The old file is whole. When the world's saves already told the player, a second message says nothing new.
+        if (SaveProblems.Failed(ProblemKind)) SaveMessages.Raise(SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText, logged);
+        else Log.Error(logged + " (the player has been told of the failing saves)");
     }
 
     private static bool TryReadBytes(string path, out byte[] bytes)
     {
-        bytes = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return false;
-            if (info.Length > MaxFileBytes)
-            {
-                Unreadable(path, $"{info.Length} bytes is more than any save file holds");
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Unreadable(path, e.GetType().Name + ": " + e.Message);
-            return false;
-        }
+        if (RegularFile.TryReadAllBytes(path, MaxFileBytes, out bytes, out string problem)) return true;
+        if (problem != null) Unreadable(path, problem);
+        return false;
     }
 
     /// <summary>Logs one line for a file that cannot be read and keeps it aside so that no save overwrites it.</summary>

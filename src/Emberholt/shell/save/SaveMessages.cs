@@ -15,15 +15,48 @@ public static class SaveMessages
     public const string StorageFullText = "Could not save your data. Your device storage is returning as full. Please clear some space as soon as possible to keep your data!";
     public const string SaveIssueTextFormat = "Could not save your data. Please email Tarnwick support team, quoting issue \"Save Issue #{0}\"";
 
-    /// <summary>Raised with a title and a text for an OK message box.</summary>
-    public static event Action<string, string> Raised;
+    private static readonly object Gate = new();
+    private static Action<string, string> _raised;
+    private static (string title, string text)? _unheard;
+
+    /// <summary>
+    /// Raised with a title and a text for an OK message box. A message raised while nobody listened (a save that
+    /// failed at start, before the game scene binds the box) goes to the first listener as it is added.
+    /// </summary>
+    public static event Action<string, string> Raised
+    {
+        add
+        {
+            (string title, string text)? unheard;
+            lock (Gate)
+            {
+                _raised += value;
+                unheard = _unheard;
+                _unheard = null;
+            }
+            if (unheard is { } m) Tell(value, m.title, m.text);
+        }
+        remove
+        {
+            lock (Gate) _raised -= value;
+        }
+    }
 
     /// <summary>Logs <paramref name="logged"/> as an error and hands the title and text to the listeners.</summary>
     internal static void Raise(string title, string text, string logged)
     {
         Log.Error(logged);
-        var listeners = Raised;
-        if (listeners == null) return;
+        Action<string, string> listeners;
+        lock (Gate)
+        {
+            listeners = _raised;
+            if (listeners == null) _unheard = (title, text);
+        }
+        if (listeners != null) Tell(listeners, title, text);
+    }
+
+    private static void Tell(Action<string, string> listeners, string title, string text)
+    {
         try
         {
             listeners(title, text);
@@ -36,6 +69,13 @@ public static class SaveMessages
 
     static SaveMessages() => StaticResets.Register(ResetStatics);
 
-    /// <summary>Drops every listener.</summary>
-    internal static void ResetStatics() => Raised = null;
+    /// <summary>Drops every listener and any message nobody heard.</summary>
+    internal static void ResetStatics()
+    {
+        lock (Gate)
+        {
+            _raised = null;
+            _unheard = null;
+        }
+    }
 }

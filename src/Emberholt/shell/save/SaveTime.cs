@@ -1,5 +1,6 @@
 using System.Globalization;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Time;
 
 namespace Emberholt.Shell.Save;
 
@@ -38,9 +39,10 @@ internal static class SaveTime
         {
             // GetUtcOffset also answers for a time skipped by a clock change, where a conversion would throw.
             var local = DateTime.SpecifyKind(value, DateTimeKind.Unspecified);
-            utc = DateTime.SpecifyKind(local - Zone.GetUtcOffset(local), DateTimeKind.Utc);
+            utc = DateTime.SpecifyKind(DateSums.Subtract(local, Zone.GetUtcOffset(local)), DateTimeKind.Utc);
         }
-        return (long)Math.Floor((utc - DateTime.UnixEpoch).TotalSeconds);
+        // Whole ticks, not a double: the calendar's last second must not round up into a stamp no date can read.
+        return Math.DivRem(utc.Ticks - DateTime.UnixEpoch.Ticks, TimeSpan.TicksPerSecond, out long rest) - (rest < 0 ? 1 : 0);
     }
 
     /// <summary>The local date-time in <see cref="Zone"/> of an instant in Unix seconds; false when it lies outside the calendar.</summary>
@@ -48,7 +50,7 @@ internal static class SaveTime
     {
         local = default;
         if (seconds < -62135596800L || seconds > 253402300799L) return false;
-        DateTime utc = DateTime.UnixEpoch.AddSeconds(seconds);
+        DateTime utc = DateSums.AddSeconds(DateTime.UnixEpoch, seconds);
         DateTime converted;
         try
         {

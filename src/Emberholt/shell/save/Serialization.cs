@@ -134,26 +134,43 @@ public static class Serialization
 
     // ---- player position ----
 
-    /// <summary>Only in the main world: stores x, y and z, flushing after each. Elsewhere nothing.</summary>
+    /// <summary>The position a world starts a player at when none is saved: also where a position out of reach is replaced.</summary>
+    public static readonly Vector3 DefaultPlayerPos = new(-6.5f, 12f, -7f);
+
+    /// <summary>
+    /// Only in the main world: stores x, y and z, flushing after each. Elsewhere nothing. A position that is not finite
+    /// or lies outside the world's reach is refused (the last good one stays saved).
+    /// </summary>
     public static void SavePlayerPos(Vector3 position) => SavePlayerPos(position.X, position.Y, position.Z);
 
     public static void SavePlayerPos(float x, float y, float z)
     {
         string world = SavePaths.CurrentWorldName;
         if (world != SavePaths.MainWorldName) return;
+        if (!WorldReach.Contains(new Vector3(x, y, z)))
+        {
+            Log.Warning($"Serialization: the player position {Text(x, y, z)} lies outside the world's reach; the last saved position stays");
+            return;
+        }
         SetFloat(playerId + world + "x", x);
         SetFloat(playerId + world + "y", y);
         SetFloat(playerId + world + "z", z);
     }
 
+    /// <summary>The saved position of the current world; a stored one that is not finite or out of reach reads as the world's start.</summary>
     public static Vector3 GetPlayerPos()
     {
         string world = SavePaths.CurrentWorldName;
-        return new Vector3(
-            GetFloat(playerId + world + "x", -6.5f),
-            GetFloat(playerId + world + "y", 12f),
-            GetFloat(playerId + world + "z", -7f));
+        var p = new Vector3(
+            GetFloat(playerId + world + "x", DefaultPlayerPos.X),
+            GetFloat(playerId + world + "y", DefaultPlayerPos.Y),
+            GetFloat(playerId + world + "z", DefaultPlayerPos.Z));
+        if (WorldReach.Contains(p)) return p;
+        Log.Warning($"Serialization: the saved player position {Text(p.X, p.Y, p.Z)} lies outside the world's reach; starting at {Text(DefaultPlayerPos.X, DefaultPlayerPos.Y, DefaultPlayerPos.Z)}");
+        return DefaultPlayerPos;
     }
+
+    private static string Text(float x, float y, float z) => string.Create(CultureInfo.InvariantCulture, $"({x}, {y}, {z})");
 
     // ---- settings ----
 

@@ -173,13 +173,13 @@ public class TWUtility : Behaviour
 
     /// <summary>Midnight of that weekday in the Sunday-to-Saturday week of from (it may lie before from).</summary>
     public static DateTime GetNextOccurringDay(DateTime from, DayOfWeek day) =>
-        from.Date.AddDays((int)day - (int)from.DayOfWeek);
+        Platform.Time.DateSums.AddDays(from.Date, (int)day - (int)from.DayOfWeek);
 
     /// <summary>That weekday at the given time of day, a week later when it would lie before from.</summary>
     public static DateTime GetNextOccurringDay(DateTime from, DayOfWeek day, TimeSpan at)
     {
-        var result = GetNextOccurringDay(from, day) + at;
-        return result < from ? result.AddDays(7) : result;
+        var result = Platform.Time.DateSums.Add(GetNextOccurringDay(from, day), at);
+        return result < from ? Platform.Time.DateSums.AddDays(result, 7) : result;
     }
 
     /// <summary>

@@ -65,10 +65,15 @@ public class ChunkDataEH : ChunkData, IStairRotations
     {
         if (UnsavedChunks.TryGet(path, out string kept) && TryFromText(kept, request, out ChunkLoadResultEH r)) return r;
         if (ChunkFile.TryReadFile(path, out ChunkFileContent content, out string error))
+        {
+            ReportUnknownIds(content.blocks, request);
             return ChunkLoadResultEH.From(content, ChunkSource.SaveFile);
+        }
         if (error == "missing") return FromResourceOrGenerator(request);
-        Log.Warning("Chunks: the file of chunk " + Describe(request) + " cannot be used (" + error + "); it is rebuilt");
-        if (AtomicFile.KeepAside(path, error) == null && File.Exists(path)) UnsavedChunks.MarkUnusable(path);
+        string keptAs = AtomicFile.KeepAside(path, error, logMove: false);
+        Log.Warning("Chunks: the file of chunk " + Describe(request) + " cannot be used (" + error + "); "
+            + (keptAs != null ? "kept aside as " + System.IO.Path.GetFileName(keptAs) + ", " : "") + "it is rebuilt");
+        if (keptAs == null && (File.Exists(path) || RegularFile.NotAFile(path) != null)) UnsavedChunks.MarkUnusable(path);
         return FromResourceOrGenerator(request);
     }
 
@@ -105,6 +110,47 @@ public class ChunkDataEH : ChunkData, IStairRotations
         }
         Publish(ChunkLoadResultEH.From(c, ChunkSource.SaveFile));
         return true;
+    }
+
+    /// <summary>
+    /// Logs one line for a chunk file holding ids no block is registered under (a newer or damaged save). Those cells
+    /// act as air (the registry's fallback) for drawing, collision and digging, and keep their ids, so the next save
+    /// writes them back unchanged. Returns how many cells hold such ids.
+    /// </summary>
+    public static int ReportUnknownIds(IBlockList<short> cells, in ChunkLoadRequest request)
+    {
+        int count = CountUnknownIds(cells, out List<short> ids);
+        if (count > 0)
+            Log.Warning("Chunks: chunk " + Describe(request) + " holds " + count + " cell(s) of unknown block id(s) "
+                + string.Join(", ", ids) + "; they act as air and keep their ids");
+        return count;
+    }
+
+    /// <summary>Cells whose id has no block definition, and up to five of those ids in order of first sight.</summary>
+    public static int CountUnknownIds(IBlockList<short> cells, out List<short> ids)
+    {
+        ids = new List<short>();
+        BlockBase[] byId = BlockController.ById;
+        BlockBase fallback = BlockController.fallbackBlock;
+        if (cells == null || byId == null) return 0;
+        if (cells is BlockListSingle<short> one)
+        {
+            if (!IsUnknown(one.blocks)) return 0;
+            ids.Add(one.blocks);
+            return SharedData.ChunkLength;
+        }
+        Span<short> all = stackalloc short[SharedData.ChunkLength];
+        cells.CopyTo(all);
+        int count = 0;
+        foreach (short id in all)
+        {
+            if (!IsUnknown(id)) continue;
+            count++;
+            if (ids.Count < 5 && !ids.Contains(id)) ids.Add(id);
+        }
+        return count;
+
+        bool IsUnknown(short id) => byId[(ushort)id] == fallback && (fallback == null || fallback.blockID != id);
     }
 
     private static string Describe(in ChunkLoadRequest r) => r.World + "/(" + r.X + "," + r.Y + "," + r.Z + ")";

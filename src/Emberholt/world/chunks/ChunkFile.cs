@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Emberholt.Platform.Storage;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 
@@ -90,29 +91,16 @@ public static class ChunkFile
 
     public static byte[] Encode(string text) => Utf8NoBom.GetBytes(text);
 
-    /// <summary>Reads a chunk file from disk; false with the reason when it is missing, too large or malformed.</summary>
+    /// <summary>
+    /// Reads a chunk file from disk; false with the reason when it is missing ("missing"), too large, malformed, or
+    /// something else than a regular file (a named pipe is never opened).
+    /// </summary>
     public static bool TryReadFile(string path, out ChunkFileContent content, out string error)
     {
         content = null;
-        byte[] bytes;
-        try
+        if (!RegularFile.TryReadAllBytes(path, MaxBytes, out byte[] bytes, out error))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = "missing";
-                return false;
-            }
-            if (info.Length > MaxBytes)
-            {
-                error = "file of " + info.Length.ToString(CultureInfo.InvariantCulture) + " bytes is too large";
-                return false;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException || e is UnauthorizedAccessException)
-        {
-            error = "unreadable: " + e.Message;
+            error ??= "missing";
             return false;
         }
         return TryParse(bytes, out content, out error);

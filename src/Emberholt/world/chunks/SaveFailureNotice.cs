@@ -1,5 +1,6 @@
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Storage;
 
 namespace Emberholt.World.Chunks;
 
@@ -18,7 +19,7 @@ public static class SaveFailureNotice
 
     private static bool _shown;
 
-    /// <summary>True when the notice was shown and no save has gone through since.</summary>
+    /// <summary>True when chunk saves failed (the notice was shown, or another save's message was) and none has gone through since.</summary>
     public static bool Shown => _shown;
 
     /// <summary>How many times the notice was shown since start or the last reset.</summary>
@@ -28,8 +29,15 @@ public static class SaveFailureNotice
     {
         if (_shown) return;
         _shown = true;
+        string logged = "Chunks: " + Title + " - " + why + "; changes stay in memory and are written at the next save";
+        // Another kind of save that failed first (a full disk fails them all) has told the player already.
+        if (!SaveProblems.Failed(ProblemKind))
+        {
+            Log.Error(logged + " (the player has been told of the failing saves)");
+            return;
+        }
         TimesShown++;
-        Log.Error("Chunks: " + Title + " - " + why + "; changes stay in memory and are written at the next save");
+        Log.Error(logged);
         try
         {
             SavingFailed?.Invoke(Title, Message);
@@ -41,13 +49,21 @@ public static class SaveFailureNotice
     }
 
     /// <summary>Every change is on disk again: a later failure shows the notice anew.</summary>
-    public static void Recovered() => _shown = false;
+    public static void Recovered()
+    {
+        _shown = false;
+        SaveProblems.Recovered(ProblemKind);
+    }
+
+    // The chunks' kind among the failing saves the player is told of once.
+    private const string ProblemKind = "chunks";
 
     static SaveFailureNotice() => StaticResets.Register(ResetStatics);
 
     internal static void ResetStatics()
     {
         _shown = false;
+        SaveProblems.Recovered(ProblemKind);
         TimesShown = 0;
         SavingFailed = null;
     }

@@ -446,10 +446,16 @@ public class ChunkManager : Behaviour
         }
     }
 
-    private bool InRange(Pos p)
+    private bool InRange(Pos p) => SquaredDistance(p.x, p.z, playersPosition.x, playersPosition.z) <= 37;
+
+    /// <summary>
+    /// Squared distance between two columns, in 64 bits: a jump of more than 46,341 columns (370,000 units) would
+    /// overflow 32 bits and make a far column look near, so it would never be recycled.
+    /// </summary>
+    public static long SquaredDistance(int x1, int z1, int x2, int z2)
     {
-        int dx = p.x - playersPosition.x, dz = p.z - playersPosition.z;
-        return dx * dx + dz * dz <= 37;
+        long dx = (long)x1 - x2, dz = (long)z1 - z2;
+        return dx * dx + dz * dz;
     }
 
     /// <summary>Sets up a column: eight chunks from the pool, each loading on a worker.</summary>
@@ -558,9 +564,7 @@ public class ChunkManager : Behaviour
 
         public int Compare(ChunkColumn a, ChunkColumn b)
         {
-            int da = (a.xPos - cx) * (a.xPos - cx) + (a.zPos - cz) * (a.zPos - cz);
-            int db = (b.xPos - cx) * (b.xPos - cx) + (b.zPos - cz) * (b.zPos - cz);
-            return da.CompareTo(db);
+            return SquaredDistance(a.xPos, a.zPos, cx, cz).CompareTo(SquaredDistance(b.xPos, b.zPos, cx, cz));
         }
     }
 }

@@ -254,9 +254,10 @@ public class WorldSwitcher : Behaviour, IWorldTravel
 
         Stage = "Arriving";
         float remaining = LoadSeconds;
+        // Once per switch: a line every frame of the countdown made the log grow by hundreds of lines a switch.
+        Log.Info("Updating in this loop");
         while (remaining >= 0)
         {
-            Log.Info("Updating in this loop");
             remaining -= GameTime.DeltaTime;
             Screens.UpdateLoadingProgress((1f - Math.Max(0f, remaining) / LoadSeconds) * 0.5f + 0.5f);
             yield return null;

@@ -162,6 +162,18 @@ public class RemoteConfigTests : ServicesFixture
     }
 
     [Fact]
+    public void ANamedPipeInPlaceOfTheFileKeepsTheDefaultsAndLogsOnceWithoutWaiting()
+    {
+        if (!SpecialFiles.Supported) return;
+        string pipe = SpecialFiles.MakePipe(Path.Combine(DataDir, "remote-config.json"));
+        SpecialFiles.MustNotHang(pipe, SetUpAndFetch);
+        Assert.Equal(300, TWRemoteConfigData.InterstitialFrequency);
+        Assert.Equal(1, Count(LogLevel.Warning, "remote-config.json could not be read"));
+        Assert.Equal(1, Count(LogLevel.Warning, "named pipe"));
+        Assert.Equal(0, Errors);
+    }
+
+    [Fact]
     public void BeforeTheFetchIsActivatedTheGettersSeeTheDefaults()
     {
         WriteRemote("{\"InterstitialFrequencyTime\": 45}");

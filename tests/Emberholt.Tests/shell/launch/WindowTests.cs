@@ -54,4 +54,35 @@ public class WindowTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task AScreenshotThatCannotBeWrittenFailsTheRunAndSaysSo()
+    {
+        string xvfb = Which("xvfb-run");
+        Assert.True(xvfb != null, "xvfb-run is needed for the window test (the CI entry installs it)");
+        string dir = Directory.CreateTempSubdirectory("eh-window-shot-").FullName;
+        try
+        {
+            // A folder already stands where the picture should go.
+            string shot = Path.Combine(dir, "shot.png");
+            Directory.CreateDirectory(shot);
+            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", Path.Combine(AppContext.BaseDirectory, "Emberholt.dll"),
+                         "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data") })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the window run did not finish");
+            string outText = await stdout, errText = await stderr;
+            Assert.True(p.ExitCode == Emberholt.Shell.Launch.GameLauncher.ExitOutputFailed, $"exit {p.ExitCode}\n{errText}\n{outText}");
+            Assert.DoesNotContain("screenshot written", outText + errText);
+            Assert.Contains("screenshot " + shot + " failed", errText);
+            Assert.Contains("1 screenshot(s) could not be written", errText);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -6,7 +6,9 @@ using Emberholt.World;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
+using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
+using Emberholt.World.Engine;
 
 namespace Emberholt.Tests.Shell.Save;
 
@@ -56,13 +58,41 @@ internal static class SaveChildProcess
         };
     }
 
-    /// <summary>Saves as the joystick release does, forever, telling the parent after each round.</summary>
+    /// <summary>The chunk a block is placed in every round, and the chunk a block is dug out of.</summary>
+    internal static string PlaceChunk(string folder) => ChunkFile.Path(folder, SavePaths.MainWorldName, 0, 1, 0);
+    internal static string DigChunk(string folder) => ChunkFile.Path(folder, SavePaths.MainWorldName, 1, 1, 0);
+
+    internal const short Brick = (short)VoxelBlockType.Brick, Stone = (short)VoxelBlockType.Stone;
+
+    /// <summary>
+    /// The cells after round <paramref name="round"/>: in the place chunk the first round % 512 + 1 cells hold a
+    /// brick (the rest air), in the dig chunk the same cells are air (the rest stone).
+    /// </summary>
+    internal static short[] CellsAfter(int round, bool place)
+    {
+        var cells = new short[512];
+        int n = round % 512;
+        for (int i = 0; i < 512; i++) cells[i] = i <= n ? (place ? Brick : (short)0) : (place ? (short)0 : Stone);
+        return cells;
+    }
+
+    /// <summary>
+    /// Saves as placing a block, digging one and losing focus do, forever, telling the parent after each round:
+    /// two chunk files (written as the world's save writes them), the store, the dragon file and the villager file.
+    /// </summary>
     private static int Soak()
     {
         var dragons = Enumerable.Range(0, 21).Select(i => SampleDragon(i)).ToList();
         var village = SampleVillage(30);
+        string folder = DataFolder.Path;
         for (int round = 0; ; round++)
         {
+            foreach (bool place in new[] { true, false })
+            {
+                var cells = new BlockList<short>();
+                cells.SetItem(CellsAfter(round, place));
+                if (!UnsavedChunks.TryWrite(place ? PlaceChunk(folder) : DigChunk(folder), ChunkFile.Write(cells, null, null))) return 5;
+            }
             for (int k = 0; k < 3000; k++) PreferenceStore.SetInt("key" + k, round * 3000 + k);
             PreferenceStore.SetString("round", "round " + round);
             PreferenceStore.FlushNow();

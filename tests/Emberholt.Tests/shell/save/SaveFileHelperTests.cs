@@ -4,6 +4,7 @@ using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.Shell.Save;
 
@@ -189,6 +190,51 @@ public class SaveFileHelperTests : SaveFixture
         PreferenceStore.SetInt("coins", 2);
         Assert.False(PreferenceStore.FlushNow());
         Assert.Equal(2, Messages.Count);
+    }
+
+    [Fact]
+    public void AFullDiskFailingEveryKindOfSaveTellsThePlayerOnceUntilEverySaveWentThrough()
+    {
+        SaveFailureNotice.ResetStatics();
+        UnsavedChunks.ResetStatics();
+        var chunkNotices = new List<string>();
+        SaveFailureNotice.SavingFailed += (title, _) => chunkNotices.Add(title);
+        string chunk = Path.Combine(MainFolder, "(0,1,0).json");
+        try
+        {
+            AtomicFile.AfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+            PreferenceStore.SetInt("coins", 1);
+            Assert.False(PreferenceStore.FlushNow());
+            Assert.False(SaveFileHelper.SaveData("{}", Serialization.DragonFilePath));
+            Assert.False(UnsavedChunks.TryWrite(chunk, "chunk text"));
+            Assert.False(SaveFileHelper.SaveSecureJSON(Village(2), Villagers));
+            Assert.Equal(new[] { (SaveMessages.SavingErrorTitle, SaveMessages.SavingErrorText) }, Messages);
+            Assert.Empty(chunkNotices);
+
+            // The save files go through again but the chunk is still unsaved: no new message for either.
+            AtomicFile.AfterPartialWrite = p => { if (p == chunk) throw new IOException("No space left on device", 28); };
+            Assert.True(PreferenceStore.FlushNow());
+            Assert.False(UnsavedChunks.TryWrite(chunk, "chunk text"));
+            Assert.True(SaveFileHelper.SaveData("{}", Serialization.DragonFilePath));
+            Assert.Single(Messages);
+            Assert.Empty(chunkNotices);
+
+            // Everything on disk: the next full disk is told again, once.
+            AtomicFile.AfterPartialWrite = null;
+            Assert.Equal(0, UnsavedChunks.RetryAll());
+            AtomicFile.AfterPartialWrite = _ => throw new IOException("No space left on device", 28);
+            Assert.False(UnsavedChunks.TryWrite(chunk, "newer chunk text"));
+            PreferenceStore.SetInt("coins", 2);
+            Assert.False(PreferenceStore.FlushNow());
+            Assert.Single(Messages);
+            Assert.Equal(new[] { SaveFailureNotice.Title }, chunkNotices);
+        }
+        finally
+        {
+            AtomicFile.AfterPartialWrite = null;
+            SaveFailureNotice.ResetStatics();
+            UnsavedChunks.ResetStatics();
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Emberholt.Creatures;
 using Emberholt.Platform.Storage;
 using Emberholt.Shell.Save;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.Shell.Save;
 
@@ -8,6 +9,9 @@ namespace Emberholt.Tests.Shell.Save;
 [Collection("Statics")]
 public class SaveProcessTests : SaveFixture
 {
+    /// <summary>Kills of the save program per run of the suite; EMBERHOLT_KILL_RUNS asks for more (a release check runs 100).</summary>
+    private static int KillRuns => int.TryParse(Environment.GetEnvironmentVariable("EMBERHOLT_KILL_RUNS"), out int n) && n > 0 ? n : 30;
+
     [Fact]
     public async Task KillingTheProcessInTheMiddleOfRepeatedSavesLeavesEveryFileReadable()
     {
@@ -16,22 +20,45 @@ public class SaveProcessTests : SaveFixture
         SaveFileHelper.SetKey(null);
         Assert.True(SaveFileHelper.SetUpKey());
         var random = new Random(61);
-        for (int run = 0; run < 30; run++)
+        for (int run = 0; run < KillRuns; run++)
         {
             using var child = SaveChildProcess.Start("soak", Data);
             var errors = child.StandardError.ReadToEndAsync();
             string first = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).ContinueWith(t => t.IsCompletedSuccessfully ? t.Result : null);
+            Task<string> rest = Task.FromResult("");
             if (first != null)
             {
                 // Let it save for a while, reading what it says so that it never blocks on a full pipe.
-                _ = child.StandardOutput.ReadToEndAsync();
+                rest = child.StandardOutput.ReadToEndAsync();
                 await Task.Delay(random.Next(0, 60));
             }
             child.Kill(); // SIGKILL: no handler, no flush, whatever was half written stays half written
             await child.WaitForExitAsync();
             Assert.True(first != null, "the save program did not start: " + await errors);
             AssertEveryFileReads(run);
+            AssertNoSavedBlockIsLost(run, LastRound(first + "\n" + await rest));
         }
+    }
+
+    private static int LastRound(string output) =>
+        output.Split('\n').Select(l => l.Trim()).Where(l => l.StartsWith("saved ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l[6..], System.Globalization.CultureInfo.InvariantCulture)).Last();
+
+    /// <summary>Every round the program said it saved is on disk: each chunk holds that round's cells or the next one's.</summary>
+    private void AssertNoSavedBlockIsLost(int run, int confirmed)
+    {
+        foreach (bool place in new[] { true, false })
+        {
+            string path = place ? SaveChildProcess.PlaceChunk(Data) : SaveChildProcess.DigChunk(Data);
+            Assert.True(ChunkFile.TryReadFile(path, out ChunkFileContent content, out string error), $"run {run}: {error}");
+            var cells = new short[512];
+            content.blocks.CopyTo(cells);
+            bool saved = cells.SequenceEqual(SaveChildProcess.CellsAfter(confirmed, place));
+            bool next = cells.SequenceEqual(SaveChildProcess.CellsAfter(confirmed + 1, place));
+            Assert.True(saved || next, $"run {run}: the {(place ? "place" : "dig")} chunk lost round {confirmed}");
+        }
+        string round = PreferenceStore.GetString("round");
+        Assert.True(round == "round " + confirmed || round == "round " + (confirmed + 1), $"run {run}: store at {round}, saved {confirmed}");
     }
 
     private void AssertEveryFileReads(int run)

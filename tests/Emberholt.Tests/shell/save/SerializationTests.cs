@@ -57,6 +57,38 @@ public class SerializationTests : SaveFixture
         Assert.Equal(new Vector3(x, y, z), Serialization.GetPlayerPos());
     }
 
+    [Theory]
+    [InlineData(float.NaN, 12f, -7f)]
+    [InlineData(float.PositiveInfinity, 12f, -7f)]
+    [InlineData(1f, float.NegativeInfinity, -7f)]
+    [InlineData(1f, 12f, 8_388_700f)]
+    [InlineData(-9e6f, 12f, 0f)]
+    [InlineData(1f, 1e30f, 0f)]
+    public void APositionOutOfTheWorldsReachIsNeverSavedAndReadsAsTheStart(float x, float y, float z)
+    {
+        Serialization.SavePlayerPos(new Vector3(74f, 14.5f, -381.5f));
+        Serialization.SavePlayerPos(new Vector3(x, y, z));
+        Restart();
+        Assert.Equal(new Vector3(74f, 14.5f, -381.5f), Serialization.GetPlayerPos());
+
+        // The same values written into the store by hand (or by --set-pref) are refused on load.
+        PreferenceStore.SetFloat("Playerworld61x", x);
+        PreferenceStore.SetFloat("Playerworld61y", y);
+        PreferenceStore.SetFloat("Playerworld61z", z);
+        PreferenceStore.FlushNow();
+        Restart();
+        Assert.Equal(Serialization.DefaultPlayerPos, Serialization.GetPlayerPos());
+    }
+
+    [Fact]
+    public void APositionAtTheEdgeOfTheReachIsKept()
+    {
+        var edge = new Vector3(WorldReach.Limit, -WorldReach.Limit, 5e6f);
+        Serialization.SavePlayerPos(edge);
+        Restart();
+        Assert.Equal(edge, Serialization.GetPlayerPos());
+    }
+
     [Fact]
     public void MinigameWorldStoresNoPositionAndReadsTheDefault()
     {

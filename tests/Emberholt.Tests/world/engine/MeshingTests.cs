@@ -313,4 +313,18 @@ public class MeshingTests : IDisposable
 
         public override void RenderBlock(ChunkMeshData data, byte x, byte y, byte z, Direction faces) => Masks.Add(faces);
     }
+
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(-5)]
+    [InlineData(short.MaxValue)]
+    public void ACellOfAnUnknownIdDrawsAsAir(short unknown)
+    {
+        Assert.Equal(1, Mesh(Chunk((3, 3, 3, unknown))).TotalQuads);
+        Assert.Equal(1, Mesh(new BlockListSingle<short>(unknown)).TotalQuads);
+        // The stone beside it shows the face towards it, as beside air.
+        int alone = Mesh(Chunk((3, 3, 3, Stone))).TotalQuads;
+        Assert.Equal(alone, Mesh(Chunk((3, 3, 3, Stone), (4, 3, 3, unknown))).TotalQuads);
+        Assert.Equal(alone, Mesh(Chunk((3, 3, 3, Stone)), new IBlockList<short>[] { new BlockListSingle<short>(unknown), null, null, null, null, null }).TotalQuads);
+    }
 }

@@ -74,6 +74,22 @@ public class StreamingTests : SceneTest
         Assert.Equal(968 + manager.chunkPool.Count, manager.PoolCreated);
     }
 
+    [Theory]
+    [InlineData(5e6f, 0f)]
+    [InlineData(-5e6f, 3e6f)]
+    [InlineData(400_000f, 0f)]
+    public void AFarJumpRecyclesTheWholeOldView(float x, float z)
+    {
+        var (manager, player) = World(new Vector3(0, 20, 0));
+        Until(() => manager.LoadedChunkCount == 968 && !manager.IsLoadingChunks, Timeout);
+        player.Transform.Position = new Vector3(x, 20, z);
+        int cx = ChunkManager.ColumnOf(x), cz = ChunkManager.ColumnOf(z);
+        Until(() => manager.LoadedChunkCount == 968 && !manager.IsLoadingChunks && manager.chunksToUnload.Count == 0
+            && manager.activeChunkColumns.All(c => ChunkManager.SquaredDistance(c.xPos, c.zPos, cx, cz) <= 37), Timeout);
+        Assert.Equal(121, manager.activeChunkColumns.Count);
+        Assert.Equal(968, manager.activeChunkColumns.Sum(c => c.columnData.Count));
+    }
+
     [Fact]
     public void WithoutAWindowTheFullViewIsReadyAfterTheSameFramesEveryTime()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
@@ -56,6 +57,8 @@ public class WorldSwitchLifecycleTests : WorldSceneRig
         long growth = GC.GetTotalMemory(true) - memory;
         Assert.True(growth < 16L * 1024 * 1024, "memory grew by " + growth / 1024 + " KB over 19 switches");
         Assert.Equal(20, Switcher.SwitchesCompleted);
+        // The log grows by a few lines a switch, not by a line for every frame of the arrival countdown.
+        Assert.Equal(20, Count(LogLevel.Info, "Updating in this loop"));
 
         // Unloading the scene frees every mesh it made: the column meshes and the clouds.
         SceneManager.UnloadSceneAsync(GameScenes.GameScene);
