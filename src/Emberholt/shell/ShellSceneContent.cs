@@ -37,8 +37,8 @@ public static class ShellSceneContent
         gm.audioController = managers.AddComponent<GameAudioController>();
         gm.dayNightCycle = managers.AddComponent<DayNightCycle>();
         gm.baseCanvas = canvas.RectTransform;
-        gm.adBanner = BannerStrip(canvas, "AdBanner", AdAdjuster.ObjectType.BannerBottom);
-        gm.topAdBanner = BannerStrip(canvas, "TopAdBanner", AdAdjuster.ObjectType.BannerTop);
+        gm.adBanner = BannerStrip(canvas, "AdBanner", bottom: true);
+        gm.topAdBanner = BannerStrip(canvas, "TopAdBanner", bottom: false);
         gm.blockMat.AddRange(ChunkMaterials.Layers);
         gm.textureNewBlocks = ChunkMaterials.Atlas;
         gm.textureOldBlocks = ChunkMaterials.OldAtlas;
@@ -47,19 +47,18 @@ public static class ShellSceneContent
 
     /// <summary>
     /// A bar behind the banner on the bottom or top edge of the game canvas, hidden until the banner shows: the
-    /// banner's listener gives it the banner's height, its adjuster puts it beside the banner and its background
-    /// part stretches it over the banner's width.
+    /// banner's listener gives it the banner's height and its background part stretches it over the banner's width.
+    /// It stands on its edge of the window, so its adjuster (whose width factor the background uses) leaves it there.
     /// </summary>
-    private static RectTransform BannerStrip(Canvas canvas, string name, AdAdjuster.ObjectType kind)
+    private static RectTransform BannerStrip(Canvas canvas, string name, bool bottom)
     {
         var bar = UIFactory.Panel(canvas.Transform, name, new Color(0.07f, 0.08f, 0.11f, 1f), square: true);
         bar.RaycastTarget = false;
         var rt = (RectTransform)bar.Transform;
-        bool bottom = kind == AdAdjuster.ObjectType.BannerBottom;
         var edge = new Vector2(0, bottom ? 0 : 1);
-        rt.Set(edge, edge, new Vector2(0.5f, bottom ? 1 : 0), new Vector2(640, 0), new Vector2(1280, 0));
+        rt.Set(edge, edge, edge with { X = 0.5f }, new Vector2(640, 0), new Vector2(1280, 0));
         var adjuster = bar.GameObject.AddComponent<AdAdjuster>();
-        adjuster.gameObjectType = kind;
+        adjuster.gameObjectType = AdAdjuster.ObjectType.Notification;
         adjuster.canvasRect = canvas.RectTransform;
         var background = bar.GameObject.AddComponent<BannerBackground>();
         background.rectTransform = rt;
