@@ -22,8 +22,8 @@ internal static class Lifecycle
     public static int UnhandledExceptions { get; private set; }
     public static Exception FirstUnhandled { get; private set; }
 
-    /// <summary>Raised once for every exception a hook or routine let through.</summary>
-    public static event Action<Exception> ExceptionRaised;
+    /// <summary>Raised once for every exception a hook or routine let through, with where it was raised.</summary>
+    public static event Action<Exception, string> ExceptionRaised;
 
     public static int ActiveBehaviourCount => UpdateList.Count - _holesUpdate;
 
@@ -175,7 +175,10 @@ internal static class Lifecycle
         UnhandledExceptions++;
         FirstUnhandled ??= e;
         Log.Exception(e, "Unhandled exception in " + where);
-        ExceptionRaised?.Invoke(e);
+        var listeners = ExceptionRaised;
+        if (listeners == null) return;
+        try { listeners(e, where); }
+        catch (Exception inner) { Log.Exception(inner, "A listener of unhandled exceptions failed"); }
     }
 
     static Lifecycle() => StaticResets.Register(ResetStatics);

@@ -149,6 +149,16 @@ public static class Engine
     }
 
     public static int UnhandledExceptions => Lifecycle.UnhandledExceptions;
+
+    /// <summary>
+    /// Told every exception that a hook, routine, tween or system let through, with where it was raised (after it
+    /// was logged and counted). Listeners stay for the whole process.
+    /// </summary>
+    public static event Action<Exception, string> UnhandledExceptionRaised
+    {
+        add => Lifecycle.ExceptionRaised += value;
+        remove => Lifecycle.ExceptionRaised -= value;
+    }
     public static Exception FirstUnhandledException => Lifecycle.FirstUnhandled;
     public static int ActiveBehaviours => Lifecycle.ActiveBehaviourCount;
     public static int RunningRoutines => RoutineScheduler.RunningCount;

@@ -1,10 +1,58 @@
+using System.Numerics;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.UI;
 using Emberholt.Services.Rules;
 
 namespace Emberholt.Services;
 
-/// <summary>The platform services' part of a game scene: the online-required gate.</summary>
+/// <summary>
+/// The platform services' part of a game scene: the online-required gate with its popup, on a canvas of its own
+/// above the game's screens and below the loading panel and the message box.
+/// </summary>
 public static class ServicesSceneContent
 {
-    public static Offline AddTo(GameObject managers) => managers.AddComponent<Offline>();
+    public const int PopupSortOrder = 800;
+    public const string PopupTitle = "NO INTERNET";
+    public const string PopupText = "You need an internet connection to do this. Please check your connection and try again.";
+
+    public static Offline AddTo(GameObject managers)
+    {
+        var gate = managers.AddComponent<Offline>();
+        BuildPopup(gate);
+        return gate;
+    }
+
+    /// <summary>
+    /// The offline popup: a dimmed backdrop over the whole screen (the world takes no touches while it shows), a
+    /// framed box with the title, the text and the OK button. Hidden until the gate shows it.
+    /// </summary>
+    public static void BuildPopup(Offline gate)
+    {
+        var canvas = Canvas.Create("OfflineCanvas", PopupSortOrder);
+        var dim = UIFactory.Panel(canvas.Transform, "OfflinePopup", new Color(0, 0, 0, 0.6f), square: true);
+        ((RectTransform)dim.Transform).Stretch();
+
+        var border = UIFactory.Panel(dim.Transform, "OfflineBorder", new Color(0.78f, 0.42f, 0.30f));
+        ((RectTransform)border.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(646, 366));
+        var frame = UIFactory.Panel(dim.Transform, "OfflineFrame", UIFactory.PanelColor.WithAlpha(1f));
+        var fr = (RectTransform)frame.Transform;
+        fr.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(640, 360));
+
+        var title = UIFactory.Label(fr, "txtOfflineTitle", PopupTitle, 38);
+        title.Wrap = false;
+        title.AutoSize = true;
+        ((RectTransform)title.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(-60, 56));
+        var text = UIFactory.Label(fr, "txtOfflineText", PopupText, 28);
+        text.AutoSize = true;
+        text.MinFontSize = 16;
+        ((RectTransform)text.Transform).Stretch(40, 112, 40, 96);
+
+        var ok = UIFactory.Button(fr, "btnOfflineOk", "OK", 30);
+        ((RectTransform)ok.Transform).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 28), new Vector2(220, 72));
+
+        dim.GameObject.SetActive(false);
+        gate.offlinePopup = dim.GameObject;
+        gate.okButton = ok;
+    }
 }

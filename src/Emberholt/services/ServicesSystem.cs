@@ -19,7 +19,10 @@ public sealed class ServicesSystem : IEngineSystem
     /// <summary>Late in the order, so the overlays are drawn over the rest of the interface.</summary>
     public int Order => 1000;
 
-    /// <summary>Adds the system to the engine once and ties the layer's time scale and resets to the engine's.</summary>
+    /// <summary>
+    /// Adds the system to the engine once, ties the layer's time scale and resets to the engine's, and hands every
+    /// exception the engine lets through to crash reporting.
+    /// </summary>
     public static void Install()
     {
         ServiceTime.TimeScaleGetter = static () => GameTime.TimeScale;
@@ -27,6 +30,7 @@ public sealed class ServicesSystem : IEngineSystem
         if (_installed != null) return;
         _installed = new ServicesSystem();
         Engine.AddSystem(_installed);
+        Engine.UnhandledExceptionRaised += Firebase.TWFirebaseManager.ReportUnhandled;
     }
 
     private bool _focused = true;

@@ -7,7 +7,8 @@ namespace Emberholt.Services;
 
 /// <summary>
 /// The game's remote-configuration table: every key with its in-code default and the typed getters. A remote
-/// value that does not read as its key's type keeps the in-code default for that value alone, and is logged once.
+/// boolean or whole number that does not convert reads as false or 0; a remote list, number or text of another
+/// getter that does not parse keeps the in-code default for that value alone. Either is logged once.
 /// </summary>
 public sealed class TWRemoteConfigData : TWRemoteConfigDataBase
 {
@@ -225,13 +226,13 @@ public sealed class TWRemoteConfigData : TWRemoteConfigDataBase
     private static bool ReadBool(RemoteConfigType type)
     {
         var v = GetValue(type);
-        return v.IsBoolean ? v.BooleanValue : Malformed(type, v, (bool)DefaultOf(type));
+        return v.IsBoolean ? v.BooleanValue : Malformed(type, v, false);
     }
 
     private static long ReadLong(RemoteConfigType type)
     {
         var v = GetValue(type);
-        return v.IsLong ? v.LongValue : Malformed(type, v, Convert.ToInt64(DefaultOf(type), CultureInfo.InvariantCulture));
+        return v.IsLong ? v.LongValue : Malformed(type, v, 0L);
     }
 
     private static int ReadInt(RemoteConfigType type) => unchecked((int)ReadLong(type));

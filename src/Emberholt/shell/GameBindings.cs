@@ -242,13 +242,40 @@ public static class GameBindings
             !NewTutorial.IsRunning || (NewTutorial.Instance != null && NewTutorial.Instance.CurrentStep > TutorialSteps.Dismount);
     }
 
-    /// <summary>The run-time locks and the interface hit test; the online gate and the text-field test stay unbound.</summary>
+    /// <summary>The run-time locks, the online gate of digging and the interface hit test; the text-field test stays unbound.</summary>
     internal sealed class RunTimeGate : OpenPlayerGate
     {
         public override bool LockForwardMovement => TempData.lockForwardMovement;
         public override bool LockMovement => TempData.lockMovement;
         public override bool LockLook => TempData.lockLook;
+        public override bool OfflineBlocksDig() => OfflineStops(withConsent: true);
         public override bool IsPointerOverUI(Vector2 point) => UISystem.IsPointerOverUI(point);
+    }
+
+    /// <summary>
+    /// The online gate of a player action: true (the action is abandoned) when the device is offline, which shows the
+    /// offline popup, or, for the actions that also ask for consent, when the consent form was due and now shows.
+    /// </summary>
+    public static bool OfflineStops(bool withConsent)
+    {
+        Offline gate = Offline.Instance;
+        if (gate == null) return false;
+        if (gate.Check()) return true;
+        return withConsent && gate.CheckGDPR();
+    }
+
+    /// <summary>The gate's view of the scene: the menu bar and the chat open, the popup's OK steps and the teleport-home screen.</summary>
+    public static void BindOnlineGate(Offline gate, PlayerController pc)
+    {
+        gate.PlayerPosition = () => pc.Transform.Position;
+        gate.IsMenuBarOpen = static () => IMenuManager.Manager?.menuPlayerBar?.IsPanelShowing ?? false;
+        gate.IsChatOpen = static () => IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false;
+        gate.ClearToPlayerControls = static () => IMenuManager.Manager?.ClearToPlayerControls();
+        gate.PauseOrCancelBuilding = static () =>
+        {
+            if (!BlueprintManager.IsBuilding && BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.SetPlacing(false);
+        };
+        gate.telelportTownHallMenu = IMenuManager.Manager?.menuTeleportHome?.panel;
     }
 
     /// <summary>Buildings and minigames; the leash anchor and the remove-building prompt stay unbound.</summary>

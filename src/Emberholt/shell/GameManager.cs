@@ -6,11 +6,13 @@ using Emberholt.Creatures;
 using Emberholt.Minigames;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
+using Emberholt.Platform.UI;
 using Emberholt.Player;
 using Emberholt.Progression;
 using Emberholt.Shell.Audio;
@@ -66,12 +68,16 @@ public class GameManager : Behaviour
     /// <summary>The overlay shown while an advert blocker is detected.</summary>
     public bool adBlockerShown;
 
-    /// <summary>The strips that reserve room for the banner: active, and their height in canvas units.</summary>
-    public bool adBannerActive, topAdBannerActive;
-    public float adBannerHeight, topAdBannerHeight;
+    /// <summary>The bottom and top strips that reserve room for the banner, and the canvas it is measured against.</summary>
+    public RectTransform adBanner, topAdBanner, baseCanvas;
 
-    /// <summary>Height of the canvas the banner is measured against (the reference height).</summary>
+    /// <summary>Height of the canvas the banner is measured against when there is no <see cref="baseCanvas"/>.</summary>
     public float baseCanvasHeight = 720f;
+
+    /// <summary>The block materials whose main texture is set at start, the current atlas and the old one.</summary>
+    public List<Material> blockMat = new();
+    public Texture2D textureNewBlocks;
+    public Texture2D textureOldBlocks;
 
     /// <summary>The automatic-advert countdown panel: shown, and the number it shows.</summary>
     public bool adCountdownShown;
@@ -120,17 +126,24 @@ public class GameManager : Behaviour
         // 2. The game scene is the active scene.
         var game = SceneManager.GetSceneByBuildIndex(GameScenes.GameSceneIndex);
         if (game != null) SceneManager.SetActiveScene(game);
-        // 3-5. Advert blocker and banner listeners; adverts when consent and the device allow.
+        // 3-5. Advert blocker and banner listeners; adverts when consent and the device allow, else once the
+        // consent form has been dealt with.
         ShellServices.RegisterSceneListeners(this);
         if (ShellServices.CanRequestAds() && !ShellServices.AdsCreated() && TempData.CanShowAdsAtDeviceAPILevel)
             ShellServices.CreateAds();
+        if (!ShellServices.AdsCreated()) StartRoutine(CreateAds());
+        // 6. The screen never sleeps; 60 frames a second, each waiting for the display.
+        DisplaySettings.NeverSleep = true;
+        DisplaySettings.TargetFrameRate = 60;
+        DisplaySettings.VSyncCount = 1;
         // 7. Sky.
         dayNightCycle?.OnStart();
-        // 8. Save-data version update once per load.
+        // 8. Save-data version update once per load, checked again a little later.
         if (checkForUpdate)
         {
             checkForUpdate = false;
             ShellServices.UpdateSaveData();
+            StartRoutine(LateGameVersionCheck());
         }
         // 9. Low-memory devices clear to a plain colour.
         long memory = DeviceQuality.MemoryMb;
@@ -138,12 +151,44 @@ public class GameManager : Behaviour
         if (cam != null && DeviceQuality.IsSlowDevice(memory)) cam.DrawSky = false;
         // 10. Achievements.
         ShellServices.CreateGameServices();
+        // 11. The block atlas the player's texture setting chooses.
+        SetBlockTextures();
         // 12. Render scale by memory.
         float scale = DeviceQuality.RenderScale(memory);
         RenderSettings.RenderScale = scale;
         Log.Info("Setting render scale to " + scale.ToString(CultureInfo.InvariantCulture));
         // 13.
         StartRoutine(LateStart());
+    }
+
+    /// <summary>Gives every material of <see cref="blockMat"/> the old atlas when the player keeps the old textures, else the current one.</summary>
+    private void SetBlockTextures()
+    {
+        var atlas = Emberholt.Shell.Save.SaveData.UseOldTexture && textureOldBlocks != null ? textureOldBlocks : textureNewBlocks;
+        if (atlas == null) return;
+        foreach (var m in blockMat)
+            if (m != null) m.MainTexture = atlas;
+    }
+
+    /// <summary>Two seconds into the scene the save version is checked again.</summary>
+    private IEnumerator LateGameVersionCheck()
+    {
+        yield return GameConstants.WaitTimers.waitForTwoSeconds;
+        Emberholt.Shell.Save.Serialization.VersionChecking();
+    }
+
+    /// <summary>
+    /// Waits while the consent popup and form have not been shown and the device is online, then creates the adverts
+    /// as the start does when they are still not created, consent allows them and the device's API level does.
+    /// </summary>
+    private IEnumerator CreateAds()
+    {
+        while (!ShellServices.ConsentPopupShown() && !ShellServices.ConsentFormShown() && ShellServices.InternetReachable()) yield return null;
+        if (ShellServices.CanRequestAds() && !ShellServices.AdsCreated() && TempData.CanShowAdsAtDeviceAPILevel)
+        {
+            Log.Info("GameManager: creating the adverts after the consent form");
+            ShellServices.CreateAds();
+        }
     }
 
     private IEnumerator LateStart()
@@ -378,8 +423,19 @@ public class GameManager : Behaviour
     /// <summary>The banner listener: the strip on the banner's edge is active with the banner's height, the other is not.</summary>
     public void ShowBannerAd(bool visible)
     {
-        (adBannerActive, topAdBannerActive, adBannerHeight) = ShellServices.BannerBars(visible, baseCanvasHeight);
-        topAdBannerHeight = adBannerHeight;
+        float canvasHeight = baseCanvas != null ? baseCanvas.Size.Y : baseCanvasHeight;
+        var (bottom, top, height) = ShellServices.BannerBars(visible, canvasHeight);
+        float width = adBanner != null ? adBanner.SizeDelta.X : topAdBanner?.SizeDelta.X ?? 0;
+        if (adBanner != null)
+        {
+            adBanner.SizeDelta = new Vector2(width, height);
+            adBanner.GameObject.SetActive(bottom);
+        }
+        if (topAdBanner != null)
+        {
+            topAdBanner.SizeDelta = new Vector2(width, height);
+            topAdBanner.GameObject.SetActive(top);
+        }
     }
 
     protected override void OnApplicationFocus(bool focus)

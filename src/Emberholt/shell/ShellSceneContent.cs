@@ -1,5 +1,7 @@
+using System.Numerics;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.UI;
 using Emberholt.Player;
@@ -8,6 +10,7 @@ using Emberholt.Services.Rules;
 using Emberholt.Shell.Audio;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
+using Emberholt.World.Engine;
 using Emberholt.World.Sky;
 
 namespace Emberholt.Shell;
@@ -33,12 +36,40 @@ public static class ShellSceneContent
         managers.AddComponent<DetectFocus>();
         gm.audioController = managers.AddComponent<GameAudioController>();
         gm.dayNightCycle = managers.AddComponent<DayNightCycle>();
+        gm.baseCanvas = canvas.RectTransform;
+        gm.adBanner = BannerStrip(canvas, "AdBanner", bottom: true);
+        gm.topAdBanner = BannerStrip(canvas, "TopAdBanner", bottom: false);
+        gm.blockMat.AddRange(ChunkMaterials.Layers);
+        gm.textureNewBlocks = ChunkMaterials.Atlas;
+        gm.textureOldBlocks = ChunkMaterials.OldAtlas;
         return gm;
     }
 
     /// <summary>
+    /// A bar behind the banner on the bottom or top edge of the game canvas, hidden until the banner shows: the
+    /// banner's listener gives it the banner's height and its background part stretches it over the banner's width.
+    /// It stands on its edge of the window, so its adjuster (whose width factor the background uses) leaves it there.
+    /// </summary>
+    private static RectTransform BannerStrip(Canvas canvas, string name, bool bottom)
+    {
+        var bar = UIFactory.Panel(canvas.Transform, name, new Color(0.07f, 0.08f, 0.11f, 1f), square: true);
+        bar.RaycastTarget = false;
+        var rt = (RectTransform)bar.Transform;
+        var edge = new Vector2(0, bottom ? 0 : 1);
+        rt.Set(edge, edge, edge with { X = 0.5f }, new Vector2(640, 0), new Vector2(1280, 0));
+        var adjuster = bar.GameObject.AddComponent<AdAdjuster>();
+        adjuster.gameObjectType = AdAdjuster.ObjectType.Notification;
+        adjuster.canvasRect = canvas.RectTransform;
+        var background = bar.GameObject.AddComponent<BannerBackground>();
+        background.rectTransform = rt;
+        background.adAdjuster = adjuster;
+        bar.GameObject.SetActive(false);
+        return rt;
+    }
+
+    /// <summary>
     /// Once every subsystem is in the scene: the game manager learns its creature managers and the player, the
-    /// online gate the player's position, and the player gets the starting block.
+    /// online gate the player's position and the screens it watches, and the player gets the starting block.
     /// </summary>
     public static void Connect(GameManager gm, PlayerController pc, Offline offline)
     {
@@ -48,7 +79,7 @@ public static class ShellSceneContent
         gm.eggController = managers.GetComponent<EggController>();
         gm.ponyChat = managers.GetComponent<Chat>();
         gm.playerController = pc;
-        offline.PlayerPosition = () => pc.Transform.Position;
+        GameBindings.BindOnlineGate(offline, pc);
         GameBindings.EquipStartingBlock(pc);
     }
 }

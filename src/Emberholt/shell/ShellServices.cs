@@ -36,6 +36,10 @@ internal static class ShellServices
 
     public static bool CanRequestAds() => TWConsentManagement.CanRequestAds();
     public static bool ShouldShowConsentForm() => TWConsentManagement.ShouldShowConsentForm();
+    /// <summary>The consent popup was shown (its preference), or the consent form was.</summary>
+    public static bool ConsentPopupShown() => Platform.Storage.PreferenceStore.GetInt("GDPR Popup Shown", 0) == 1;
+    public static bool ConsentFormShown() => Services.Base.GDPRConsent.ShownGDPRConsentForm;
+    public static bool InternetReachable() => TWNativeUtilsManager.InternetReachable;
     public static bool AdsCreated() => TWAdMobManager.CreationStatus != TWAdMobCreationStatus.NotCreated;
     public static void CreateAds() => TWAdMobManager.Create(new TWAdMobIMediationUnit[] { new VideoNetworkMediation() });
 

@@ -9,8 +9,9 @@ using Emberholt.Platform.Core;
 namespace Emberholt.Platform.Hosting.Window;
 
 /// <summary>
-/// Runs the game in a native window with Raylib: 1280x720, resizable, 60 frames a second with vsync.
-/// Escape is the game's back key, not the window's exit key; closing the window quits the game.
+/// Runs the game in a native window with Raylib: 1280x720, resizable, 60 frames a second with vsync until the game
+/// sets its own <see cref="DisplaySettings"/>. Escape is the game's back key, not the window's exit key; closing the
+/// window quits the game.
 /// </summary>
 public sealed class WindowHost
 {
@@ -33,7 +34,9 @@ public sealed class WindowHost
             return DisplayCheck.NoDisplayExitCode;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        int frameRate = ApplyFrameRate(-1), vsync = 1;
+        using var wake = new DesktopDisplayWake();
+        var screenSaver = new ScreenSaverGuard(wake);
         Engine.HasWindow = true;
         Engine.AwaitBackgroundWork = _options.AwaitBackgroundWork ?? false;
 
@@ -59,6 +62,10 @@ public sealed class WindowHost
                 if (stopRequested?.Invoke() == true || Engine.QuitRequested) break;
                 if (_options.MaxFrames > 0 && frames >= _options.MaxFrames) break;
                 if (_options.MaxSeconds > 0 && Time.GameTime.RealTime >= _options.MaxSeconds - 1e-9) break;
+
+                frameRate = ApplyFrameRate(frameRate);
+                vsync = ApplyVSync(vsync);
+                screenSaver.Update(DisplaySettings.NeverSleep, Engine.Focused, Time.GameTime.RealTime);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 Camera.ScreenSize = new Vector2(w, h);
@@ -105,11 +112,30 @@ public sealed class WindowHost
         }
         finally
         {
+            screenSaver.Stop();
             draw2D.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return Engine.UnhandledExceptions > 0 ? 3 : Engine.ExitCode;
+    }
+
+    /// <summary>Hands the game's frame rate to Raylib when it changed; returns the one in force.</summary>
+    private static int ApplyFrameRate(int applied)
+    {
+        int wanted = Math.Max(0, DisplaySettings.TargetFrameRate);
+        if (wanted != applied) Raylib.SetTargetFPS(wanted);
+        return wanted;
+    }
+
+    /// <summary>Turns waiting for the display's refresh on or off when the game changed it; returns the count in force.</summary>
+    private static int ApplyVSync(int applied)
+    {
+        int wanted = Math.Max(0, DisplaySettings.VSyncCount);
+        if ((wanted > 0) == (applied > 0)) return wanted;
+        if (wanted > 0) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        return wanted;
     }
 
     /// <summary>Set by the game (an input script's screenshot line): written after the next frame is drawn.</summary>

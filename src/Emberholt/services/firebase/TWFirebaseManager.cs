@@ -16,12 +16,14 @@ public static class TWFirebaseManager
 
     private static TWFirebaseAnalytics _analytics = new();
     private static TWFirebaseRemoteConfig _remoteConfig = new();
+    private static TWFirebaseCrashReports _crashReports = new();
     private static TWFirebaseData _settings;
     private static readonly Queue<Action> DelayedActions = new();
     private static bool _creating;
 
     public static IAnalyticsClient AnalyticsClient { get; set; }
     public static IRemoteConfigClient RemoteConfigClient { get; set; }
+    public static ICrashReportClient CrashReportClient { get; set; }
 
     public static TWFirebaseData Settings
     {
@@ -40,6 +42,23 @@ public static class TWFirebaseManager
 
     public static TWFirebaseRemoteConfig RemoteConfig => _remoteConfig;
 
+    /// <summary>Usable before set-up: reports wait.</summary>
+    public static TWFirebaseCrashReports CrashReports => _crashReports;
+
+    /// <summary>The event of the device's hardware that set-up sends when the settings' <c>triggerHardwareEvent</c> is on.</summary>
+    public const string HardwareEvent = "device_hardware";
+
+    /// <summary>An exception the game let through (the engine's listener): handed to crash reporting.</summary>
+    public static void ReportUnhandled(Exception exception, string where) => _crashReports.RecordException(exception, where);
+
+    /// <summary>The end of the run: reports still waiting for a set-up that never came are written all the same.</summary>
+    public static void SendPendingCrashReports()
+    {
+        if (_crashReports.PendingCount == 0) return;
+        ServiceHost.EnsureCreated();
+        _crashReports.SendPendingAtExit(CrashReportClient ?? ServiceHost.StandIns.CrashReports);
+    }
+
     public static void Create(TWRemoteConfigDataBase data)
     {
         if (data == null)
@@ -57,6 +76,7 @@ public static class TWFirebaseManager
         Data = data;
         AnalyticsClient ??= ServiceHost.StandIns.Analytics;
         RemoteConfigClient ??= ServiceHost.StandIns.RemoteConfig;
+        CrashReportClient ??= ServiceHost.StandIns.CrashReports;
         AnalyticsClient.CheckDependencies((ok, status) => RuntimeUtility.AddThreadSafeAction(() => Checked(ok, status)));
     }
 
@@ -78,9 +98,14 @@ public static class TWFirebaseManager
         }
         SetUp = true;
         if (Settings.useRemoteConfig) _remoteConfig.Create(RemoteConfigClient, Data, Settings);
-        if (Settings.useAnalytics) _analytics.Create(AnalyticsClient);
+        if (Settings.useAnalytics)
+        {
+            _analytics.Create(AnalyticsClient);
+            if (Settings.triggerHardwareEvent) _analytics.LogEvent(HardwareEvent, HardwareParameters());
+        }
         string refId = ReferenceId();
         _analytics.SetUserProperty("Reference", refId);
+        if (Settings.useCrashReporting) _crashReports.Create(CrashReportClient, refId);
         Verbose("TWFirebaseManager:: Manager: set up");
         while (DelayedActions.Count > 0)
         {
@@ -89,6 +114,16 @@ public static class TWFirebaseManager
             catch (Exception e) { Log.Exception(e, "TWFirebaseManager:: delayed action failed"); }
         }
     }
+
+    /// <summary>The device: its system, processor, memory and screen.</summary>
+    public static TWAnalyticsParameter[] HardwareParameters() => new[]
+    {
+        new TWAnalyticsParameter("os", System.Runtime.InteropServices.RuntimeInformation.OSDescription),
+        new TWAnalyticsParameter("architecture", System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString()),
+        new TWAnalyticsParameter("processors", (long)Environment.ProcessorCount),
+        new TWAnalyticsParameter("memory_mb", Native.TWNativeUtilsManager.SystemMemoryMegabytes),
+        new TWAnalyticsParameter("screen", string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0}x{1:0}", ServiceHost.ScreenWidth, ServiceHost.ScreenHeight)),
+    };
 
     /// <summary>The random reference id of this installation, made once.</summary>
     public static string ReferenceId()
@@ -113,6 +148,7 @@ public static class TWFirebaseManager
     {
         _analytics = new TWFirebaseAnalytics();
         _remoteConfig = new TWFirebaseRemoteConfig();
+        _crashReports = new TWFirebaseCrashReports();
         _settings = null;
         DelayedActions.Clear();
         SetUp = false;
@@ -120,5 +156,6 @@ public static class TWFirebaseManager
         Data = null;
         AnalyticsClient = null;
         RemoteConfigClient = null;
+        CrashReportClient = null;
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
+using Emberholt.Platform.UI;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Consent;
 using Emberholt.Services.Native;
@@ -26,6 +27,10 @@ public sealed class Offline : Behaviour
     /// <summary>The offline popup and the teleport-home screen closed with it (scene objects, may be null).</summary>
     public GameObject offlinePopup;
     public GameObject telelportTownHallMenu;
+
+    /// <summary>The popup's OK button, and the buttons whose click runs <see cref="Check"/>.</summary>
+    public Button okButton;
+    public List<Button> checkOnlineButtons = new();
 
     /// <summary>Hooks to the scene: menu bar open, chat open, player position; OK's building and menu steps.</summary>
     public Func<bool> IsMenuBarOpen;
@@ -56,6 +61,9 @@ public sealed class Offline : Behaviour
 
     protected override void Start()
     {
+        okButton?.OnClick.AddListener(OkOnClick);
+        foreach (var b in checkOnlineButtons)
+            b?.OnClick.AddListener(CheckFromButton);
         cachedPlayerPos = PlayerPosition?.Invoke() ?? Vector3.Zero;
         attempts = 0;
         StartRoutine(Poll());
@@ -105,6 +113,8 @@ public sealed class Offline : Behaviour
         Show();
         return true;
     }
+
+    private void CheckFromButton() => Check();
 
     /// <summary>True when the consent form was due and is now shown (the caller abandons its action).</summary>
     public bool CheckGDPR()

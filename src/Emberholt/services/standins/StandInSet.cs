@@ -9,6 +9,7 @@ public sealed class StandInSet
         Adverts = new DesktopAdvertClient(Config.adverts);
         Consent = new DesktopConsentClient(Config.consent);
         Analytics = new DesktopAnalyticsClient(Config.analytics);
+        CrashReports = new DesktopCrashReportClient();
         RemoteConfig = new DesktopRemoteConfigClient(Config.remoteConfig);
         Notifications = new DesktopNotificationsClient(Config.notifications);
         GameServices = new DesktopGameServicesClient(Config.gameServices);
@@ -19,6 +20,7 @@ public sealed class StandInSet
     public DesktopAdvertClient Adverts { get; }
     public DesktopConsentClient Consent { get; }
     public DesktopAnalyticsClient Analytics { get; }
+    public DesktopCrashReportClient CrashReports { get; }
     public DesktopRemoteConfigClient RemoteConfig { get; }
     public DesktopNotificationsClient Notifications { get; }
     public DesktopGameServicesClient GameServices { get; }

@@ -99,7 +99,10 @@ public static class GameLauncher
         Log.OpenFile(Path.Combine(DataFolder.Path, "logs", "emberholt.log"));
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
-            Log.Exception(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), "Unhandled exception");
+            var fault = e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString());
+            Log.Exception(fault, "Unhandled exception");
+            Services.Firebase.TWFirebaseManager.ReportUnhandled(fault, "thread " + (Thread.CurrentThread.Name ?? Environment.CurrentManagedThreadId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Services.Firebase.TWFirebaseManager.SendPendingCrashReports();
             Log.CloseFile();
         };
 
@@ -157,8 +160,10 @@ public static class GameLauncher
         catch (Exception e)
         {
             Log.Exception(e, "Unhandled exception");
+            Services.Firebase.TWFirebaseManager.ReportUnhandled(e, "the host");
             code = ExitUnhandled;
         }
+        Services.Firebase.TWFirebaseManager.SendPendingCrashReports();
         PreferenceStore.FlushNow();
         int failedSaves = AtomicFile.FailedWrites;
         if (failedSaves > 0)
@@ -222,6 +227,26 @@ public static class GameLauncher
         {
             if (Engine.HasWindow) WindowHost.PendingScreenshot = file;
             else Log.Warning($"Input script: screenshot {file} skipped: a headless run has no window to take it from");
+        }
+
+        public void Internet(bool reachable)
+        {
+            Log.Info("Input script: the internet connection is " + (reachable ? "back" : "lost"));
+            Services.ServiceHost.StandIns.Native.InternetReachable = reachable;
+        }
+
+        public void Crash(int line) => new GameObject("ScriptCrash").AddComponent<ScriptCrash>().Line = line;
+    }
+
+    /// <summary>Fails once in its first frame, as a fault in the game's own code would, and is gone.</summary>
+    private sealed class ScriptCrash : Behaviour
+    {
+        public int Line;
+
+        protected override void Update()
+        {
+            GameObject.Destroy(GameObject);
+            throw new InvalidOperationException($"Input script line {Line}: crash");
         }
     }
 }

@@ -8,4 +8,10 @@ public interface IScriptHooks
     void Travel(string world);
     void Click(string widgetName);
     void Screenshot(string file);
+
+    /// <summary>The device loses (false) or regains (true) its internet connection.</summary>
+    void Internet(bool reachable);
+
+    /// <summary>An exception raised in the game's next frame, let through as a fault of the game would be.</summary>
+    void Crash(int line);
 }

@@ -90,6 +90,13 @@ public static class InputScript
                 c.Verb = "screenshot";
                 c.Arg = rest[1];
                 return c;
+            case "internet" when rest.Length == 2 && (rest[1] == "on" || rest[1] == "off"):
+                c.Verb = "internet";
+                c.Arg = rest[1];
+                return c;
+            case "crash" when rest.Length == 1:
+                c.Verb = "crash";
+                return c;
             case "quit" when rest.Length == 1:
                 c.Verb = "quit";
                 return c;

@@ -4,8 +4,8 @@ namespace Emberholt.Shell.Launch;
 public sealed class InputScriptCommand
 {
     public double At;
-    public string Verb;          // key-down, key-up, mouse-move, mouse-down, mouse-up, tap, hold, drag, scroll, focus-lost, focus-gained, teleport, look, travel, click, screenshot, quit
-    public string Arg;           // key name, button name, world, widget name, file
+    public string Verb;          // key-down, key-up, mouse-move, mouse-down, mouse-up, tap, hold, drag, scroll, focus-lost, focus-gained, teleport, look, travel, click, screenshot, internet, crash, quit
+    public string Arg;           // key name, button name, world, widget name, file, on/off
     public float[] Numbers = Array.Empty<float>();
     public int Line;
 }

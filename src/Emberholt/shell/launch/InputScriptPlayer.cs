@@ -111,6 +111,8 @@ public sealed class InputScriptPlayer : IFrameInput
             case "travel": _hooks.Travel(c.Arg); break;
             case "click": _hooks.Click(c.Arg); break;
             case "screenshot": _hooks.Screenshot(c.Arg); break;
+            case "internet": _hooks.Internet(c.Arg == "on"); break;
+            case "crash": _hooks.Crash(c.Line); break;
             case "quit":
                 Log.Info($"Input script: quit at line {c.Line}");
                 Engine.Quit();

@@ -108,6 +108,7 @@ public sealed class RunReport
         };
         foreach (var kv in WorldReportFields.All) AddField(r, kv.Key, kv.Value);
         AddField(r, "loadingPanel", LoadingPanelField);
+        AddField(r, "offlinePopup", OfflinePopupField);
         foreach (var kv in Fields) AddField(r, kv.Key, kv.Value);
         return r;
     }
@@ -126,6 +127,9 @@ public sealed class RunReport
         ["progress"] = Math.Round(LoadingPanel.Progress, 3),
         ["hint"] = LoadingPanel.Hint,
     };
+
+    /// <summary>Whether the online gate's popup is on screen (null without a game scene).</summary>
+    private static object OfflinePopupField() => Services.Rules.Offline.Instance?.PopupVisible;
 
     public void Write(string path)
     {

@@ -108,6 +108,48 @@ public static class BlockAtlas
         return px;
     }
 
+    /// <summary>
+    /// The older look of the same atlas, for players who keep the old textures: every tile's colours at half their
+    /// detail (each two-by-two block of pixels takes one colour, weighted by opacity) and in fewer shades (sixteen a
+    /// channel), while every pixel keeps its own opacity, so plants and cut-outs keep their outlines.
+    /// The tiles stay where they are, so the blocks' atlas positions serve both.
+    /// </summary>
+    public static byte[] GenerateOld() => Coarsen(Generate());
+
+    private static byte[] Coarsen(byte[] px)
+    {
+        var old = new byte[px.Length];
+        for (int y = 0; y < Size; y += 2)
+        {
+            for (int x = 0; x < Size; x += 2)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < 2; dy++)
+                    for (int dx = 0; dx < 2; dx++)
+                    {
+                        int i = ((y + dy) * Size + x + dx) * 4;
+                        int w = px[i + 3];
+                        r += px[i] * w; g += px[i + 1] * w; b += px[i + 2] * w; a += w;
+                    }
+                byte cr = 0, cg = 0, cb = 0;
+                if (a > 0)
+                {
+                    cr = Shade(r / a); cg = Shade(g / a); cb = Shade(b / a);
+                }
+                for (int dy = 0; dy < 2; dy++)
+                    for (int dx = 0; dx < 2; dx++)
+                    {
+                        int i = ((y + dy) * Size + x + dx) * 4;
+                        old[i] = cr; old[i + 1] = cg; old[i + 2] = cb; old[i + 3] = px[i + 3];
+                    }
+            }
+        }
+        return old;
+    }
+
+    /// <summary>A channel rounded to the nearest of sixteen shades from 0 to 255.</summary>
+    private static byte Shade(int v) => (byte)(Math.Clamp((int)MathF.Round(v / 255f * 15f), 0, 15) * 255 / 15);
+
     /// <summary>The colour of atlas pixel (x, y) (rows from the top), for tests and tools.</summary>
     public static (byte r, byte g, byte b, byte a) Pixel(byte[] atlas, int x, int y)
     {

@@ -87,6 +87,30 @@ public class AnalyticsTests : ServicesFixture
         Assert.Equal(new[] { "E2", "E3" }, FileLines().Select(l => Parse(l).Event));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheHardwareEventFollowsTheQueuedEventsOnlyWhenTheSettingsAskForIt(bool trigger)
+    {
+        Config.native.memoryMegabytes = 3072;
+        Start();
+        TWFirebaseManager.Settings.triggerHardwareEvent = trigger;
+        TWFirebaseManager.Analytics.LogEvent("Onboarding", "value", "Start");
+        TWFirebaseManager.Create(TWRemoteConfigData.Instance);
+        Run(0.1);
+        TWFirebaseManager.Analytics.LogEvent("Fly", "Fly_Button", "Button_Pressed");
+
+        var events = FileLines().Select(Parse).ToArray();
+        Assert.Equal(trigger ? new[] { "Onboarding", TWFirebaseManager.HardwareEvent, "Fly" } : new[] { "Onboarding", "Fly" },
+            events.Select(e => e.Event));
+        if (!trigger) return;
+        var ps = events[1].Params;
+        Assert.Equal(new[] { "os", "architecture", "processors", "memory_mb", "screen" }, ps.EnumerateObject().Select(p => p.Name));
+        Assert.Equal(3072, ps.GetProperty("memory_mb").GetInt64());
+        Assert.Equal(Environment.ProcessorCount, ps.GetProperty("processors").GetInt64());
+        Assert.Equal("1280x720", ps.GetProperty("screen").GetString());
+    }
+
     [Fact]
     public void TheGamesOwnEventsAreNotSentOrQueuedBeforeSetUp()
     {

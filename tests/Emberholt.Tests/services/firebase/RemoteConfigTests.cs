@@ -120,7 +120,8 @@ public class RemoteConfigTests : ServicesFixture
         new object[] { "\"BlockRefillTimer\": \"10,x,30,40\"", (Func<object>)(() => TWRemoteConfigData.BasicBlocksRefillTimer), 60, true },
         new object[] { "\"BlockRefillTimer\": \"10,20\"", (Func<object>)(() => TWRemoteConfigData.SpecialBlocksRefillTimer), 180, true },
         new object[] { "\"AdOnChangingWorlds\": false", (Func<object>)(() => TWRemoteConfigData.ShowAdOnChangingWorlds), false, false },
-        new object[] { "\"AdOnChangingWorlds\": \"maybe\"", (Func<object>)(() => TWRemoteConfigData.ShowAdOnChangingWorlds), true, true },
+        new object[] { "\"AdOnChangingWorlds\": \"maybe\"", (Func<object>)(() => TWRemoteConfigData.ShowAdOnChangingWorlds), false, true },
+        new object[] { "\"RewardedVideoCooldown\": \"soon\"", (Func<object>)(() => TWRemoteConfigData.RewardedVideoCooldown), 0, true },
         new object[] { "\"AdPopupInGameFrequency\": 120", (Func<object>)(() => TWRemoteConfigData.AdPopupFrequency), 120, false },
         new object[] { "\"FlyIconHUD\": 2", (Func<object>)(() => TWRemoteConfigData.GetFlyButton()), 2, false },
         new object[] { "\"FlyIconHUD\": [1]", (Func<object>)(() => TWRemoteConfigData.GetFlyButton()), 0, true },
@@ -129,7 +130,7 @@ public class RemoteConfigTests : ServicesFixture
 
     [Theory]
     [MemberData(nameof(Overrides))]
-    public void RemoteValuesOverrideTheDefaultsAndAMalformedOneKeepsItsDefaultAlone(string entry, Func<object> read, object expected, bool malformed)
+    public void RemoteValuesOverrideTheDefaultsAndAMalformedOneIsLoggedOnce(string entry, Func<object> read, object expected, bool malformed)
     {
         WriteRemote("{" + entry + ", \"JumpButton\": true}");
         SetUpAndFetch();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Storage;
+using Emberholt.Platform.UI;
+using Emberholt.Services;
 using Emberholt.Services.Ads;
 using Emberholt.Services.Consent;
 using Emberholt.Services.Rules;
@@ -120,6 +122,28 @@ public class OnlineGateTests : ServicesFixture
         gate.OkOnClick();
         Assert.False(gate.PopupVisible);
         Assert.False(gate.offlinePopup.ActiveSelf);
+        Assert.Equal(new[] { "building", "controls" }, _ok);
+    }
+
+    [Fact]
+    public void TheListedButtonsRunTheCheckAndThePopupsOkClosesIt()
+    {
+        var canvas = Canvas.Create("test canvas");
+        var listed = UIFactory.Button(canvas.Transform, "btnListed", "Farm");
+        var gate = StartGate(reachable: true);
+        ServicesSceneContent.BuildPopup(gate);
+        gate.checkOnlineButtons.Add(listed);
+        Seconds(0.1);
+        Assert.True(UISystem.Click("btnListed"));
+        Assert.False(gate.PopupVisible);
+
+        StandIns.Native.InternetReachable = false;
+        Assert.True(UISystem.Click("btnListed"));
+        Assert.True(gate.PopupVisible);
+        Assert.NotNull(UISystem.FindShown("OfflinePopup"));
+        Assert.True(UISystem.Click("btnOfflineOk"));
+        Assert.False(gate.PopupVisible);
+        Assert.Null(UISystem.FindShown("OfflinePopup"));
         Assert.Equal(new[] { "building", "controls" }, _ok);
     }
 

@@ -16,9 +16,11 @@ public class InputScriptClockTests : IDisposable
         public void Travel(string world) => Done.Add(($"travel {world}", GameTime.Time));
         public void Click(string widgetName) => Done.Add(("click", GameTime.Time));
         public void Screenshot(string file) => Done.Add(("screenshot", GameTime.Time));
+        public void Internet(bool reachable) => Done.Add(("internet", GameTime.Time));
+        public void Crash(int line) => Done.Add(("crash", GameTime.Time));
     }
 
-    public void Dispose() => Emberholt.Platform.Hosting.Engine.ResetStatics();
+    public void Dispose() => Emberholt.Shell.GameStatics.ResetAll();
 
     [Fact]
     public void TimesCountFromTheFirstReadinessThroughAReload()

@@ -82,6 +82,39 @@ public class LaunchTests : SceneTest
     }
 
     [Fact]
+    public async Task AnInputScriptsCrashLeavesACrashLogWithTheStackAndExitsThree()
+    {
+        string dir = Directory.CreateTempSubdirectory("eh-crash-").FullName;
+        try
+        {
+            string script = Path.Combine(dir, "crash.txt");
+            File.WriteAllText(script, "at 1 crash\nat 30 quit\n");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Emberholt.dll"), "--headless", "--data-dir", dir,
+                         "--input", script, "--report", Path.Combine(dir, "report.json") })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000));
+            await output;
+            Assert.True(p.ExitCode == 3, "exit " + p.ExitCode + ": " + await errors);
+
+            string log = File.ReadAllText(Path.Combine(dir, "crash.log"));
+            Assert.Contains("System.InvalidOperationException: Input script line 1: crash", log);
+            Assert.Matches(@"\n   at Emberholt\.Shell\.Launch\.GameLauncher\.ScriptCrash\.Update\(\)", log);
+            Assert.Matches(@"\nReference: [a-z0-9]{32}\n", log);
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
+            Assert.Equal(1, doc.RootElement.GetProperty("unhandledExceptions").GetInt32());
+            Assert.True(doc.RootElement.GetProperty("gameSeconds").GetDouble() < 25, "the run went on after the crash");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void UnhandledExceptionStopsAHeadlessRunWithAFailingExitCode()
     {
         new GameObject("bad").AddComponent<Thrower>();
@@ -128,6 +161,11 @@ public class LaunchTests : SceneTest
     [InlineData("quit", false)]
     [InlineData("at 1 travel Moon", false)]
     [InlineData("at 1 hold 1 2", false)]
+    [InlineData("at 1 internet off", true)]
+    [InlineData("at 1 internet on", true)]
+    [InlineData("at 1 internet maybe", false)]
+    [InlineData("at 2 crash", true)]
+    [InlineData("at 2 crash now", false)]
     public void InputScriptLinesParseOrNameTheirLine(string line, bool ok)
     {
         var cmds = InputScript.Parse("# comment\n\n" + line + "\n", out string error);

@@ -131,10 +131,12 @@ public class BlockDefinitionTests : IDisposable
         }
     }
 
-    [Fact]
-    public void AtlasTilesAreDistinctAndCutoutsHaveHoles()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // the old look: the same tiles in the same places, coarser
+    public void AtlasTilesAreDistinctAndCutoutsHaveHoles(bool oldLook)
     {
-        byte[] atlas = BlockAtlas.Generate();
+        byte[] atlas = oldLook ? BlockAtlas.GenerateOld() : BlockAtlas.Generate();
         Assert.Equal(BlockAtlas.Size * BlockAtlas.Size * 4, atlas.Length);
         BlockBaseEH[] defs = BlockContent.LoadFile(BlockContent.DefaultPath);
         var seen = new Dictionary<string, string>();
@@ -151,6 +153,10 @@ public class BlockDefinitionTests : IDisposable
         var top = BlockAtlas.TilePixel(atlas, 3, 0, 8, 0);
         var bottom = BlockAtlas.TilePixel(atlas, 3, 0, 8, 15);
         Assert.True(top.g > top.r && bottom.r > bottom.g);
+        if (!oldLook) return;
+        byte[] current = BlockAtlas.Generate();
+        int differing = defs.Count(d => d is not BlockAir && Signature(atlas, d.texturePositionX, d.texturePositionY) != Signature(current, d.texturePositionX, d.texturePositionY));
+        Assert.True(differing > defs.Length * 3 / 4, differing + " of " + defs.Length + " tiles look different in the old atlas");
     }
 
     private static string Signature(byte[] atlas, int col, int row)
