@@ -270,4 +270,25 @@ public class PlayerBindingTests
         Assert.True(rig.Body.IsFirstPerson);
         Emberholt.Shell.Save.SaveData.ResetStatics();
     }
+
+    [Fact]
+    public void TheInputsSchemeIsTheStoredControlSchemeWhichAlwaysReadsTouch()
+    {
+        GameStatics.ResetAll();
+        try
+        {
+            GameBindings.BindPlayer();
+            Emberholt.Platform.Storage.PreferenceStore.SetInt("TWPref_UseTouchControl", 1);
+            Assert.True(TWInputController.UseNewMethod);
+            TWInputController.UseNewMethod = false;
+            Assert.Equal(1, Emberholt.Platform.Storage.PreferenceStore.GetInt("TWPref_UseTouchControl"));
+            Assert.True(TWInputController.UseNewMethod);
+            TWInputController.UseNewMethod = true;
+            Assert.Equal(2, Emberholt.Platform.Storage.PreferenceStore.GetInt("TWPref_UseTouchControl"));
+        }
+        finally
+        {
+            GameStatics.ResetAll();
+        }
+    }
 }
