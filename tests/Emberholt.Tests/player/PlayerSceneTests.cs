@@ -84,14 +84,41 @@ public class PlayerSceneTests : IDisposable
         Frames(2);
     }
 
+    /// <summary>A grass platform high above the terrain at world y = Y: lanes x -1..1, z 0..length.</summary>
+    private const int Y = 40;
+
+    private static void Platform(int length)
+    {
+        for (int x = -1; x <= 1; x++)
+            for (int z = 0; z <= length; z++)
+                Assert.True(World.UserPlaceGlobalBlockNoNotify(x, Y, z, (short)VoxelBlockType.Grass, PlaceMethod.Natural));
+    }
+
+    [Fact]
+    public void PlantsAreWalkedThroughWithoutAJump()
+    {
+        Platform(12);
+        for (int z = 3; z <= 5; z++)
+            Assert.True(World.UserPlaceGlobalBlockNoNotify(0, Y + 1, z, (short)VoxelBlockType.SunFlower, PlaceMethod.Natural));
+        Body.Teleport(new Vector3(0, Y + 1.5f, 1), 0, 0);
+        Frames(10);
+        float standing = Body.Transform.Position.Y;
+        float highest = standing;
+        _keys[(int)Key.W] = true;
+        for (int i = 0; i < 90; i++)
+        {
+            Frames(1);
+            highest = MathF.Max(highest, Body.Transform.Position.Y);
+        }
+        _keys[(int)Key.W] = false;
+        Assert.True(Body.Transform.Position.Z > 6f, "stopped at z " + Body.Transform.Position.Z);
+        Assert.True(highest - standing < 0.05f, "rose by " + (highest - standing));
+    }
+
     [Fact]
     public void PlantsAreDugReplacedAndGoWithTheGrassUnderThemAndEachDugPlantCountsOnce()
     {
-        // A grass platform high above the terrain, three lanes along +z.
-        const int Y = 40;
-        for (int x = -1; x <= 1; x++)
-            for (int z = 0; z <= 6; z++)
-                Assert.True(World.UserPlaceGlobalBlockNoNotify(x, Y, z, (short)VoxelBlockType.Grass, PlaceMethod.Natural));
+        Platform(6);
         short rose = (short)VoxelBlockType.Rose, daisy = (short)VoxelBlockType.WhiteFlower;
         foreach (var (x, z, id) in new[] { (0, 2, rose), (0, 3, rose), (-1, 2, daisy), (1, 5, daisy) })
             Assert.True(World.UserPlaceGlobalBlockNoNotify(x, Y + 1, z, id, PlaceMethod.Natural));
