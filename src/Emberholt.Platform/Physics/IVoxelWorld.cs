@@ -11,4 +11,10 @@ public interface IVoxelWorld
 
     /// <summary>True when the cell can be climbed like a ladder (rays on the ladder layer hit it).</summary>
     bool IsClimbable(int x, int y, int z) => false;
+
+    /// <summary>
+    /// True when rays on the pick layer stop at the cell although bodies pass through it (a plant: its box is the
+    /// whole cell, the bounds of its crossed quads).
+    /// </summary>
+    bool IsPickable(int x, int y, int z) => false;
 }

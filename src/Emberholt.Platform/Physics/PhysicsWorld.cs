@@ -36,6 +36,9 @@ public static class PhysicsWorld
     /// <summary>Layer the climbable cells are on; a negative value puts them on none.</summary>
     public static int LadderLayer { get; set; } = -1;
 
+    /// <summary>Layer the pickable walk-through cells (plants) are on; a negative value puts them on none.</summary>
+    public static int PickLayer { get; set; } = -1;
+
     public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     internal static List<Collider> AllColliders => Colliders;
@@ -58,6 +61,7 @@ public static class PhysicsWorld
         VoxelOrigin = new Vector3(0, 1, 0);
         VoxelLayer = 0;
         LadderLayer = -1;
+        PickLayer = -1;
         Gravity = new Vector3(0, -9.81f, 0);
     }
 
@@ -87,8 +91,8 @@ public static class PhysicsWorld
     private static bool InMask(int layer, int mask) => layer >= 0 && layer < 32 && (mask & (1 << layer)) != 0;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool CellHits(IVoxelWorld w, int x, int y, int z, bool solids, bool ladders) =>
-        (solids && w.IsSolid(x, y, z)) || (ladders && w.IsClimbable(x, y, z));
+    private static bool CellHits(IVoxelWorld w, int x, int y, int z, bool solids, bool ladders, bool picks) =>
+        (solids && w.IsSolid(x, y, z)) || (ladders && w.IsClimbable(x, y, z)) || (picks && w.IsPickable(x, y, z));
 
     // ---------------------------------------------------------------- grid walk
 
@@ -98,13 +102,13 @@ public static class PhysicsWorld
     /// A ray that starts inside a solid cell does not hit that cell.
     /// </summary>
     public static bool VoxelRaycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
-        WalkGrid(origin, direction, maxDistance, true, false, out hit);
+        WalkGrid(origin, direction, maxDistance, true, false, false, out hit);
 
-    private static bool WalkGrid(Vector3 origin, Vector3 direction, float maxDistance, bool solids, bool ladders, out RaycastHit hit)
+    private static bool WalkGrid(Vector3 origin, Vector3 direction, float maxDistance, bool solids, bool ladders, bool picks, out RaycastHit hit)
     {
         hit = default;
         var w = VoxelWorld;
-        if (w == null || (!solids && !ladders)) return false;
+        if (w == null || (!solids && !ladders && !picks)) return false;
         double len = Math.Sqrt((double)direction.X * direction.X + (double)direction.Y * direction.Y + (double)direction.Z * direction.Z);
         if (len < 1e-12) return false;
         double dx = direction.X / len, dy = direction.Y / len, dz = direction.Z / len;
@@ -136,7 +140,7 @@ public static class PhysicsWorld
                 case 1: y += sy; tmy += tdy; break;
                 default: z += sz; tmz += tdz; break;
             }
-            if (!CellHits(w, x, y, z, solids, ladders)) continue;
+            if (!CellHits(w, x, y, z, solids, ladders, picks)) continue;
             double hx = px + dx * t, hy = py + dy * t, hz = pz + dz * t;
             Vector3 normal;
             // Put the point exactly on the face that was crossed.
@@ -233,7 +237,8 @@ public static class PhysicsWorld
     {
         bool solids = InMask(VoxelLayer, mask);
         bool ladders = LadderLayer >= 0 && InMask(LadderLayer, mask);
-        return WalkGrid(origin, direction, max, solids, ladders, out hit);
+        bool picks = PickLayer >= 0 && InMask(PickLayer, mask);
+        return WalkGrid(origin, direction, max, solids, ladders, picks, out hit);
     }
 
     private static bool Candidate(Collider c, int mask, bool triggers) =>

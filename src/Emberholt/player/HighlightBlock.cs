@@ -56,7 +56,7 @@ public sealed class HighlightBlock : Behaviour
             Hide();
             return;
         }
-        var cell = TWInputController.HitCell(hit);
+        var cell = TWInputController.AimedCell(hit);
         var w = PlayerPorts.World;
         if (w == null || !w.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id)) return;
         if (id == BlockIds.Air || id == BlockIds.Water) { Hide(); return; }

@@ -20,4 +20,13 @@ public interface IPlayerWorld
 
     /// <summary>Puts back the block (and its origin) that the last successful change removed.</summary>
     bool ReplaceLastRemovedBlock();
+
+    /// <summary>
+    /// True for a block drawn as a plant: the body walks through it, the block input's ray stops at its box, a
+    /// placed block replaces it and it goes with the block it stands on.
+    /// </summary>
+    bool IsPlant(ushort blockId);
+
+    /// <summary>True when every chunk of the column holding the world cell (x, z) has loaded.</summary>
+    bool IsColumnLoaded(int x, int z);
 }

@@ -12,6 +12,7 @@ public static class PlayerBuilder
     {
         PhysicsSystem.Install();
         PhysicsWorld.LadderLayer = PlayerLayers.Ladder;
+        PhysicsWorld.PickLayer = PlayerLayers.Plant;
         var go = new GameObject("Player", parent) { Tag = "Player", Layer = PlayerLayers.Player };
         go.Transform.Position = position;
         go.AddComponent<CharacterController>();

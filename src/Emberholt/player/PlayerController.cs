@@ -101,6 +101,8 @@ public sealed class PlayerController : Behaviour
                 canUseControls = false;
                 break;
         }
+        // A saved position (or a spawn point) inside the ground stands on it once the column has loaded.
+        fp.StandOnGroundOnceLoaded();
     }
 
     /// <summary>The per-frame step (the game manager calls it).</summary>

@@ -201,7 +201,29 @@ public sealed class TWFirstPersonController : Behaviour
         else Transform.Position = position;
         moveDir = Vector3.Zero;
         fallHeight = null;
+        _liftPending = false;
         SetLook(yaw ?? Yaw, pitch ?? Pitch);
+    }
+
+    /// <summary>
+    /// After a restore of a saved position: until every chunk of the body's column has loaded, each physics step
+    /// lifts the body onto the ground when it stands inside it (<see cref="StandOnGround"/>). A teleport ends the wait.
+    /// </summary>
+    public void StandOnGroundOnceLoaded() => _liftPending = true;
+
+    /// <summary>True while a restored position waits for its column to load.</summary>
+    public bool LiftPending => _liftPending;
+
+    private bool _liftPending;
+
+    private void LiftOutOfGround()
+    {
+        var world = PlayerPorts.World;
+        if (world == null) return;
+        Vector3 p = Transform.Position;
+        bool loaded = world.IsColumnLoaded((int)MathF.Round(p.X), (int)MathF.Round(p.Z));
+        StandOnGround();
+        _liftPending = !loaded;
     }
 
     /// <summary>Sets the velocity the next physics step starts from (a launch or a knock-back).</summary>
@@ -209,7 +231,8 @@ public sealed class TWFirstPersonController : Behaviour
 
     /// <summary>
     /// When the body stands inside solid ground (a spawn point below the terrain of its column), lifts it to
-    /// stand on the highest solid cell of the column. Returns true when it moved.
+    /// stand on the highest solid cell under its footprint (its centre and the four corners of its box, since the
+    /// body may straddle columns). Returns true when it moved.
     /// </summary>
     public bool StandOnGround()
     {
@@ -219,8 +242,17 @@ public sealed class TWFirstPersonController : Behaviour
         var half = new Vector3(controller.Radius, controller.Height * 0.5f, controller.Radius);
         if (!PhysicsWorld.CheckBox(c - half, c + half, 1 << PhysicsWorld.VoxelLayer)) return false;
         const float Top = 200f;
-        if (!PhysicsWorld.VoxelRaycast(new Vector3(p.X, Top, p.Z), -Vector3.UnitY, out RaycastHit hit, Top + 64f)) return false;
-        float lift = hit.Point.Y - (c.Y - half.Y) + 0.01f;
+        float r = controller.Radius - 0.01f;
+        float? highest = null;
+        foreach (var (dx, dz) in stackalloc (float, float)[] { (0, 0), (-r, -r), (-r, r), (r, -r), (r, r) })
+        {
+            if (PhysicsWorld.VoxelRaycast(new Vector3(c.X + dx, Top, c.Z + dz), -Vector3.UnitY, out RaycastHit hit, Top + 64f)
+                && (highest == null || hit.Point.Y > highest))
+                highest = hit.Point.Y;
+        }
+        if (highest == null) return false;
+        float lift = highest.Value - (c.Y - half.Y) + 0.01f;
+        if (lift <= 0) return false;
         Teleport(p + new Vector3(0, lift, 0));
         return true;
     }
@@ -391,6 +423,7 @@ public sealed class TWFirstPersonController : Behaviour
     public void OnFixedUpdate(float fixedDeltaTime)
     {
         EnsureStarted();
+        if (_liftPending) LiftOutOfGround();
         onLadder = false;
         HandlePlayerInput();
         MovePlayer(fixedDeltaTime);

@@ -6,6 +6,7 @@ using Emberholt.Platform.Physics;
 using Emberholt.Platform.Time;
 using Emberholt.Player.Ports;
 using Emberholt.Progression;
+using Emberholt.World.Chunks;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
@@ -41,12 +42,25 @@ public sealed class TWInputController : Behaviour
     private bool _clockStarted;
     private bool _hasWalkedOnLava, _hasReachVolcano, _floorFlagsRead;
 
-    /// <summary>True: touch gestures; false: the place and dig buttons.</summary>
-    public static bool UseNewMethod { get; set; } = true;
+    private static bool _useNewMethod = true;
+
+    /// <summary>
+    /// True: touch gestures; false: the place and dig buttons. Reads the stored control scheme (which answers true)
+    /// and keeps a copy; setting it writes the scheme.
+    /// </summary>
+    public static bool UseNewMethod
+    {
+        get => _useNewMethod = PlayerPorts.Settings.TouchControlScheme;
+        set
+        {
+            _useNewMethod = value;
+            PlayerPorts.Settings.TouchControlScheme = value;
+        }
+    }
 
     static TWInputController() => StaticResets.Register(ResetStatics);
 
-    internal static void ResetStatics() => UseNewMethod = true;
+    internal static void ResetStatics() => _useNewMethod = true;
 
     public bool IsBreakingBlocks => gestures.IsBreakingBlocks;
     public Vector2? LastValidTouchPos => gestures.LastValidTouchPos;
@@ -144,20 +158,22 @@ public sealed class TWInputController : Behaviour
         return false;
     }
 
-    /// <summary>The world cell the hit touches (the block itself).</summary>
-    public static VoxelCell HitCell(in RaycastHit hit) =>
-        hit.IsVoxel ? ToWorldCell(hit.Cell) : ToWorldCell(PhysicsWorld.CellAt(hit.Point - hit.Normal * 1e-3f));
+    /// <summary>The world cell a hit touches: the block (or plant) itself.</summary>
+    public static VoxelCell AimedCell(in RaycastHit hit) => ToCell(Extentions.GetBlockPos(hit, false));
 
-    /// <summary>The world cell in front of the touched face (where a block would go).</summary>
-    public static VoxelCell AdjacentCell(in RaycastHit hit) =>
-        hit.IsVoxel ? ToWorldCell(hit.CellBefore) : ToWorldCell(PhysicsWorld.CellAt(hit.Point + hit.Normal * 1e-3f));
-
-    /// <summary>Engine cell to world cell (the cell centred on integer scene coordinates).</summary>
-    public static VoxelCell ToWorldCell(VoxelCell c)
+    /// <summary>
+    /// The world cell a tap places into: the plant the ray stopped at (a placed block replaces it), else the cell in
+    /// front of the touched face.
+    /// </summary>
+    public static VoxelCell PlaceCell(in RaycastHit hit)
     {
-        var o = PhysicsWorld.VoxelOrigin;
-        return new VoxelCell(c.X + (int)MathF.Round(o.X), c.Y + (int)MathF.Round(o.Y), c.Z + (int)MathF.Round(o.Z));
+        var aimed = AimedCell(hit);
+        var world = PlayerPorts.World;
+        if (world != null && world.TryGetGlobalBlock(aimed.X, aimed.Y, aimed.Z, out ushort id) && world.IsPlant(id)) return aimed;
+        return ToCell(Extentions.GetBlockPos(hit, true));
     }
+
+    private static VoxelCell ToCell(WorldPos p) => new(p.x, p.y, p.z);
 
     // ------------------------------------------------------------------ dig
 
@@ -170,7 +186,7 @@ public sealed class TWInputController : Behaviour
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(fp.BlockDigDistance, out var hit, point, false)) return;
         if (hit.Point.Y <= 5.5f) return;
-        var cell = HitCell(hit);
+        var cell = AimedCell(hit);
         if (tutorial && PlayerPorts.Tutorial.DesiredWorldPos is { } wanted && wanted != cell) return;
         DigCell(cell, tutorial);
     }
@@ -235,7 +251,7 @@ public sealed class TWInputController : Behaviour
         if (fp == null || !RaycastForwardWithoutSelf(fp.BlockPlaceDistance, out var hit, point, true)) return;
         PlayerPorts.Sounds.Play(PlayerSoundCue.Place);
         if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
-        var cell = AdjacentCell(hit);
+        var cell = PlaceCell(hit);
         if (tutorial && PlayerPorts.Tutorial.DesiredWorldPos is { } wanted && wanted != cell) return;
         if (!CanPlaceAt(cell, fp)) return;
         var world = PlayerPorts.World;
@@ -254,7 +270,7 @@ public sealed class TWInputController : Behaviour
     }
 
     /// <summary>
-    /// A block may go into a loaded cell that holds air or water, more than 0.9 from the body's position and
+    /// A block may go into a loaded cell that holds air, water or a plant, more than 0.9 from the body's position and
     /// not overlapping the body.
     /// </summary>
     public static bool CanPlaceAt(VoxelCell cell, TWFirstPersonController fp)
@@ -262,7 +278,7 @@ public sealed class TWInputController : Behaviour
         var world = PlayerPorts.World;
         if (world == null) return false;
         if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort current)) return false;
-        if (current != BlockIds.Air && current != BlockIds.Water) return false;
+        if (current != BlockIds.Air && current != BlockIds.Water && !world.IsPlant(current)) return false;
         var centre = new Vector3(cell.X, cell.Y, cell.Z);
         if (fp != null)
         {
@@ -317,7 +333,7 @@ public sealed class TWInputController : Behaviour
         if (fp == null || !RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, true)) return;
         PlayerPorts.Sounds.Play(PlayerSoundCue.Place);
         if (hit.Collider != null && hit.Collider.GameObject.GetComponent<IRideable>() != null) return;
-        var cell = AdjacentCell(hit);
+        var cell = PlaceCell(hit);
         if (!CanPlaceAt(cell, fp)) return;
         if (!PlayerPorts.World.UserPlaceGlobalBlock(cell.X, cell.Y, cell.Z, block.BlockId)) return;
         PlayerPorts.Blocks.BlockChanged(cell, block.BlockId, 0);
@@ -333,7 +349,7 @@ public sealed class TWInputController : Behaviour
         var fp = TWFirstPersonController.Instance;
         if (fp == null || !RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, false)) return;
         Log.Info("passed the raycast");
-        DigCell(HitCell(hit), false);
+        DigCell(AimedCell(hit), false);
     }
 
     // ------------------------------------------------------------------ floor checks
@@ -355,7 +371,7 @@ public sealed class TWInputController : Behaviour
         var world = PlayerPorts.World;
         if (fp == null || world == null) return;
         if (!PhysicsWorld.Raycast(fp.Transform.Position, -Vector3.UnitY, out var hit, 17f, PlayerLayers.VoxelMask)) return;
-        var cell = HitCell(hit);
+        var cell = AimedCell(hit);
         if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id) || id == BlockIds.Air) return;
         if (id == BlockIds.Lava && _hasWalkedOnLava)
         {

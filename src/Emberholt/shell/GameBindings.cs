@@ -12,6 +12,7 @@ using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.Services;
 using Emberholt.Services.Consent;
+using Emberholt.Services.Firebase;
 using Emberholt.Services.Rules;
 using Emberholt.Shell.Audio;
 using Emberholt.Shell.Loading;
@@ -28,7 +29,7 @@ namespace Emberholt.Shell;
 /// <summary>
 /// The one place the game scene's ports are bound: the menu framework's, the world's, the player's and its HUD's.
 /// Each port's game side is a small class below; where a class derives from the port's default, the members it
-/// does not override stay unbound. The save layer's control-scheme reporting and save upgrader stay unbound.
+/// does not override stay unbound.
 /// </summary>
 public static class GameBindings
 {
@@ -46,6 +47,7 @@ public static class GameBindings
     public static void Bind()
     {
         BindMenus();
+        BindSaves();
         BindMessages();
         BindWorld();
         BindPlayer();
@@ -53,6 +55,13 @@ public static class GameBindings
     }
 
     public static void BindMenus() => MenuPorts.Environment = new GameMenuEnvironment();
+
+    /// <summary>The save layer's one-time upgrade of a store and its control-scheme report.</summary>
+    public static void BindSaves()
+    {
+        Serialization.Upgrader = new NewTutorialUpgrader();
+        SaveData.ControlSchemes = new ControlSchemeAnalytics();
+    }
 
     /// <summary>Messages of the save layer and the chunk files go to the message box.</summary>
     public static void BindMessages()
@@ -124,6 +133,23 @@ public static class GameBindings
         public virtual bool CanShowAdsAtDeviceAPILevel => TempData.CanShowAdsAtDeviceAPILevel;
         public virtual bool IsDeviceAPotato => GameManager.IsDeviceAPotato;
         public virtual bool IsLowQualityDevice => SaveData.IsLowQualityDevice;
+    }
+
+    // ------------------------------------------------------------------ saves
+
+    /// <summary>A store without the current save format becomes a new tutorial player's.</summary>
+    internal sealed class NewTutorialUpgrader : ISaveUpgrader
+    {
+        public void StartNewTutorial() => DataVersionUpdater.StartNewTutorial();
+    }
+
+    /// <summary>The remote scheme number and the "ControlScheme" analytics event of the scheme settled on a first launch.</summary>
+    internal sealed class ControlSchemeAnalytics : IControlSchemeReporting
+    {
+        public int RemoteControlScheme => TWRemoteConfigData.GetRemoteControlScheme();
+
+        public void ControlSchemeEvent(int scheme, ControlSchemeAction action) =>
+            CustomFBAnalytics.LogControlSchemeEvent(scheme, action == ControlSchemeAction.FirstAppOpen ? "First_App_Open" : "Existing_User");
     }
 
     // ------------------------------------------------------------------ world
@@ -242,7 +268,7 @@ public static class GameBindings
             !NewTutorial.IsRunning || (NewTutorial.Instance != null && NewTutorial.Instance.CurrentStep > TutorialSteps.Dismount);
     }
 
-    /// <summary>The run-time locks, the online gate of digging and the interface hit test; the text-field test stays unbound.</summary>
+    /// <summary>The run-time locks, the online gate of digging, the interface hit test and the text field's keyboard focus.</summary>
     internal sealed class RunTimeGate : OpenPlayerGate
     {
         public override bool LockForwardMovement => TempData.lockForwardMovement;
@@ -250,6 +276,7 @@ public static class GameBindings
         public override bool LockLook => TempData.lockLook;
         public override bool OfflineBlocksDig() => OfflineStops(withConsent: true);
         public override bool IsPointerOverUI(Vector2 point) => UISystem.IsPointerOverUI(point);
+        public override bool AnyInputActive => UIUtils.AnyInputActive();
     }
 
     /// <summary>
@@ -287,11 +314,17 @@ public static class GameBindings
         public override bool IsArchery => (MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.Archery;
     }
 
-    /// <summary>The stored view and the remote fly button; the sensitivity stays at its default.</summary>
+    /// <summary>The stored view, the remote fly button and the stored control scheme; the sensitivity stays at its default.</summary>
     internal sealed class GameSettings : DefaultPlayerSettings
     {
         public override bool FirstPersonPerspective => SaveData.FirstPersonPerspective;
         public override int FlyButtonVariant => TWRemoteConfigData.GetFlyButton();
+
+        public override bool TouchControlScheme
+        {
+            get => SaveData.TouchControlScheme;
+            set => SaveData.TouchControlScheme = value;
+        }
     }
 
     /// <summary>Messages go to the message box; pushed menus and rewarded videos stay unbound.</summary>

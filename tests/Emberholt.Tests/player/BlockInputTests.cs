@@ -4,6 +4,7 @@ using Emberholt.Platform.Physics;
 using Emberholt.Player;
 using Emberholt.Player.Inventory;
 using Emberholt.Progression;
+using Emberholt.World.Chunks;
 
 namespace Emberholt.Tests.Player;
 
@@ -25,8 +26,18 @@ public class BlockInputTests : SceneTest
     private static VoxelCell Aimed(PlayerRig rig, out VoxelCell before)
     {
         Assert.True(rig.Input.RaycastForwardWithoutSelf(8, out var hit, ScreenCentre, true));
-        before = TWInputController.AdjacentCell(hit);
-        return TWInputController.HitCell(hit);
+        var front = Extentions.GetBlockPos(hit, true);
+        var aimed = Extentions.GetBlockPos(hit, false);
+        before = new VoxelCell(front.x, front.y, front.z);
+        return new VoxelCell(aimed.x, aimed.y, aimed.z);
+    }
+
+    /// <summary>A plant on the grass the centre ray hits now; the ray then stops at the plant.</summary>
+    private static VoxelCell PlantOnAimedGrass(PlayerRig rig, ushort plant, out VoxelCell grass)
+    {
+        grass = Aimed(rig, out var above);
+        rig.World.Set(above.X, above.Y, above.Z, plant);
+        return above;
     }
 
     [Fact]
@@ -66,14 +77,43 @@ public class BlockInputTests : SceneTest
         Assert.Equal(5, block.BlockAmount);
     }
 
-    [Fact]
-    public void ACellHoldingAPlantIsNotPlacedInto()
+    [Theory]
+    [InlineData(BlockIds.Rose, true)]
+    [InlineData(BlockIds.GrassPlant, true)]
+    [InlineData(43, false)] // wheat is a crop, not a plant of the plant-removal task
+    public void AHoldOnAPlantDigsThePlantAndLeavesTheGrass(ushort plant, bool countsAsPlant)
     {
         var rig = Rig(50, out var block);
-        Aimed(rig, out var before);
-        rig.World.Set(before.X, before.Y, before.Z, BlockIds.Rose);
+        var cell = PlantOnAimedGrass(rig, plant, out var grass);
+        Assert.Equal(cell, Aimed(rig, out _));
+        Press(46);
+        Assert.Equal(new[] { (cell.X, cell.Y, cell.Z, BlockIds.Air) }, rig.World.Writes);
+        Assert.Equal(rig.World.Grass, rig.World.Get(grass.X, grass.Y, grass.Z));
+        Assert.Contains((TaskObjective.DigXBlocks, 1), rig.Daily);
+        Assert.Equal(countsAsPlant ? 1 : 0, rig.Daily.Count(d => d.task == TaskObjective.RemoveXPlants));
+        Assert.Equal(5, block.BlockAmount);
+    }
+
+    [Fact]
+    public void ATapOnAPlantPutsTheEquippedBlockInItsCell()
+    {
+        var rig = Rig(50, out var block);
+        var cell = PlantOnAimedGrass(rig, BlockIds.Rose, out var grass);
         Press(6);
-        Assert.Equal(BlockIds.Rose, rig.World.Get(before.X, before.Y, before.Z));
+        Assert.Equal(new[] { (cell.X, cell.Y, cell.Z, Plank) }, rig.World.Writes);
+        Assert.Equal(rig.World.Grass, rig.World.Get(grass.X, grass.Y, grass.Z));
+        Assert.Equal(4, block.BlockAmount);
+        Assert.Contains((TaskObjective.PlaceXBlocks, 1), rig.Daily);
+    }
+
+    [Fact]
+    public void APlantTheBodyStandsInIsNotBuiltOver()
+    {
+        var rig = Rig(89, out var block); // looking straight down at the feet
+        rig.World.Set(0, 11, 0, BlockIds.Rose);
+        Assert.Equal(new VoxelCell(0, 11, 0), Aimed(rig, out _));
+        Press(6);
+        Assert.Empty(rig.World.Writes);
         Assert.Equal(5, block.BlockAmount);
     }
 

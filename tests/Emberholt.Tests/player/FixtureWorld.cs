@@ -4,8 +4,9 @@ using Emberholt.Player;
 namespace Emberholt.Tests.Player;
 
 /// <summary>
-/// A small world for the player: block ids by world cell, solid unless Air, Water or a plant, with the
-/// world-to-engine shift of one cell in y. Every write is recorded.
+/// A small world for the player: block ids by world cell, solid unless Air, Water or a plant (plants stop the pick
+/// ray), with the world-to-engine shift of one cell in y. Every write is recorded. Columns count as loaded unless a
+/// test says otherwise.
 /// </summary>
 public sealed class FixtureWorld : IVoxelWorld, IPlayerWorld
 {
@@ -42,9 +43,18 @@ public sealed class FixtureWorld : IVoxelWorld, IPlayerWorld
 
     public ushort Get(int x, int y, int z) => Blocks.TryGetValue((x, y, z), out var id) ? id : BlockIds.Air;
 
-    private static bool IsSolidId(ushort id) => id != BlockIds.Air && id != BlockIds.Water && !BlockIds.IsRemovablePlant(id);
+    private bool IsSolidId(ushort id) => id != BlockIds.Air && id != BlockIds.Water && !IsPlant(id);
 
     public bool IsSolid(int x, int y, int z) => IsSolidId(Get(x, y + 1, z));
+
+    public bool IsPickable(int x, int y, int z) => IsPlant(Get(x, y + 1, z));
+
+    public bool IsPlant(ushort blockId) => blockId is >= BlockIds.GrassPlant and <= BlockIds.WhiteFlower;
+
+    /// <summary>Answers <see cref="IsColumnLoaded"/>; null: every column within the bounds is loaded.</summary>
+    public Func<int, int, bool> ColumnLoaded;
+
+    public bool IsColumnLoaded(int x, int z) => ColumnLoaded?.Invoke(x, z) ?? (Math.Abs(x) <= Bound && Math.Abs(z) <= Bound);
 
     public bool UserPlaceGlobalBlock(int x, int y, int z, ushort blockId)
     {

@@ -42,6 +42,10 @@ public class GameSceneServicesTests : ServicesFixture
     private GameManager StartGame(bool playable = true)
     {
         PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
+        // An old player (the exemption of new-tutorial players is the gate's own test): the store is of the current
+        // format, so the start does not make the player a new-tutorial one.
+        PreferenceStore.SetInt("NewTutorial", 1);
+        PreferenceStore.SetInt(Offline.NewTutorialUserKey, 0);
         Start(withEngine: true);
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.GameScene);
@@ -49,8 +53,6 @@ public class GameSceneServicesTests : ServicesFixture
         Frame();
         for (int i = 0; playable && i < 60 * 60 && GameManager.ReadyAt == null; i++) Frame();
         if (playable) Assert.NotNull(GameManager.ReadyAt);
-        // An old player (the exemption of new-tutorial players is the gate's own test).
-        PreferenceStore.SetInt(Offline.NewTutorialUserKey, 0);
         return GameManager.Instance;
     }
 

@@ -11,4 +11,7 @@ public interface IPlayerSettings
 
     /// <summary>The fly-button variant (0, 1 or 2).</summary>
     int FlyButtonVariant { get; }
+
+    /// <summary>The stored control scheme: true for touch gestures, false for the place and dig buttons.</summary>
+    bool TouchControlScheme { get; set; }
 }

@@ -168,6 +168,18 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     /// <summary>Air and Water are the cells a block may be placed into.</summary>
     public static bool IsFreeCell(short id) => id == (short)VoxelBlockType.Air || id == (short)VoxelBlockType.Water;
 
+    /// <summary>A block drawn as a plant (its definition is a <see cref="BlockPlant"/>).</summary>
+    public static bool IsPlant(short id) => BlockController.IsReady && BlockController.GetBlock(id) is BlockPlant;
+
+    /// <summary>True when every chunk of the column holding the world cell (x, z) has finished loading.</summary>
+    public bool IsColumnLoaded(int x, int z)
+    {
+        if (!TryGetColumn(x >> 3, z >> 3, out ChunkColumn column) || column.columnData.Count != SharedData.MaxChunkHeight) return false;
+        foreach (ChunkData c in column.columnData)
+            if (!c.isLoaded || c.IsLoading) return false;
+        return true;
+    }
+
     // ------------------------------------------------------------------ placement
 
     public bool UserPlaceGlobalBlock(int x, int y, int z, short blockID, PlaceMethod placeMethod) => PlaceGlobal(x, y, z, blockID, placeMethod, true);
@@ -207,14 +219,16 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         r.removedPlaceType = origin;
         r.placedBlock = id;
         r.placedPlaceType = m;
+        r.carriedPlants.Clear();
         if (logOrigin) Log.Info("PlaceMethod is " + origin);
         if (origin == PlaceMethod.Unbreakable)
         {
             r.wasSuccessful = false;
             return false;
         }
-        // A block the player places goes only into an empty or water cell: the aimed block itself is never overwritten.
-        if (m == PlaceMethod.Player && !IsFreeCell(id) && !IsFreeCell(before))
+        // A block the player places goes only into an empty, water or plant cell: the aimed block itself is never
+        // overwritten, a plant is replaced.
+        if (m == PlaceMethod.Player && !IsFreeCell(id) && !IsFreeCell(before) && !IsPlant(before))
         {
             r.wasSuccessful = false;
             return false;
@@ -229,8 +243,37 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         chunk.SetPlaceMethodLocal(lx, ly, lz, m);
         if (markMesh) chunk.MarkAsMeshDirty();
         chunk.MarkAsSaveDirty();
+        if (IsFreeCell(id)) RemoveUnsupportedPlants(pos, m, r.carriedPlants);
         r.wasSuccessful = true;
         return true;
+    }
+
+    /// <summary>
+    /// A removal takes the plants standing on the cell with it: each plant cell straight above becomes Water at the
+    /// water height, else Air, with the removal's origin. What they held is kept for the undo.
+    /// </summary>
+    private void RemoveUnsupportedPlants(WorldPos below, PlaceMethod m, List<LastBlockChanged.CarriedPlant> carried)
+    {
+        for (int y = below.y + 1; ; y++)
+        {
+            WorldToChunk(below.x, y, below.z, out int cx, out int cy, out int cz, out int lx, out int ly, out int lz);
+            if (!TryGetLoadedChunk(cx, cy, cz, out ChunkDataEH chunk)) return;
+            short plant = chunk.GetIdLocal(lx, ly, lz);
+            if (!IsPlant(plant)) return;
+            PlaceMethod origin = chunk.GetPlaceMethodLocal(lx, ly, lz);
+            if (origin == PlaceMethod.Unbreakable) return;
+            carried.Add(new LastBlockChanged.CarriedPlant(new WorldPos(below.x, y, below.z), plant, origin));
+            WriteCell(chunk, lx, ly, lz, y == Terrain.WaterHeight ? Terrain.WaterId : (short)VoxelBlockType.Air, m);
+        }
+    }
+
+    /// <summary>Writes a cell without touching the record of the last change (the cell's chunk is re-meshed and saved).</summary>
+    private static void WriteCell(ChunkDataEH chunk, int lx, int ly, int lz, short id, PlaceMethod m)
+    {
+        chunk.SetBlockLocal(lx, ly, lz, id);
+        chunk.SetPlaceMethodLocal(lx, ly, lz, m);
+        chunk.MarkAsMeshDirty();
+        chunk.MarkAsSaveDirty();
     }
 
     /// <summary>The stored stair rotation for a yaw: the yaw in quarter turns rounded (ties to even), times 90.</summary>
@@ -340,6 +383,13 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         return collides != null ? collides[(ushort)id] : id != 0 && id != Terrain.WaterId;
     }
 
+    /// <summary>Plants stop the rays of the pick layer (the block input's) and nothing else.</summary>
+    bool IVoxelWorld.IsPickable(int x, int y, int z)
+    {
+        if (!GetChunk(x >> 3, y >> 3, z >> 3, out ChunkData c) || !c.isLoaded || c.optimisedBlocks == null) return false;
+        return IsPlant(c.optimisedBlocks.GetItem(x & 7, y & 7, z & 7));
+    }
+
     private static BlockBase[] _collidesFor;
     private static bool[] _collides;
 
@@ -374,12 +424,24 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
 
     int IPlayerWorld.GetGlobalPlaceMethod(int x, int y, int z) => (int)GetGlobalPlaceMethod(x, y, z);
 
+    bool IPlayerWorld.IsPlant(ushort blockId) => IsPlant(unchecked((short)blockId));
+
     /// <summary>Puts back the block and place method that the last successful change removed.</summary>
     public bool ReplaceLastRemovedBlock()
     {
         LastBlockChanged r = lastBlockChanged;
         if (!r.wasSuccessful) return false;
         WorldPos p = r.globalPosition;
-        return UserPlaceGlobalBlock(p.x, p.y, p.z, r.removedBlock, r.removedPlaceType == 0 ? PlaceMethod.Natural : r.removedPlaceType);
+        LastBlockChanged.CarriedPlant[] plants = r.carriedPlants.ToArray();
+        if (!UserPlaceGlobalBlock(p.x, p.y, p.z, r.removedBlock, r.removedPlaceType == 0 ? PlaceMethod.Natural : r.removedPlaceType)) return false;
+        // The plants that went with the block stand on it again.
+        foreach (LastBlockChanged.CarriedPlant plant in plants)
+        {
+            WorldPos q = plant.position;
+            WorldToChunk(q.x, q.y, q.z, out int cx, out int cy, out int cz, out int lx, out int ly, out int lz);
+            if (TryGetLoadedChunk(cx, cy, cz, out ChunkDataEH chunk))
+                WriteCell(chunk, lx, ly, lz, plant.block, plant.placeType == 0 ? PlaceMethod.Natural : plant.placeType);
+        }
+        return true;
     }
 }

@@ -16,13 +16,20 @@ public static class Extentions
         if (hit.IsVoxel)
         {
             VoxelCell c = adjacent ? hit.CellBefore : hit.Cell;
-            return WorldPosX.cachedWorldPos = BlockPicking.ToWorldCell(c);
+            return WorldPosX.cachedWorldPos = ToWorldCell(c);
         }
         Vector3 p = hit.Point;
         p.X = MoveWithinBlock(p.X, hit.Normal.X, adjacent);
         p.Y = MoveWithinBlock(p.Y, hit.Normal.Y, adjacent);
         p.Z = MoveWithinBlock(p.Z, hit.Normal.Z, adjacent);
         return GetBlockPos(p, roundToFloor, roundZToFloor);
+    }
+
+    /// <summary>Engine cell (the physics grid) to world cell.</summary>
+    public static WorldPos ToWorldCell(VoxelCell c)
+    {
+        Vector3 o = PhysicsWorld.VoxelOrigin;
+        return new WorldPos(c.X + (int)MathF.Round(o.X), c.Y + (int)MathF.Round(o.Y), c.Z + (int)MathF.Round(o.Z));
     }
 
     /// <summary>The cell of a scene position: nearest whole numbers (ties to even), or each rounded down.</summary>

@@ -4,7 +4,7 @@ using Emberholt.World.Blocks;
 namespace Emberholt.World.Chunks;
 
 /// <summary>The record of the last placement attempt (read by the undo of a dig).</summary>
-public class LastBlockChanged
+public partial class LastBlockChanged
 {
     public WorldPos globalPosition;
     public short removedBlock;
@@ -12,6 +12,9 @@ public class LastBlockChanged
     public PlaceMethod removedPlaceType;
     public PlaceMethod placedPlaceType;
     public bool wasSuccessful;
+
+    /// <summary>The plants that went with a removed block (they stood on it), bottom first; empty for any other change.</summary>
+    public readonly List<CarriedPlant> carriedPlants = new();
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
         "Position: {0}\nPlaced block {1} with tag {2}\nRemoved block {3} with tag {4}",

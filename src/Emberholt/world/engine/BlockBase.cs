@@ -47,8 +47,12 @@ public class BlockBase
     /// <summary>True when the definition draws the same whatever the visible-side mask (plants, fences, stairs).</summary>
     public bool IgnoresMask { get; protected set; }
 
-    /// <summary>True for a plain cube whose faces all follow the visible-side mask.</summary>
-    public bool IsPlainCube => !DrawsNothing && !IgnoresMask && GetType() == typeof(BlockBase);
+    /// <summary>
+    /// True for a cube whose faces all follow the visible-side mask (whatever its tiles): with every side hidden it
+    /// draws nothing. The game's plain cubes and its top-bottom-side cubes are such cubes; plants, fences and stairs
+    /// are not.
+    /// </summary>
+    public bool IsPlainCube => !DrawsNothing && !IgnoresMask;
 
     public override bool Equals(object obj) => obj is BlockBase other && other.blockID == blockID;
 

@@ -31,8 +31,10 @@ public sealed class ChunkMesher
 
         if (cells is BlockListSingle<short> single)
         {
+            // One block everywhere: nothing to draw when it is air, or a solid cube closed in on all six sides by solid
+            // one-block neighbours (every face of every cell then faces a solid cell).
             BlockBase def = byId[(ushort)single.blocks];
-            if (def == null || def.DrawsNothing || (def.IsPlainCube && ClosedBySolid(neighbours, solidById)))
+            if (def == null || def.DrawsNothing || (def.IsPlainCube && solidById[(ushort)single.blocks] && ClosedBySolid(neighbours, solidById)))
             {
                 AddExtraQuad(data, extraQuadY);
                 return;

@@ -17,15 +17,6 @@ public class ChunkRenderer : Behaviour
         chunkData ??= GetComponent<ChunkData>();
     }
 
-    /// <summary>True when this chunk holds the water line: it held water when loaded and holds the top water cell, floor((h - 1) / 8).</summary>
-    public bool ShowsWaterSurface => chunkData != null && chunkData.containsWater && chunkData.chunkPos.y == WaterSurfaceChunkY(Terrain.WaterHeight);
-
-    /// <summary>The scene height of the flat water surface.</summary>
-    public static float WaterSurfaceHeight => Terrain.WaterHeight;
-
-    /// <summary>The chunk height holding the top water cell (cells below the water height hold water).</summary>
-    public static int WaterSurfaceChunkY(int waterHeight) => (int)Math.Floor((waterHeight - 1) / 8.0);
-
     public void Render()
     {
         isRendered = true;

@@ -293,9 +293,7 @@ public class WorldSwitcher : Behaviour, IWorldTravel
         TWFirstPersonController fp = TWFirstPersonController.Instance;
         if (fp == null || manager == null) return true;
         Vector3 p = fp.Transform.Position;
-        if (!manager.TryGetColumn((int)MathF.Round(p.X) >> 3, (int)MathF.Round(p.Z) >> 3, out ChunkColumn column)) return false;
-        foreach (ChunkData c in column.columnData) if (!c.isLoaded) return false;
-        return column.columnData.Count == SharedData.MaxChunkHeight;
+        return manager.IsColumnLoaded((int)MathF.Round(p.X), (int)MathF.Round(p.Z));
     }
 
     /// <summary>Puts the player where the world starts them; <paramref name="again"/> is the second placement after the load.</summary>
@@ -309,7 +307,12 @@ public class WorldSwitcher : Behaviour, IWorldTravel
             case Worlds.Default:
                 if (fp != null)
                 {
-                    if (TempData.isFirstLoad) fp.Teleport(PlayerPorts.Saves.GetPlayerPos());
+                    if (TempData.isFirstLoad)
+                    {
+                        // The first load ends the switch before its second placement: the body lifts itself.
+                        fp.Teleport(PlayerPorts.Saves.GetPlayerPos());
+                        fp.StandOnGroundOnceLoaded();
+                    }
                     else if (!Host.IsTutorialRunning) fp.Teleport(MainWorldReturn);
                 }
                 screens.ClearToPlayerControls();

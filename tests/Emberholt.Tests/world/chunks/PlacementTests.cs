@@ -91,7 +91,7 @@ public class PlacementTests : SceneTest
     }
 
     [Fact]
-    public void APlayerBlockGoesOnlyIntoAirOrWaterWhileDiggingAndBuildingsMayReplace()
+    public void APlayerBlockGoesOnlyIntoAirWaterOrAPlantWhileDiggingAndBuildingsMayReplace()
     {
         using var w = new ChunkWorldFixture(this);
         int g = ChunkWorldFixture.Ground;
@@ -103,6 +103,76 @@ public class PlacementTests : SceneTest
         Assert.True(w.Manager.UserPlaceGlobalBlock(2, g, 2, Air, PlaceMethod.Player));
         Assert.True(w.Manager.UserPlaceGlobalBlock(3, g, 3, Brick, PlaceMethod.Prefab));
         Assert.Equal(Brick, w.Id(3, g, 3));
+
+        Assert.True(w.Manager.UserPlaceGlobalBlock(4, g + 1, 4, Rose, PlaceMethod.Natural));
+        Assert.True(w.Manager.UserPlaceGlobalBlock(4, g + 1, 4, Brick, PlaceMethod.Player));
+        Assert.Equal(Brick, w.Id(4, g + 1, 4));
+        Assert.Equal(Rose, w.Manager.lastBlockChanged.removedBlock);
+    }
+
+    private const short Rose = (short)VoxelBlockType.Rose;
+    private const short GrassPlant = (short)VoxelBlockType.GrassPlant;
+
+    [Theory]
+    [InlineData(PlaceMethod.Player)]   // a dig
+    [InlineData(PlaceMethod.Natural)]  // a building taken down
+    public void APlantGoesWithTheBlockItStandsOnAndTheUndoPutsBothBack(PlaceMethod remover)
+    {
+        using var w = new ChunkWorldFixture(this);
+        int g = ChunkWorldFixture.Ground;
+        Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(1, g, 1, Brick, PlaceMethod.Prefab));
+        Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(1, g + 1, 1, Rose, PlaceMethod.Player));
+        Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(2, g + 1, 1, GrassPlant, PlaceMethod.Natural));
+
+        Assert.True(w.Manager.UserPlaceGlobalBlock(1, g, 1, Air, remover));
+        Assert.Equal((Air, Air), (w.Id(1, g, 1), w.Id(1, g + 1, 1)));
+        Assert.Equal(remover, w.Manager.GetGlobalPlaceMethod(1, g + 1, 1));
+        Assert.Equal(GrassPlant, w.Id(2, g + 1, 1)); // the neighbour's plant stands on its own grass
+        LastBlockChanged r = w.Manager.lastBlockChanged;
+        Assert.Equal((new WorldPos(1, g, 1), Brick), (r.globalPosition, r.removedBlock));
+
+        Assert.True(w.Manager.ReplaceLastRemovedBlock());
+        Assert.Equal((Brick, Rose), (w.Id(1, g, 1), w.Id(1, g + 1, 1)));
+        Assert.Equal((PlaceMethod.Prefab, PlaceMethod.Player), (w.Manager.GetGlobalPlaceMethod(1, g, 1), w.Manager.GetGlobalPlaceMethod(1, g + 1, 1)));
+    }
+
+    [Fact]
+    public void PlacingABlockOrDiggingAPlantLeavesTheBlocksAroundStanding()
+    {
+        using var w = new ChunkWorldFixture(this);
+        int g = ChunkWorldFixture.Ground;
+        Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(0, g + 1, 0, Rose, PlaceMethod.Natural));
+        Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(0, g + 2, 0, Rose, PlaceMethod.Natural));
+        // A block placed into the lower plant replaces it and leaves the upper one standing.
+        Assert.True(w.Manager.UserPlaceGlobalBlock(0, g + 1, 0, Brick, PlaceMethod.Player));
+        Assert.Equal((Brick, Rose), (w.Id(0, g + 1, 0), w.Id(0, g + 2, 0)));
+        Assert.Empty(w.Manager.lastBlockChanged.carriedPlants);
+        // Digging the upper plant takes only it.
+        Assert.True(w.Manager.UserPlaceGlobalBlock(0, g + 2, 0, Air, PlaceMethod.Player));
+        Assert.Equal((Brick, Air), (w.Id(0, g + 1, 0), w.Id(0, g + 2, 0)));
+        Assert.Equal((short)VoxelBlockType.Grass, w.Id(0, g, 0));
+    }
+
+    [Fact]
+    public void APlantAtTheWaterLineGoesToWaterAndAnUnbreakablePlantStays()
+    {
+        using var w = new ChunkWorldFixture(this);
+        int g = ChunkWorldFixture.Ground;
+        int saved = Terrain.settings.waterHeight;
+        try
+        {
+            Terrain.settings.waterHeight = g + 1;
+            Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(0, g + 1, 0, (short)VoxelBlockType.Seaweed, PlaceMethod.Natural));
+            Assert.True(w.Manager.UserPlaceGlobalBlockNoNotify(1, g + 1, 0, Rose, PlaceMethod.Unbreakable));
+            Assert.True(w.Manager.UserPlaceGlobalBlock(0, g, 0, Air, PlaceMethod.Player));
+            Assert.True(w.Manager.UserPlaceGlobalBlock(1, g, 0, Air, PlaceMethod.Player));
+            Assert.Equal(Water, w.Id(0, g + 1, 0));
+            Assert.Equal(Rose, w.Id(1, g + 1, 0));
+        }
+        finally
+        {
+            Terrain.settings.waterHeight = saved;
+        }
     }
 
     [Theory]

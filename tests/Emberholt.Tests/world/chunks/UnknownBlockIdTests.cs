@@ -54,14 +54,17 @@ public class UnknownBlockIdTests : SceneTest
         Assert.Equal(-5, w.Id(2, g, 1));
 
         // Collision and digging: the ray and the body go through to the stone below.
-        Assert.True(BlockPicking.PickDigCell(new Vector3(1, g + 4, 1), -Vector3.UnitY, 10f, out WorldPos dig));
-        Assert.Equal(new WorldPos(1, g - 1, 1), dig);
-        Assert.True(BlockPicking.PickDigCell(new Vector3(2, g + 4, 1), -Vector3.UnitY, 10f, out dig));
-        Assert.Equal(new WorldPos(2, g - 1, 1), dig);
+        WorldPos Dug(Vector3 origin)
+        {
+            Assert.True(PhysicsWorld.VoxelRaycast(origin, -Vector3.UnitY, out RaycastHit hit, 10f));
+            return Extentions.GetBlockPos(hit, false);
+        }
+        Assert.Equal(new WorldPos(1, g - 1, 1), Dug(new Vector3(1, g + 4, 1)));
+        Assert.Equal(new WorldPos(2, g - 1, 1), Dug(new Vector3(2, g + 4, 1)));
         bool Solid(int x, int y, int z)
         {
-            VoxelCell e = BlockPicking.ToEngineCell(new WorldPos(x, y, z));
-            return ((IVoxelWorld)w.Manager).IsSolid(e.X, e.Y, e.Z);
+            Vector3 o = PhysicsWorld.VoxelOrigin;
+            return ((IVoxelWorld)w.Manager).IsSolid(x - (int)MathF.Round(o.X), y - (int)MathF.Round(o.Y), z - (int)MathF.Round(o.Z));
         }
         Assert.False(Solid(1, g, 1));
         Assert.False(Solid(2, g, 1));

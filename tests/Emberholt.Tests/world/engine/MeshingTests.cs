@@ -89,6 +89,22 @@ public class MeshingTests : IDisposable
     }
 
     [Fact]
+    public void ASolidCubeChunkClosedInBySolidIsSkippedWithoutReadingItsCellsButGlassStillShowsItsInsideFaces()
+    {
+        const short Glass = 20;
+        var stone = new BlockListSingle<short>(Stone);
+        var around = new IBlockList<short>[] { stone, stone, stone, stone, stone, stone };
+        foreach (short cube in new[] { Stone, Grass })
+        {
+            Array.Fill(_data.Padded, (short)-7);
+            Assert.Equal(1, Mesh(new BlockListSingle<short>(cube), around).TotalQuads);
+            Assert.All(_data.Padded, v => Assert.Equal(-7, v)); // left early: the cells were never copied in
+        }
+        // Glass is not solid: each glass cell shows its faces toward the other glass cells, none toward the stone.
+        Assert.Equal(6 * 512 - 6 * 64 + 1, Mesh(new BlockListSingle<short>(Glass), around).TotalQuads);
+    }
+
+    [Fact]
     public void LoadedNeighboursHideTheSharedFaces()
     {
         var cells = Chunk((7, 0, 0, Stone));

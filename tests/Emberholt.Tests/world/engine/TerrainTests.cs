@@ -147,19 +147,6 @@ public class TerrainTests
         Assert.NotEqual((short)0, bottom[0]);
     }
 
-    [Theory]
-    [InlineData(9, 1)]
-    [InlineData(10, 1)]
-    [InlineData(11, 1)]
-    [InlineData(4, 0)]
-    [InlineData(8, 0)]
-    [InlineData(17, 2)]
-    [InlineData(0, -1)]
-    public void TheWaterSurfaceBelongsToTheChunkOfTheTopWaterCell(int waterHeight, int chunkY)
-    {
-        Assert.Equal(chunkY, ChunkRenderer.WaterSurfaceChunkY(waterHeight));
-    }
-
     [Fact]
     public void SettingsCopiesHaveTheirOwnLists()
     {

@@ -189,6 +189,32 @@ public class WorldSwitchSceneTests : WorldSceneRig
     }
 
     [Fact]
+    public void ASwitchHomeDuringTheFirstLoadStandsTheSavedPositionOnTheGround()
+    {
+        StartGame();
+        Assert.True(Switcher.ChangeWorld(Worlds.MinigameHub, false));
+        RunSwitch();
+        // Still the first load of the launch: the switch ends before its second placement.
+        TempData.isFirstLoad = true;
+        SavedPosition = new Vector3(81.5f, 3.5f, -380f); // deep inside the main world's ground
+        Assert.True(Switcher.ChangeWorld(Worlds.Default, false));
+        RunSwitch();
+        Assert.Equal(1, Switcher.SwitchesCompleted); // the hub's; the first-load switch home ends early
+        WaitForView();
+        Frames(5);
+        Assert.False(Body.LiftPending);
+        Vector3 p = Body.Transform.Position;
+        var c = Body.controller;
+        float feet = p.Y + c.Center.Y - c.Height * 0.5f;
+        int x = (int)MathF.Round(p.X), z = (int)MathF.Round(p.Z), y = (int)MathF.Round(feet + 0.001f);
+        Assert.True(Manager.TryGetGlobalId(x, y, z, out short at));
+        Assert.True(Manager.TryGetGlobalId(x, y - 1, z, out short below));
+        Assert.Equal(0, at);
+        Assert.NotEqual(0, below);
+        Assert.True(MathF.Abs(p.X - 81.5f) < 0.01f && MathF.Abs(p.Z + 380f) < 0.01f, "moved sideways to " + p);
+    }
+
+    [Fact]
     public void EveryMinigameWorldPlacesThePlayerAndKeepsItsOwnFolder()
     {
         StartGame();
