@@ -10,6 +10,51 @@ public class WindowTests
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
 
     [Fact]
+    public async Task TwoSecondsAfterLaunchTheWindowShowsTheTitleScreenNotABlackWindow()
+    {
+        string xvfb = Which("xvfb-run");
+        Assert.True(xvfb != null, "xvfb-run is needed for the window test (the CI entry installs it)");
+        string dir = Directory.CreateTempSubdirectory("eh-title-window-").FullName;
+        try
+        {
+            string game = Path.Combine(AppContext.BaseDirectory, "Emberholt.dll");
+            var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = dir };
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", game, "--seconds", "2",
+                         "--screenshot", Path.Combine(dir, "title.png"), "--data-dir", Path.Combine(dir, "data") })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the window run did not finish");
+            string outText = await stdout, errText = await stderr;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{errText}\n{outText[^Math.Min(2000, outText.Length)..]}");
+
+            var shot = PngImage.Read(File.ReadAllBytes(Path.Combine(dir, "title.png")));
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+            int black = 0, skyBlue = 0, skyPixels = 0, titleWhite = 0;
+            for (int y = 0; y < shot.Height; y += 2)
+                for (int x = 0; x < shot.Width; x += 2)
+                {
+                    var (r, g, b) = shot[x, y];
+                    if (r < 12 && g < 12 && b < 12) black++;
+                    if (y < shot.Height / 10)
+                    {
+                        skyPixels++;
+                        if (b > r + 40 && b > 180) skyBlue++;
+                    }
+                    if (y > shot.Height * 0.22 && y < shot.Height * 0.58 && r > 235 && g > 235 && b > 235) titleWhite++;
+                }
+            Assert.True(black < shot.Width * shot.Height / 4 / 100, $"{black} of the sampled pixels are black");
+            Assert.True(skyBlue > skyPixels / 2, "the painted sky fills the top of the window");
+            Assert.True(titleWhite > 800, $"the game's name is written across the picture ({titleWhite} white pixels)");
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public async Task WindowRunShowsTheGameAndEndsInTheGameScene()
         // The main menu gives the consent form five seconds and the first load's panel eight more: 17 game
         // seconds reach the playable game scene whatever frame rate the software renderer manages.
