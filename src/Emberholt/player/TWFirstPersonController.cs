@@ -86,7 +86,7 @@ public sealed class TWFirstPersonController : Behaviour
     private Routine _stopWaterDrops;
     private bool _started;
     private bool _underwaterLook;
-    private Color _savedFog;
+    private Color _savedFog, _savedSkyTop, _savedSkyHorizon;
     private float _savedFogStart, _savedFogEnd;
 
     public Camera CurrentCamera => firstPersonCamera != null && firstPersonCamera.Enabled ? firstPersonCamera : thirdPersonCamera ?? firstPersonCamera;
@@ -406,15 +406,23 @@ public sealed class TWFirstPersonController : Behaviour
             _savedFog = RenderSettings.FogColor;
             _savedFogStart = RenderSettings.FogStart;
             _savedFogEnd = RenderSettings.FogEnd;
-            RenderSettings.FogColor = _settings.underwaterFogColor;
+            _savedSkyTop = RenderSettings.SkyTop;
+            _savedSkyHorizon = RenderSettings.SkyHorizon;
+            var water = _settings.underwaterFogColor;
+            RenderSettings.FogColor = water;
             RenderSettings.FogStart = _settings.underwaterFogStart;
             RenderSettings.FogEnd = _settings.underwaterFogEnd;
+            // Looking up from below, the sky is the water above: the fog's colour, darker overhead.
+            RenderSettings.SkyHorizon = water;
+            RenderSettings.SkyTop = new Color(water.R * 0.6f, water.G * 0.6f, water.B * 0.6f, 1f);
         }
         else
         {
             RenderSettings.FogColor = _savedFog;
             RenderSettings.FogStart = _savedFogStart;
             RenderSettings.FogEnd = _savedFogEnd;
+            RenderSettings.SkyTop = _savedSkyTop;
+            RenderSettings.SkyHorizon = _savedSkyHorizon;
         }
     }
 

@@ -52,6 +52,7 @@ public static class GameBindings
         BindWorld();
         BindPlayer();
         BindHud();
+        BindWidgets();
     }
 
     public static void BindMenus() => MenuPorts.Environment = new GameMenuEnvironment();
@@ -98,6 +99,10 @@ public static class GameBindings
     }
 
     public static void BindHud() => PlayerPorts.Hud = new GameHudHost();
+
+    /// <summary>The helper widgets that show themselves near the player measure to the player's body.</summary>
+    public static void BindWidgets() => EnableIfClose.PlayerPosition = static () =>
+        TWFirstPersonController.Instance?.controller is { } body ? body.Transform.Position : null;
 
     private static void ShowMessage(string title, string text) => TWMessageBox.Show(title, text);
 

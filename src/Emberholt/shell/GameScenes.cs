@@ -12,7 +12,10 @@ using Emberholt.World.Switching;
 
 namespace Emberholt.Shell;
 
-/// <summary>The scenes of the game and the objects each is made of.</summary>
+/// <summary>
+/// The scenes of the game and the objects each is made of. The scenes before the game scene show the title screen,
+/// so the window is never black while the game starts.
+/// </summary>
 public static class GameScenes
 {
     public const string Startup = "Startup";
@@ -24,8 +27,16 @@ public static class GameScenes
 
     public static void RegisterAll()
     {
-        SceneManager.Register(Startup, 0, _ => new GameObject("ChangeScene").AddComponent<ChangeScene>());
-        SceneManager.Register(MainMenu, 1, _ => new GameObject("MenuAdManager").AddComponent<MenuAdManager>());
+        SceneManager.Register(Startup, 0, _ =>
+        {
+            TitleScreen.Create();
+            new GameObject("ChangeScene").AddComponent<ChangeScene>();
+        });
+        SceneManager.Register(MainMenu, 1, _ =>
+        {
+            TitleScreen.Create();
+            new GameObject("MenuAdManager").AddComponent<MenuAdManager>();
+        });
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());

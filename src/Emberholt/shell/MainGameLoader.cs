@@ -2,6 +2,7 @@ using System.Collections;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
 using Emberholt.Platform.UI;
+using Emberholt.Shell.Loading;
 
 namespace Emberholt.Shell;
 
@@ -11,14 +12,12 @@ public class MainGameLoader : Behaviour
     /// <summary>The progress bar, from 0 to 1.</summary>
     public Slider progressBar;
 
-    /// <summary>Makes the loading scene's objects: a canvas with the bar and the loader.</summary>
+    /// <summary>Makes the loading scene's objects: the title screen with its bar, and the loader.</summary>
     public static MainGameLoader Create()
     {
-        var canvas = Canvas.Create("LoadingCanvas");
-        var bar = UIFactory.ProgressBar(canvas.Transform, "LoadingBar");
-        ((RectTransform)bar.Transform).Place(new(0.5f, 0f), new(0.5f, 0f), new(0, 80), new(800, 28));
+        var title = TitleScreen.Create(withBar: true);
         var loader = new GameObject("MainGameLoader").AddComponent<MainGameLoader>();
-        loader.progressBar = bar;
+        loader.progressBar = title.progressBar;
         return loader;
     }
 

@@ -30,7 +30,8 @@ internal sealed unsafe class RaylibDraw2D : IDraw2DBackend, IDisposable
         }
     }
 
-    private RFont FontFor(Rendering.Font font, float size)
+    /// <summary>The font rasterised at the nearest size of at least the one asked for (the built-in font when the file is missing).</summary>
+    internal RFont FontFor(Rendering.Font font, float size)
     {
         int want = Sizes[^1];
         foreach (int s in Sizes)

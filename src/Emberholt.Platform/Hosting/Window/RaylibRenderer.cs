@@ -28,6 +28,9 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private readonly List<(MeshRenderer r, int sub, float dist)> _transparent = new(256);
     private readonly List<GpuMesh> _liveMeshes = new();
 
+    /// <summary>The world's text labels, drawn after each view's translucent pass (set by the host).</summary>
+    public RaylibWorldLabels Labels { get; set; }
+
     /// <summary>Mirror of x: game frame to Raylib frame (and back; it is its own inverse).</summary>
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
@@ -60,6 +63,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     public int DrawCameras(int width, int height)
     {
         int calls = 0;
+        Labels?.Prepare();
         var cams = new List<Rendering.Camera>(Rendering.Camera.AllCameras);
         cams.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         bool first = true;
@@ -159,6 +163,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         foreach (var (r, s, _) in _transparent) calls += DrawPart(r, s, r.Materials[Math.Min(s, r.Materials.Length - 1)]);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        if (Labels != null) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         if (cam.Stereo) Raylib.EndScissorMode();

@@ -44,6 +44,8 @@ public sealed class WindowHost
         renderer.Init();
         var draw2D = new RaylibDraw2D(renderer);
         Draw2D.Backend = draw2D;
+        var labels = new RaylibWorldLabels(draw2D);
+        renderer.Labels = labels;
 
         var live = new InputFrame { Keys = new bool[(int)Key.Count], Focused = true };
         var frame = new InputFrame { Keys = new bool[(int)Key.Count], Focused = true };
@@ -113,6 +115,7 @@ public sealed class WindowHost
         finally
         {
             screenSaver.Stop();
+            labels.Dispose();
             draw2D.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -7,10 +7,13 @@ namespace Emberholt.Player.Hud;
 
 /// <summary>
 /// The heads-up display of the game scene: for now the crosshair that shows where a tap or a dig
-/// lands while mouse look is on. The HUD's buttons and counters join it here.
+/// lands while mouse look is on, and the circle of a charging dig. The HUD's buttons and counters join it here.
 /// </summary>
 public class HudMenu : IMenu
 {
+    /// <summary>The charging dig's circle and face outline.</summary>
+    public DigCircle digCircle;
+
     /// <summary>Makes the HUD on a canvas, its panel shown.</summary>
     public static HudMenu Create(Canvas canvas)
     {
@@ -19,6 +22,7 @@ public class HudMenu : IMenu
         var hud = root.GameObject.AddComponent<HudMenu>();
         var panel = UIFactory.Rect(root, "PlayerHudPanel");
         panel.Stretch();
+        hud.digCircle = DigCircle.Create(panel);
         var holder = UIFactory.Rect(panel, "PlayerHudContent");
         holder.Stretch();
         foreach (var (name, size) in new[] { ("CrosshairH", new Vector2(18, 2)), ("CrosshairV", new Vector2(2, 18)) })

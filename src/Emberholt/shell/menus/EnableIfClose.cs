@@ -6,7 +6,7 @@ namespace Emberholt.Shell.Menus;
 /// <summary>Shows its first child while the player is within a distance.</summary>
 public class EnableIfClose : Behaviour
 {
-    /// <summary>Where the player's body is; the player's controller sets it.</summary>
+    /// <summary>Where the player's body is (bound with the game scene's ports); none leaves the child as it is.</summary>
     public static Func<Vector3?> PlayerPosition = static () => null;
 
     static EnableIfClose() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);

@@ -1,0 +1,18 @@
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+
+namespace Emberholt.Shell.Menus;
+
+/// <summary>The text label in the world on its object shows another object's name.</summary>
+public class TextMeshCopyName : Behaviour
+{
+    public GameObject source;
+
+    private TextMesh _label;
+
+    protected override void Update()
+    {
+        _label ??= GetComponent<TextMesh>();
+        if (_label != null && source != null) _label.Text = source.Name;
+    }
+}
