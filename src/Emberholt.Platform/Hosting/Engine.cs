@@ -1,3 +1,4 @@
+using Emberholt.Platform.Audio;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
@@ -154,7 +155,7 @@ public static class Engine
 
     /// <summary>
     /// Unloads every scene and forgets the platform's statics: time, input, routines, behaviours,
-    /// systems' state; then the game's statics through <see cref="StaticsReset"/>.
+    /// sound sources, systems' state; then the game's statics through <see cref="StaticsReset"/>.
     /// </summary>
     public static void ResetStatics()
     {
@@ -167,6 +168,8 @@ public static class Engine
         Camera.Reset();
         RenderSettings.Reset();
         GpuResources.Reset();
+        AudioSystem.ResetStatics();
+        AudioListener.ResetStatics();
         foreach (var s in Systems) s.Reset();
         _accumulator = 0;
         _focused = true;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Emberholt.Platform.Audio;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
@@ -27,6 +28,9 @@ public sealed class WindowHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
         Engine.HasWindow = true;
+        var audio = RaylibAudio.TryOpen();
+        if (audio != null) AudioSystem.OpenDevice(audio, "window");
+        else AudioSystem.OpenSilent("none could be opened");
 
         var renderer = new RaylibRenderer();
         renderer.Init();
@@ -96,6 +100,7 @@ public sealed class WindowHost
         }
         finally
         {
+            AudioSystem.CloseDevice();
             draw2D.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();
