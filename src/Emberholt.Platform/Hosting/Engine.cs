@@ -1,3 +1,4 @@
+using Emberholt.Platform.Audio;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Emberholt.Platform.Audio;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
@@ -6,7 +7,7 @@ using Emberholt.Platform.Time;
 
 namespace Emberholt.Platform.Hosting;
 
-/// <summary>Runs the game with no window or GPU and a fixed frame time, as fast as the machine allows.</summary>
+/// <summary>Runs the game with no window, GPU or sound device and a fixed frame time, as fast as the machine allows.</summary>
 public sealed class HeadlessHost
 {
     private readonly HostOptions _options;
@@ -18,6 +19,7 @@ public sealed class HeadlessHost
     {
         Engine.HasWindow = false;
         Engine.AwaitBackgroundWork = _options.AwaitBackgroundWork ?? true;
+        AudioSystem.OpenSilent("headless run");
         Draw2D.Backend = new MeasuringDraw2DBackend();
         Camera.ScreenSize = new(_options.Width, _options.Height);
         GameInput.ScreenSize = new(_options.Width, _options.Height);

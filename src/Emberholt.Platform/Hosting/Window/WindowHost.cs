@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Emberholt.Platform.Audio;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
@@ -39,6 +40,9 @@ public sealed class WindowHost
         var screenSaver = new ScreenSaverGuard(wake);
         Engine.HasWindow = true;
         Engine.AwaitBackgroundWork = _options.AwaitBackgroundWork ?? false;
+        var audio = RaylibAudio.TryOpen();
+        if (audio != null) AudioSystem.OpenDevice(audio, "window");
+        else AudioSystem.OpenSilent("none could be opened");
 
         var renderer = new RaylibRenderer();
         renderer.Init();
@@ -116,6 +120,7 @@ public sealed class WindowHost
         {
             screenSaver.Stop();
             labels.Dispose();
+            AudioSystem.CloseDevice();
             draw2D.Dispose();
             renderer.Dispose();
             Raylib.CloseWindow();

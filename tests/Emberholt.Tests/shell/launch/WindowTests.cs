@@ -151,6 +151,11 @@ public class WindowTests
                 r.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()).ToArray());
             Assert.True(r.GetProperty("frames").GetInt32() >= 300);
             Assert.Equal(0, r.GetProperty("unhandledExceptions").GetInt32());
+
+            // with a sound card or without one (a virtual X server has none), one line says which
+            var audioLines = outText.Split('\n').Where(l => l.Contains("] Audio: ", StringComparison.Ordinal)).ToArray();
+            Assert.True(audioLines.Length == 1, "audio lines:\n" + string.Join("\n", audioLines));
+            Assert.DoesNotContain("ALSA lib", errText);
         }
         finally
         {

@@ -1,0 +1,8 @@
+namespace Emberholt.Shell.Audio;
+
+internal enum FilterKind
+{
+    Low,
+    High,
+    Band,
+}
