@@ -22,6 +22,12 @@ public static class RenderSettings
     /// <summary>Draw calls of the last frame (meshes times sub-meshes drawn).</summary>
     public static int DrawCalls { get; internal set; }
 
+    /// <summary>Frames the window has drawn; a renderer drawn in the last of them knows it (<see cref="MeshRenderer.DrawnLastFrame"/>).</summary>
+    public static int FramesDrawn { get; internal set; }
+
+    /// <summary>Renderers the last frame drew in at least one view; the others were outside every view.</summary>
+    public static int DrawnRenderers { get; internal set; }
+
     public static void Reset()
     {
         Fog = true;
@@ -31,5 +37,7 @@ public static class RenderSettings
         SunIntensity = 1f;
         RenderScale = 1f;
         DrawCalls = 0;
+        FramesDrawn = 0;
+        DrawnRenderers = 0;
     }
 }

@@ -1,3 +1,4 @@
+using Emberholt.Platform.Rendering;
 using Emberholt.Shell;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Loading;
@@ -6,7 +7,10 @@ using Emberholt.World.Chunks;
 
 namespace Emberholt.World.Switching;
 
-/// <summary>The run report's fields of the world: the current world, the switch, the loading panel and the chunk pool.</summary>
+/// <summary>
+/// The run report's fields of the world: the current world, the switch, the loading panel, the chunk pool, and what
+/// drawing the view costs (column builds; with a window, the columns drawn and the GPU bytes of the meshes).
+/// </summary>
 public static class WorldReportFields
 {
     public static void Bind()
@@ -33,6 +37,11 @@ public static class WorldReportFields
         RunReport.Fields["activeChunks"] = () => ActiveChunks(ChunkManagerEH.Instance);
         RunReport.Fields["loadedChunks"] = () => ChunkManagerEH.Instance?.LoadedChunkCount;
         RunReport.Fields["createdChunks"] = () => ChunkManagerEH.Instance?.PoolCreated;
+        RunReport.Fields["columnBuilds"] = () => ChunkManagerEH.Instance?.ColumnBuilds;
+        RunReport.Fields["drawnColumns"] = () => Platform.Hosting.Engine.HasWindow ? ChunkManagerEH.Instance?.DrawnColumnCount : null;
+        RunReport.Fields["gpuBytes"] = () => Platform.Hosting.Engine.HasWindow ? GpuResources.BytesInUse : null;
+        RunReport.Fields["gpuBuffers"] = () => Platform.Hosting.Engine.HasWindow ? GpuResources.BuffersInUse : null;
+        RunReport.Fields["gpuReservedBytes"] = () => Platform.Hosting.Engine.HasWindow ? GpuResources.ReservedBytes : null;
     }
 
     /// <summary>Chunks set up in active columns (loaded or still loading).</summary>
