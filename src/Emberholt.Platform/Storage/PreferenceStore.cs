@@ -50,6 +50,20 @@ public static class PreferenceStore
 
     public static string FilePath => _path;
 
+    // A write held in a save batch that fails when the batch ends leaves the values unsaved, as a failed flush does.
+    static PreferenceStore()
+    {
+        AtomicFile.CommitFailed += (path, e) =>
+        {
+            lock (Gate)
+            {
+                if (path != _path) return;
+                _dirty = true;
+            }
+            FlushFailed?.Invoke(e);
+        };
+    }
+
     /// <summary>Loads the store from the data folder. An unreadable file is logged, kept aside, and the store starts empty.</summary>
     public static void Open(string dataFolder)
     {
@@ -172,7 +186,10 @@ public static class PreferenceStore
     }
 
     /// <summary>Runs a flush asked for during the frame (called by the host at the end of every frame).</summary>
-    public static void EndOfFrame()
+    public static void EndOfFrame() => FlushPending();
+
+    /// <summary>Runs now a flush asked for during this frame, if there is one (a save that writes its files together).</summary>
+    public static void FlushPending()
     {
         bool pending;
         lock (Gate)

@@ -40,6 +40,10 @@ public static class SaveFileHelper
     {
         PreferenceStore.FlushFailed += e => ReportWriteFailure(PreferenceStore.FileName, "preference", e);
         PreferenceStore.Flushed += () => _writeFailing = false;
+        AtomicFile.CommitFailed += (path, e) =>
+        {
+            if (path != PreferenceStore.FilePath) ReportWriteFailure(Path.GetFileName(path), "save", e);
+        };
     }
 
     /// <summary>Whether the key of the encrypted files is set.</summary>

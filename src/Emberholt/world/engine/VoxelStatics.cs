@@ -7,7 +7,7 @@ public static class VoxelStatics
     {
         ChunkManager.ResetStatics();
         BlockController.Reset();
-        Terrain.settings = null;
+        Terrain.ResetStatics();
         ChunkMaterials.Reset();
     }
 }
