@@ -89,9 +89,9 @@ public static class Terrain
         return slots;
     }
 
-    /// <summary>Height columns worked out since start (tests: eight chunks of one column work them out once).</summary>
-    public static int HeightColumnsComputed => Volatile.Read(ref _heightColumnsComputed);
-    private static int _heightColumnsComputed;
+    /// <summary>Chunk columns whose heights the calling thread has worked out (tests: eight chunks of one column work them out once).</summary>
+    public static int HeightColumnsComputed => _heightColumnsComputed;
+    [ThreadStatic] private static int _heightColumnsComputed;
 
     /// <summary>
     /// Copies the heights of chunk column (cx, cz) into <paramref name="heights"/> and returns which cell columns have
@@ -119,7 +119,7 @@ public static class Terrain
                 e.cz = cz;
                 e.exceptions = ex;
                 e.filled = true;
-                Interlocked.Increment(ref _heightColumnsComputed);
+                _heightColumnsComputed++;
             }
             e.heights.AsSpan().CopyTo(heights);
             return e.exceptions;
