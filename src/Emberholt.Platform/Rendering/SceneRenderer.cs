@@ -135,7 +135,7 @@ internal sealed class SceneRenderer
 
     private static int NearestFirst(DrawItem a, DrawItem b)
     {
-        int q = a.Material.Queue.CompareTo(b.Material.Queue);
+        int q = (int)a.Material.Queue - (int)b.Material.Queue;
         return q != 0 ? q : a.Distance.CompareTo(b.Distance);
     }
 

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 using Emberholt.Platform.Diagnostics;
 
 namespace Emberholt.Platform.Storage;
@@ -169,6 +171,7 @@ public static class AtomicFile
             fs.Write(bytes[..half]);
             AfterPartialWrite?.Invoke(path);
             fs.Write(bytes[half..]);
+            StartWriteback(fs);
             _batch.Add(new Pending { Path = path, Temp = tmp, Stream = fs });
         }
         catch
@@ -176,6 +179,29 @@ public static class AtomicFile
             fs?.Dispose();
             TryDelete(tmp);
             throw;
+        }
+    }
+
+    private const uint SyncFileRangeWrite = 2;
+    private static bool _noWriteback = !OperatingSystem.IsLinux();
+
+    [DllImport("libc", EntryPoint = "sync_file_range", SetLastError = true)]
+    private static extern int SyncFileRange(SafeFileHandle fd, long offset, long count, uint flags);
+
+    /// <summary>
+    /// Asks the system to start writing a held file out now (Linux), so the files of one batch go to the disk side by
+    /// side and the flush at the batch's end waits once for all of them. Only a hint: the flush still follows.
+    /// </summary>
+    private static void StartWriteback(FileStream fs)
+    {
+        if (_noWriteback) return;
+        try
+        {
+            SyncFileRange(fs.SafeFileHandle, 0, 0, SyncFileRangeWrite);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _noWriteback = true;
         }
     }
 

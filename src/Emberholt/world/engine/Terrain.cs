@@ -226,16 +226,11 @@ public static class Terrain
                 continue;
             }
             short id = 0;
-            for (int b = 0; b < bands.Count; b++)
+            // Above the column's height every band leaves air: only cells at or below it look for their band.
+            if (y <= t)
             {
-                TerrainSettings.TerrainBlocks band = bands[b];
-                int r = band.canRandomize ? Jitter(s.seed, gx, y, gz, b) : 0;
-                if (y < band.height + r)
-                {
-                    if (y < t) id = IdOf(band.belowBlock);
-                    else if (y == t) id = IdOf(band.topBlock);
-                    break;
-                }
+                int b = BandOf(s, bands, gx, y, gz);
+                if (b >= 0) id = y < t ? IdOf(bands[b].belowBlock) : IdOf(bands[b].topBlock);
             }
             if (id == 0 && y < water) id = WaterId;
             cells[index] = id;
@@ -254,17 +249,28 @@ public static class Terrain
         }
     }
 
-    /// <summary>Whether the top cell of a column (in the chunk below) is grass, for plants on a chunk's bottom layer.</summary>
-    private static bool GroundIsGrass(TerrainSettings s, int gx, int t, int gz)
+    /// <summary>
+    /// The first band, in list order, whose (jittered) upper limit lies above cell height y; -1 when none does. A
+    /// band's jitter is -2 to 1, so it is worked out only for the few cells near the band's limit.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int BandOf(TerrainSettings s, List<TerrainSettings.TerrainBlocks> bands, int gx, int y, int gz)
     {
-        List<TerrainSettings.TerrainBlocks> bands = s.blocks;
         for (int b = 0; b < bands.Count; b++)
         {
             TerrainSettings.TerrainBlocks band = bands[b];
-            int r = band.canRandomize ? Jitter(s.seed, gx, t, gz, b) : 0;
-            if (t < band.height + r) return IdOf(band.topBlock) == GrassId;
+            int h = band.height;
+            bool inside = !band.canRandomize ? y < h : y < h - 2 || (y <= h && y < h + Jitter(s.seed, gx, y, gz, b));
+            if (inside) return b;
         }
-        return false;
+        return -1;
+    }
+
+    /// <summary>Whether the top cell of a column (in the chunk below) is grass, for plants on a chunk's bottom layer.</summary>
+    private static bool GroundIsGrass(TerrainSettings s, int gx, int t, int gz)
+    {
+        int b = BandOf(s, s.blocks, gx, t, gz);
+        return b >= 0 && IdOf(s.blocks[b].topBlock) == GrassId;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
