@@ -4,9 +4,9 @@ namespace Emberholt.Platform.Rendering;
 
 /// <summary>
 /// Keeps the GPU copies of meshes in step with the meshes. A changed mesh is written into the buffers it already
-/// has when they are large enough, and a buffer that is too small is replaced by one of at least twice its size;
-/// a copy is freed only when its mesh is disposed or gives its copy up (<see cref="Mesh.ReleaseGpuCopy"/>), at the
-/// start of a frame, never while one is drawn. Main thread only.
+/// has when they are large enough, and a buffer that is too small is replaced by one of at least twice its size; an
+/// emptied mesh keeps its buffers. A copy is freed only when its mesh is disposed or gives its copy up
+/// (<see cref="Mesh.ReleaseGpuCopy"/>), at the start of a frame, never while one is drawn. Main thread only.
 /// </summary>
 internal sealed class GpuMeshCache
 {
@@ -56,10 +56,17 @@ internal sealed class GpuMeshCache
     private void Upload(Mesh mesh, GpuMesh gpu)
     {
         int n = mesh.VertexCount;
-        Write(gpu, GpuStream.Positions, MemoryMarshal.AsBytes(mesh.Vertices), n > 0);
-        Write(gpu, GpuStream.TexCoords, MemoryMarshal.AsBytes(mesh.UVs), mesh.HasUVs && n > 0);
-        Write(gpu, GpuStream.Colors, MemoryMarshal.AsBytes(mesh.Colors), mesh.HasColors && n > 0);
-        Write(gpu, GpuStream.Normals, MemoryMarshal.AsBytes(mesh.Normals), mesh.HasNormals && n > 0);
+        if (n == 0)
+        {
+            // An emptied mesh (a layer with nothing left in it) keeps its buffers for its next build; nothing is drawn.
+            Array.Clear(gpu.Used);
+            Array.Clear(gpu.SubMeshCount);
+            return;
+        }
+        Write(gpu, GpuStream.Positions, MemoryMarshal.AsBytes(mesh.Vertices), true);
+        Write(gpu, GpuStream.TexCoords, MemoryMarshal.AsBytes(mesh.UVs), mesh.HasUVs);
+        Write(gpu, GpuStream.Colors, MemoryMarshal.AsBytes(mesh.Colors), mesh.HasColors);
+        Write(gpu, GpuStream.Normals, MemoryMarshal.AsBytes(mesh.Normals), mesh.HasNormals);
         gpu.HasTexCoords = gpu.Has(GpuStream.TexCoords) && gpu.Used[(int)GpuStream.TexCoords] > 0;
         gpu.HasColors = gpu.Has(GpuStream.Colors) && gpu.Used[(int)GpuStream.Colors] > 0;
         gpu.HasNormals = gpu.Has(GpuStream.Normals) && gpu.Used[(int)GpuStream.Normals] > 0;
@@ -73,7 +80,6 @@ internal sealed class GpuMeshCache
         int total = 0;
         for (int s = 0; s < subs; s++) total += mesh.GetIndexCount(s) / 3 * 3;
         gpu.WideIndices = n > MaxShortIndexedVertices;
-        if (n == 0) total = 0;
         ReadOnlySpan<byte> bytes = gpu.WideIndices ? WideIndices(mesh, total, n, gpu) : ShortIndices(mesh, total, n, gpu);
         Write(gpu, GpuStream.Indices, bytes, total > 0);
     }
@@ -85,7 +91,7 @@ internal sealed class GpuMeshCache
         for (int s = 0; s < gpu.SubMeshFirst.Length; s++)
         {
             ReadOnlySpan<int> idx = mesh.GetIndices(s);
-            int count = total == 0 ? 0 : idx.Length / 3 * 3;
+            int count = idx.Length / 3 * 3;
             gpu.SubMeshFirst[s] = at;
             gpu.SubMeshCount[s] = count;
             for (int i = 0; i < count; i++)
@@ -122,7 +128,7 @@ internal sealed class GpuMeshCache
         int s = (int)stream;
         if (!present)
         {
-            // A stream the mesh no longer has: nothing reads it, its buffer goes with it.
+            // A stream the mesh no longer has (a mesh that dropped its normals): nothing reads it, its buffer goes.
             if (gpu.Buffers[s] != 0) DeleteBuffer(gpu, stream);
             return;
         }

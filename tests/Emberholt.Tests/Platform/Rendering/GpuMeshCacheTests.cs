@@ -104,6 +104,17 @@ public class GpuMeshCacheTests : IDisposable
         int writes = _gpu.Writes;
         _cache.Sync(m);
         Assert.Equal(writes, _gpu.Writes);
+
+        // Emptied (its column has nothing left in that layer), it keeps its buffers for the next build.
+        m.Clear();
+        _cache.Sync(m);
+        Assert.Equal(4, _gpu.Buffers.Count);
+        Assert.Equal(0, GpuResources.BytesInUse);
+        Assert.Equal(new[] { 0 }, g.SubMeshCount);
+        Rebuild(m, 150);
+        _cache.Sync(m);
+        Assert.Equal(made + 4, _gpu.BuffersMade);
+        Assert.Equal(150 * 4 * 12, g.Used[(int)GpuStream.Positions]);
     }
 
     private static void Rebuild(Mesh m, int quads)
