@@ -12,8 +12,9 @@ namespace Emberholt.Bench.Save;
 
 /// <summary>
 /// The save layer's share of the game's save after a joystick release: the dragons, the villagers, the player's
-/// position and one flush of a store of about 3,000 keys, written as one frame does (flushes coalesced to one
-/// write at its end). The baseline writes the same bytes to the same three files with plain flushed writes.
+/// position and one flush of a store of about 3,000 keys, written as the game's save does (one batch whose files
+/// reach the disk together, each renamed over its old file). The baseline writes the same bytes to the same three
+/// files with plain flushed writes, one after another.
 /// "disk" saves to the machine's disk; "memory" to a memory-backed folder, which leaves the save layer's own work.
 /// </summary>
 [MemoryDiagnoser]
@@ -77,14 +78,19 @@ public class SaveBenchmarks
     {
         _round++;
         PreferenceStore.CoalesceFlushes = true;
-        // Dragons and villagers, as the AI registry saves them.
-        _dragons[_round % 21].worldPos.x = _round & 63;
-        Serialization.SaveCreatures(_dragons, SavePaths.MainWorldName);
-        SaveFileHelper.SaveSecureJSON(_village, Serialization.VillagerFilePath);
-        // The player's position (each coordinate asks for a flush), then the closing flush of the store.
-        Serialization.SavePlayerPos(_round * 0.25f, 12f, -7f);
-        Serialization.SavePrefs();
-        // End of the frame: the flushes asked for become one write.
+        // As the game's save does: its files are flushed to disk together when the batch ends.
+        using (AtomicFile.BeginBatch())
+        {
+            // Dragons and villagers, as the AI registry saves them.
+            _dragons[_round % 21].worldPos.x = _round & 63;
+            Serialization.SaveCreatures(_dragons, SavePaths.MainWorldName);
+            SaveFileHelper.SaveSecureJSON(_village, Serialization.VillagerFilePath);
+            // The player's position (each coordinate asks for a flush), then the closing flush of the store, now.
+            Serialization.SavePlayerPos(_round * 0.25f, 12f, -7f);
+            Serialization.SavePrefs();
+            PreferenceStore.FlushPending();
+        }
+        // End of the frame: nothing is left to write.
         PreferenceStore.CoalesceFlushes = false;
         PreferenceStore.EndOfFrame();
     }

@@ -10,7 +10,10 @@ using Emberholt.Shell;
 
 namespace Emberholt.Bench.Shell;
 
-/// <summary>One steady-state frame of the game scene, and the routine scheduler with many waiting routines.</summary>
+/// <summary>
+/// One steady-state frame of the game scene with the full view loaded (968 chunks), the chunk manager's share of
+/// it, and the routine scheduler with many waiting routines.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
 {
@@ -21,7 +24,7 @@ public class FrameLoopBenchmarks
     private InputFrame _input;
     private string _dir;
 
-    [GlobalSetup(Target = nameof(GameSceneFrame))]
+    [GlobalSetup(Targets = new[] { nameof(GameSceneFrame), nameof(WorldShareOfAFrame) })]
     public void SetupGameScene()
     {
         Common();
@@ -29,6 +32,11 @@ public class FrameLoopBenchmarks
         GameScenes.RegisterAll();
         SceneManager.LoadScene(GameScenes.GameScene);
         for (int i = 0; i < 60 * 8; i++) Engine.Step(1f / 60f, _input); // past the late start: the tick runs
+        var world = Emberholt.World.Chunks.ChunkManagerEH.Instance;
+        for (int i = 0; i < 6000 && (world.LoadedChunkCount < 968 || world.DirtyColumnCount > 0 || world.IsLoadingChunks); i++)
+            Engine.Step(1f / 60f, _input);
+        for (int i = 0; i < 120; i++) Engine.Step(1f / 60f, _input);
+        Console.WriteLine($"// game scene: {world.LoadedChunkCount} chunks loaded, {world.ColumnBuilds} column builds, {world.DirtyColumnCount} columns waiting");
     }
 
     [GlobalSetup(Target = nameof(ThousandWaitingRoutines))]
@@ -67,6 +75,15 @@ public class FrameLoopBenchmarks
 
     [Benchmark]
     public void GameSceneFrame() => Engine.Step(1f / 60f, _input);
+
+    /// <summary>The chunk manager's part of that frame: the worker results and the changed chunks (none), the columns to rebuild (none).</summary>
+    [Benchmark]
+    public void WorldShareOfAFrame()
+    {
+        var world = Emberholt.World.Chunks.ChunkManagerEH.Instance;
+        world.RunQueuedActions();
+        world.RebuildDirtyColumns();
+    }
 
     [Benchmark]
     public void ThousandWaitingRoutines() => Engine.Step(1f / 60f, _input);

@@ -4,7 +4,8 @@ namespace Emberholt.Platform.Rendering;
 
 /// <summary>
 /// A mesh from vertex, UV, colour, normal and index lists, with sub-meshes (one material each).
-/// The buffers are reused when the mesh is rebuilt, so steady-state re-meshing allocates nothing.
+/// The buffers are reused when the mesh is rebuilt, so steady-state re-meshing allocates nothing; the GPU copy has
+/// only the streams the mesh has, and its bounds (<see cref="BoundsMin"/>, <see cref="BoundsMax"/>) let cameras skip it.
 /// Triangles are clockwise when seen from their front (left-handed frame). A mesh has one owner and
 /// is disposed once; the GPU copy is freed on the main thread.
 /// </summary>
@@ -123,6 +124,19 @@ public sealed class Mesh : IDisposable
         if (array.Length >= size) return;
         int n = Math.Max(size, Math.Max(16, array.Length * 2));
         array = new T[n];
+    }
+
+    /// <summary>
+    /// Gives up the GPU copy while the mesh stays in use (a pooled mesh whose owner went back to its pool): the copy
+    /// is freed at the start of the next frame and the mesh is uploaded afresh when it is drawn again. Main thread.
+    /// </summary>
+    public void ReleaseGpuCopy()
+    {
+        if (GpuHandle == null) return;
+        object copy = GpuHandle;
+        GpuHandle = null;
+        GpuVersion = -1;
+        GpuResources.ReleaseCopy(copy);
     }
 
     public void Dispose()

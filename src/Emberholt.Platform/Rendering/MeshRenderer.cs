@@ -25,6 +25,12 @@ public sealed class MeshRenderer : Behaviour
 
     internal static List<MeshRenderer> AllActive => All;
 
+    /// <summary>The frame number (<see cref="RenderSettings.FramesDrawn"/>) of the last frame that drew this renderer.</summary>
+    internal int DrawnStamp;
+
+    /// <summary>True when the last frame drawn showed this renderer in at least one view (window host).</summary>
+    public bool DrawnLastFrame => DrawnStamp != 0 && DrawnStamp == RenderSettings.FramesDrawn;
+
     protected override void OnEnable()
     {
         _slot = All.Count;

@@ -26,6 +26,12 @@ public static class RenderSettings
     /// <summary>Draw calls of the last frame (meshes times sub-meshes drawn).</summary>
     public static int DrawCalls { get; internal set; }
 
+    /// <summary>Frames the window has drawn; a renderer drawn in the last of them knows it (<see cref="MeshRenderer.DrawnLastFrame"/>).</summary>
+    public static int FramesDrawn { get; internal set; }
+
+    /// <summary>Renderers the last frame drew in at least one view; the others were outside every view.</summary>
+    public static int DrawnRenderers { get; internal set; }
+
     static RenderSettings() => StaticResets.Register(ResetStatics);
 
     internal static void ResetStatics()
@@ -40,5 +46,7 @@ public static class RenderSettings
         SkyHorizon = new(0.72f, 0.85f, 0.98f);
         RenderScale = 1f;
         DrawCalls = 0;
+        FramesDrawn = 0;
+        DrawnRenderers = 0;
     }
 }

@@ -18,19 +18,27 @@ public static class PreferenceStore
 
     private enum Kind : byte { Int, Float, String }
 
-    private readonly struct Entry
+    private struct Entry
     {
         public readonly Kind Kind;
         public readonly long I;
         public readonly float F;
         public readonly string S;
-        public Entry(int i) { Kind = Kind.Int; I = i; F = 0; S = null; }
-        public Entry(float f) { Kind = Kind.Float; I = 0; F = f; S = null; }
-        public Entry(string s) { Kind = Kind.String; I = 0; F = 0; S = s; }
+
+        /// <summary>
+        /// The entry's text as the file holds it (a new line, the indent, "key": value), made at the first flush after
+        /// the value was set and kept until it is set again: a flush of thousands of keys makes only the changed ones.
+        /// </summary>
+        public byte[] Text;
+
+        public Entry(int i) { Kind = Kind.Int; I = i; F = 0; S = null; Text = null; }
+        public Entry(float f) { Kind = Kind.Float; I = 0; F = f; S = null; Text = null; }
+        public Entry(string s) { Kind = Kind.String; I = 0; F = 0; S = s; Text = null; }
     }
 
     private static readonly object Gate = new();
     private static Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+
     private static string _path;
     private static bool _dirty;
     private static bool _flushPending;
@@ -50,6 +58,21 @@ public static class PreferenceStore
     private static int _writesDone;
 
     public static string FilePath => _path;
+
+    // A write held in a save batch that fails when the batch ends leaves the values unsaved, as a failed flush does.
+    static PreferenceStore()
+    {
+        StaticResets.Register(ResetStatics);
+        AtomicFile.CommitFailed += (path, e) =>
+        {
+            lock (Gate)
+            {
+                if (path != _path) return;
+                _dirty = true;
+            }
+            FlushFailed?.Invoke(e);
+        };
+    }
 
     /// <summary>
     /// Loads the store from the data folder. An unreadable file (or something else than a file in its place) is
@@ -114,8 +137,6 @@ public static class PreferenceStore
     /// <summary>The size limit the reader and the writer share: <see cref="MaxFileBytes"/>, smaller in tests.</summary>
     internal static long SizeLimit { get; set; } = MaxFileBytes;
 
-    static PreferenceStore() => StaticResets.Register(ResetStatics);
-
     /// <summary>
     /// Drops every value unwritten and forgets the file (a new launch opens it again). The listeners of its flush
     /// notices stay: the save layer attaches them once.
@@ -134,6 +155,7 @@ public static class PreferenceStore
             _refusedTooLarge = false;
             _writeFailing = false;
             SizeLimit = MaxFileBytes;
+            _length = 0;
         }
     }
 
@@ -205,7 +227,10 @@ public static class PreferenceStore
     }
 
     /// <summary>Runs a flush asked for during the frame (called by the host at the end of every frame).</summary>
-    public static void EndOfFrame()
+    public static void EndOfFrame() => FlushPending();
+
+    /// <summary>Runs now a flush asked for during this frame, if there is one (a save that writes its files together).</summary>
+    public static void FlushPending()
     {
         bool pending;
         lock (Gate)
@@ -294,43 +319,96 @@ public static class PreferenceStore
         return true;
     }
 
-    // One buffer and writer for every flush: a store of thousands of keys would otherwise allocate its whole
-    // text (on the large-object heap) at every save. Used only under the save lock.
-    private static readonly ArrayBufferWriter<byte> FlushBuffer = new(64 * 1024);
-    private static Utf8JsonWriter _flushWriter;
+    // One buffer for every flush: a store of thousands of keys would otherwise allocate its whole text (on the
+    // large-object heap) at every save. Used only under the save lock.
+    private static byte[] _text = new byte[64 * 1024];
+    private static int _length;
 
+    private static readonly byte[] NewLine = Encoding.UTF8.GetBytes(Environment.NewLine);
+    private static readonly ArrayBufferWriter<byte> EntryBuffer = new(256);
+    private static Utf8JsonWriter _entryWriter;
+
+    /// <summary>
+    /// The file's text: an indented JSON object of three sections (ints, floats, strings), each entry's text kept from
+    /// earlier flushes or made afresh. Byte for byte what an indented <see cref="Utf8JsonWriter"/> writes.
+    /// </summary>
     private static ReadOnlyMemory<byte> Serialize(Dictionary<string, Entry> values)
     {
-        FlushBuffer.ResetWrittenCount();
-        var w = _flushWriter ??= new Utf8JsonWriter(FlushBuffer, new JsonWriterOptions { Indented = true });
-        w.Reset(FlushBuffer);
-        w.WriteStartObject();
-        WriteSection(w, values, Kind.Int, "ints");
-        WriteSection(w, values, Kind.Float, "floats");
-        WriteSection(w, values, Kind.String, "strings");
-        w.WriteEndObject();
-        w.Flush();
-        return FlushBuffer.WrittenMemory;
+        _length = 0;
+        Put("{"u8);
+        Put(NewLine);
+        WriteSection(values, Kind.Int, "  \"ints\": {"u8);
+        Put(","u8);
+        Put(NewLine);
+        WriteSection(values, Kind.Float, "  \"floats\": {"u8);
+        Put(","u8);
+        Put(NewLine);
+        WriteSection(values, Kind.String, "  \"strings\": {"u8);
+        Put(NewLine);
+        Put("}"u8);
+        return new ReadOnlyMemory<byte>(_text, 0, _length);
     }
 
-    private static void WriteSection(Utf8JsonWriter w, Dictionary<string, Entry> values, Kind kind, string name)
+    private static void Put(ReadOnlySpan<byte> bytes)
     {
-        w.WriteStartObject(name);
+        if (_length + bytes.Length > _text.Length) Array.Resize(ref _text, Math.Max(_text.Length * 2, _length + bytes.Length));
+        bytes.CopyTo(_text.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
+    private static void WriteSection(Dictionary<string, Entry> values, Kind kind, ReadOnlySpan<byte> opening)
+    {
+        Put(opening);
+        bool first = true;
         foreach (var kv in values)
         {
             if (kv.Value.Kind != kind) continue;
-            switch (kind)
+            byte[] text = kv.Value.Text;
+            if (text == null)
             {
-                case Kind.Int: w.WriteNumber(kv.Key, kv.Value.I); break;
-                case Kind.Float:
-                    // Round-trip text with a full stop, whatever the machine's culture.
-                    if (float.IsFinite(kv.Value.F)) w.WriteNumber(kv.Key, kv.Value.F);
-                    else w.WriteString(kv.Key, kv.Value.F.ToString("R", CultureInfo.InvariantCulture));
-                    break;
-                default: w.WriteString(kv.Key, kv.Value.S); break;
+                text = MakeText(kv.Key, kv.Value);
+                // Kept in the entry itself; setting a value makes a new entry without text.
+                System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(values, kv.Key).Text = text;
             }
+            if (!first) Put(","u8);
+            Put(text);
+            first = false;
+        }
+        if (!first)
+        {
+            Put(NewLine);
+            Put("  "u8);
+        }
+        Put("}"u8);
+    }
+
+    /// <summary>One entry's text as an indented writer puts it inside a section: a new line, four spaces, "key": value.</summary>
+    private static byte[] MakeText(string key, Entry e)
+    {
+        EntryBuffer.ResetWrittenCount();
+        var w = _entryWriter ??= new Utf8JsonWriter(EntryBuffer, new JsonWriterOptions { Indented = true });
+        w.Reset(EntryBuffer);
+        w.WriteStartObject();
+        switch (e.Kind)
+        {
+            case Kind.Int: w.WriteNumber(key, e.I); break;
+            case Kind.Float:
+                // Round-trip text with a full stop, whatever the machine's culture.
+                if (float.IsFinite(e.F)) w.WriteNumber(key, e.F);
+                else w.WriteString(key, e.F.ToString("R", CultureInfo.InvariantCulture));
+                break;
+            default: w.WriteString(key, e.S); break;
         }
         w.WriteEndObject();
+        w.Flush();
+        // The writer put "{", a new line, two spaces, the entry, a new line and "}".
+        ReadOnlySpan<byte> all = EntryBuffer.WrittenSpan;
+        ReadOnlySpan<byte> entry = all[(1 + NewLine.Length + 2)..(all.Length - NewLine.Length - 1)];
+        var text = new byte[NewLine.Length + 4 + entry.Length];
+        NewLine.CopyTo(text, 0);
+        "    "u8.CopyTo(text.AsSpan(NewLine.Length));
+        entry.CopyTo(text.AsSpan(NewLine.Length + 4));
+        return text;
     }
 
     /// <summary>Most key names one log line spells out.</summary>

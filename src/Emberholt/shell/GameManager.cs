@@ -361,15 +361,21 @@ public class GameManager : Behaviour
     public void Save(bool andWorld)
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "GameManager.Save(_andWorld: {0})", andWorld ? "True" : "False"));
-        if (andWorld) ShellServices.SaveDirtyChunks();
-        AIManager.Instance?.SaveData();
-        TaskManager.Instance?.Save();
-        if (!BlueprintPlacer.IsPlacingBlueprint && playerController != null)
+        // The dragon, villager and preference files of one save are flushed to disk together, then each is renamed
+        // over its old file: one wait for the disk instead of one per file.
+        using (AtomicFile.BeginBatch())
         {
-            if (playerController.fpc != null && playerController.fpc.swim) playerController.SaveInWater();
-            else if ((MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.None) playerController.Save();
+            if (andWorld) ShellServices.SaveDirtyChunks();
+            AIManager.Instance?.SaveData();
+            TaskManager.Instance?.Save();
+            if (!BlueprintPlacer.IsPlacingBlueprint && playerController != null)
+            {
+                if (playerController.fpc != null && playerController.fpc.swim) playerController.SaveInWater();
+                else if ((MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.None) playerController.Save();
+            }
+            Emberholt.Shell.Save.Serialization.SavePrefs();
+            PreferenceStore.FlushPending();
         }
-        Emberholt.Shell.Save.Serialization.SavePrefs();
         SavesDone++;
     }
 

@@ -47,6 +47,7 @@ public class StaticStateTests
         "Emberholt.Platform.Diagnostics.Log.LineWritten",
         "Emberholt.Platform.Storage.PreferenceStore.FlushFailed",
         "Emberholt.Platform.Storage.PreferenceStore.Flushed",
+        "Emberholt.Platform.Storage.AtomicFile.CommitFailed",
         "Emberholt.Platform.Core.Lifecycle.ExceptionRaised",
         "Emberholt.Platform.Core.Lifecycle.OwnerGone",
         "Emberholt.Platform.Tweens.TweenSystem._subscribed",

@@ -23,7 +23,7 @@ public class AudioBenchmarks
     public void SetupSources()
     {
         Emberholt.Platform.Diagnostics.Log.ToConsole = false;
-        Engine.ResetStatics();
+        StaticResets.ResetAll();
         _input = new InputFrame { Keys = new bool[(int)Key.Count], Focused = true };
         _bank = SoundBank.Create();
         var speaker = new GameObject("speakers");
@@ -42,7 +42,7 @@ public class AudioBenchmarks
     }
 
     [GlobalCleanup(Target = nameof(FrameWithTenSourcesPlaying))]
-    public void Cleanup() => Engine.ResetStatics();
+    public void Cleanup() => StaticResets.ResetAll();
 
     [Benchmark]
     public int MakeEverySound()

@@ -1,32 +1,23 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
-using RMesh = Raylib_cs.Mesh;
 using RTexture = Raylib_cs.Texture2D;
-using RMaterial = Raylib_cs.Material;
 
 namespace Emberholt.Platform.Hosting.Window;
 
 /// <summary>
-/// Draws the 3D view with Raylib. The game's left-handed frame becomes Raylib's right-handed one in
-/// this class alone, by mirroring x: positions, directions and model matrices go through <see cref="Mirror"/>.
+/// Draws the 3D view with Raylib's GL layer. The game's left-handed frame becomes Raylib's right-handed one in
+/// this class alone, by mirroring x: the camera and every model matrix go through <see cref="Mirror"/>, so the
+/// meshes' own positions and normals are uploaded as they stand. What each view draws (culled, sorted) and the
+/// GPU copies of meshes come from <see cref="SceneRenderer"/>; this class only issues the draws.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IDisposable
 {
-    private sealed class GpuMesh
-    {
-        public RMesh[] Parts = Array.Empty<RMesh>();
-        public int[] PartSubMesh = Array.Empty<int>();
-    }
-
-    private Shader _shader;
-    private RMaterial _material;
-    private RTexture _white;
-    private int _locTexTransform, _locCamPos, _locFogColor, _locFogParams, _locAmbient, _locSun, _locFlags, _locModel;
-    private readonly List<(MeshRenderer r, int sub, float dist)> _transparent = new(256);
-    private readonly List<GpuMesh> _liveMeshes = new();
+    private const uint GlTriangles = 0x0004, GlUnsignedInt = 0x1405;
+    private const int CullFront = 0, CullBack = 1;
 
     /// <summary>The world's text labels, drawn after each view's translucent pass (set by the host).</summary>
     public RaylibWorldLabels Labels { get; set; }
@@ -34,11 +25,30 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Mirror of x: game frame to Raylib frame (and back; it is its own inverse).</summary>
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
-    private const int CullFront = 0, CullBack = 1;
+    private Shader _shader;
+    private RTexture _white;
+    private int _locMvp, _locModel, _locDiffuse, _locTexture, _locTexTransform, _locCamPos, _locFogColor, _locFogParams,
+        _locAmbient, _locSun, _locFlags;
+    private int _attrColor, _attrNormal;
+    private SceneRenderer _scene;
+    private delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
+
+    // State of the draws in the current view, so unchanged uniforms are not sent again.
+    private Rendering.Material _boundMaterial;
+    private int _boundNormals = -1;
+    private uint _boundTexture;
+    private Matrix4x4 _viewProjection;
+
+    /// <summary>What the frames are drawn from (tests of a window run read its cache through it).</summary>
+    internal SceneRenderer Scene => _scene;
 
     public void Init()
     {
         _shader = Raylib.LoadShaderFromMemory(WorldShader.Vertex, WorldShader.Fragment);
+        _locMvp = Raylib.GetShaderLocation(_shader, "mvp");
+        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
+        _locDiffuse = Raylib.GetShaderLocation(_shader, "colDiffuse");
+        _locTexture = Raylib.GetShaderLocation(_shader, "texture0");
         _locTexTransform = Raylib.GetShaderLocation(_shader, "texTransform");
         _locCamPos = Raylib.GetShaderLocation(_shader, "camPos");
         _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
@@ -46,13 +56,44 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
         _locSun = Raylib.GetShaderLocation(_shader, "sunParams");
         _locFlags = Raylib.GetShaderLocation(_shader, "matFlags");
-        _locModel = Raylib.GetShaderLocation(_shader, "matModel");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        var attributes = new[]
+        {
+            Raylib.GetShaderLocationAttrib(_shader, "vertexPosition"),
+            Raylib.GetShaderLocationAttrib(_shader, "vertexTexCoord"),
+            Raylib.GetShaderLocationAttrib(_shader, "vertexColor"),
+            Raylib.GetShaderLocationAttrib(_shader, "vertexNormal"),
+        };
+        _attrColor = attributes[(int)GpuStream.Colors];
+        _attrNormal = attributes[(int)GpuStream.Normals];
+        _scene = new SceneRenderer(new RaylibGpuBuffers(attributes));
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
+        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveDrawElements();
         GpuResources.Releaser = Release;
+    }
+
+    /// <summary>
+    /// The GL entry point for drawing with 32-bit indices (Raylib's own call takes 16-bit ones): the pointer Raylib's
+    /// loader filled in, or the system GL library's export. Zero when neither is found.
+    /// </summary>
+    private static IntPtr ResolveDrawElements()
+    {
+        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr raylib)
+            && NativeLibrary.TryGetExport(raylib, "glad_glDrawElements", out IntPtr slot) && slot != IntPtr.Zero)
+        {
+            IntPtr fn = *(IntPtr*)slot;
+            if (fn != IntPtr.Zero) return fn;
+        }
+        string[] system = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+            : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+            : new[] { "libGL.so.1", "libGL.so" };
+        foreach (string name in system)
+        {
+            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glDrawElements", out IntPtr fn)) return fn;
+        }
+        Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
+        return IntPtr.Zero;
     }
 
     public static Vector3 ToRay(Vector3 v) => new(-v.X, v.Y, v.Z);
@@ -62,14 +103,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Draws every enabled camera, lowest depth first. Returns the draw calls made.</summary>
     public int DrawCameras(int width, int height)
     {
+        _scene.BeginFrame();
         int calls = 0;
         Labels?.Prepare();
-        var cams = new List<Rendering.Camera>(Rendering.Camera.AllCameras);
-        cams.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         bool first = true;
-        foreach (var cam in cams)
+        foreach (Rendering.Camera cam in _scene.Cameras())
         {
-            if (!cam.IsActiveAndEnabled) continue;
             if (first)
             {
                 Raylib.ClearBackground(ToRay(cam.ClearColor)); // also clears the depth buffer
@@ -120,49 +159,40 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.Frustum(-right, right, -top, top, cam.NearClip, cam.FarClip);
             Rlgl.MatrixMode(MatrixMode.ModelView);
         }
+        // Raylib keeps its matrices in column order: as row-vector matrices, view then projection.
+        _viewProjection = Matrix4x4.Transpose(Rlgl.GetMatrixModelview()) * Matrix4x4.Transpose(Rlgl.GetMatrixProjection());
 
+        _scene.Gather(cam, pos, w / (float)Math.Max(1, h));
+
+        Rlgl.EnableShader(_shader.Id);
         SetSceneUniforms(pos);
+        _boundMaterial = null;
+        _boundNormals = -1;
+        _boundTexture = 0;
+        int zero = 0;
+        Rlgl.SetUniform(_locTexture, &zero, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        // Streams a mesh does not have read these values: white for colours, up for normals.
+        var white = Vector4.One;
+        var upward = new Vector3(0, 1, 0);
+        if (_attrColor >= 0) Rlgl.SetVertexAttributeDefault(_attrColor, &white, (int)ShaderAttributeDataType.Vec4, 4);
+        if (_attrNormal >= 0) Rlgl.SetVertexAttributeDefault(_attrNormal, &upward, (int)ShaderAttributeDataType.Vec3, 3);
+
         // The game's triangles are clockwise from their front. Mirroring x keeps the picture the right way
         // round, so they stay clockwise on screen: cull the counter-clockwise side instead of OpenGL's default.
         Rlgl.SetCullFace(CullFront);
         int calls = 0;
-        _transparent.Clear();
-        var all = MeshRenderer.AllActive;
-        int mask = cam.CullingMask;
-        for (int pass = 0; pass < 2; pass++)
+        foreach (SceneRenderer.DrawItem item in _scene.Opaque) calls += Draw(item);
+        foreach (SceneRenderer.DrawItem item in _scene.Cutout) calls += Draw(item);
+        if (_scene.Transparent.Count > 0)
         {
-            for (int i = 0; i < all.Count; i++)
-            {
-                var r = all[i];
-                if (!r.Visible || r.Mesh == null || r.Mesh.IsDisposed || r.Mesh.VertexCount == 0) continue;
-                if ((mask & (1 << (r.Layer & 31))) == 0) continue;
-                int subs = r.Mesh.SubMeshCount;
-                for (int s = 0; s < subs; s++)
-                {
-                    var mat = s < r.Materials.Length ? r.Materials[s] : (r.Materials.Length > 0 ? r.Materials[^1] : null);
-                    if (mat == null || r.Mesh.GetIndexCount(s) == 0) continue;
-                    var q = mat.Queue;
-                    if (q == RenderQueue.Transparent)
-                    {
-                        if (pass == 0)
-                        {
-                            var center = (r.Mesh.BoundsMin + r.Mesh.BoundsMax) * 0.5f;
-                            float d = Vector3.DistanceSquared(r.Transform.TransformPoint(center), pos);
-                            _transparent.Add((r, s, d));
-                        }
-                        continue;
-                    }
-                    if ((pass == 0) != (q == RenderQueue.Opaque)) continue;
-                    calls += DrawPart(r, s, mat);
-                }
-            }
+            Rlgl.DisableDepthMask();
+            foreach (SceneRenderer.DrawItem item in _scene.Transparent) calls += Draw(item);
+            Rlgl.EnableDepthMask();
         }
-        _transparent.Sort((a, b) => b.dist.CompareTo(a.dist));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        foreach (var (r, s, _) in _transparent) calls += DrawPart(r, s, r.Materials[Math.Min(s, r.Materials.Length - 1)]);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         if (Labels != null) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
@@ -177,103 +207,58 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locCamPos, cp, ShaderUniformDataType.Vec3);
         var fc = RenderSettings.FogColor;
         Raylib.SetShaderValue(_shader, _locFogColor, new Vector3(fc.R, fc.G, fc.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0), ShaderUniformDataType.Vec3);
+        SetFog(true);
         var a = RenderSettings.AmbientColor;
         Raylib.SetShaderValue(_shader, _locAmbient, new Vector3(a.R, a.G, a.B), ShaderUniformDataType.Vec3);
         var sd = ToRay(Vector3.Normalize(RenderSettings.SunDirection));
         Raylib.SetShaderValue(_shader, _locSun, new Vector4(sd, RenderSettings.SunIntensity), ShaderUniformDataType.Vec4);
     }
 
-    private int DrawPart(MeshRenderer r, int sub, Rendering.Material mat)
+    private void SetFog(bool fogged) =>
+        Raylib.SetShaderValue(_shader, _locFogParams, fogged
+            ? new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0)
+            : new Vector3(0, 1, 0), ShaderUniformDataType.Vec3);
+
+    private int Draw(in SceneRenderer.DrawItem item)
     {
-        var gpu = Upload(r.Mesh);
-        if (gpu == null) return 0;
-        var tex = mat.MainTexture != null ? UploadTexture(mat.MainTexture) : _white;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRay(mat.Tint);
-        Raylib.SetShaderValue(_shader, _locTexTransform, new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), ShaderUniformDataType.Vec4);
-        float cutoff = mat.Queue == RenderQueue.Cutout ? mat.AlphaCutoff : 0.004f;
-        Raylib.SetShaderValue(_shader, _locFlags, new Vector3(cutoff, mat.Lit ? 1 : 0, r.Mesh.HasNormals ? 1 : 0), ShaderUniformDataType.Vec3);
-        if (!mat.Fogged)
-            Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(0, 1, 0), ShaderUniformDataType.Vec3);
+        GpuMesh gpu = item.Gpu;
+        Rendering.Material mat = item.Material;
+        if (gpu.WideIndices && _drawElements == null) return 0;
+        int normals = gpu.HasNormals ? 1 : 0;
+        if (!ReferenceEquals(mat, _boundMaterial) || normals != _boundNormals)
+        {
+            BindMaterial(mat, normals, ReferenceEquals(mat, _boundMaterial));
+            _boundMaterial = mat;
+            _boundNormals = normals;
+        }
+        // The game's row-vector model matrix, carried into Raylib's mirrored frame, sent in Raylib's column order.
+        Matrix4x4 model = item.LocalToWorld * Mirror;
+        Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(model * _viewProjection));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-        // Row-vector game matrix, mirrored into Raylib's frame, transposed into Raylib's column layout.
-        var model = Matrix4x4.Transpose(Mirror * r.Transform.LocalToWorld * Mirror);
-        int calls = 0;
-        for (int p = 0; p < gpu.Parts.Length; p++)
-        {
-            if (gpu.PartSubMesh[p] != sub) continue;
-            Raylib.DrawMesh(gpu.Parts[p], _material, model);
-            calls++;
-        }
+        Rlgl.EnableVertexArray(gpu.VertexArray);
+        int first = gpu.SubMeshFirst[item.SubMesh], count = gpu.SubMeshCount[item.SubMesh];
+        if (gpu.WideIndices) _drawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * 4L));
+        else Rlgl.DrawVertexArrayElements(first, count, null);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
-        if (!mat.Fogged)
-            Raylib.SetShaderValue(_shader, _locFogParams, new Vector3(RenderSettings.FogStart, RenderSettings.FogEnd, RenderSettings.Fog ? 1 : 0), ShaderUniformDataType.Vec3);
-        return calls;
+        return 1;
     }
 
-    /// <summary>Uploads a mesh (again, when it changed): one GPU mesh per sub-mesh, expanded to plain triangles.</summary>
-    private GpuMesh Upload(Rendering.Mesh mesh)
+    private void BindMaterial(Rendering.Material mat, int normals, bool sameMaterial)
     {
-        var gpu = mesh.GpuHandle as GpuMesh;
-        if (gpu != null && mesh.GpuVersion == mesh.Version) return gpu;
-        if (gpu != null) FreeParts(gpu);
-        else
+        float cutoff = mat.Queue == RenderQueue.Cutout ? mat.AlphaCutoff : 0.004f;
+        Raylib.SetShaderValue(_shader, _locFlags, new Vector3(cutoff, mat.Lit ? 1 : 0, normals), ShaderUniformDataType.Vec3);
+        if (sameMaterial) return;
+        uint tex = mat.MainTexture != null ? UploadTexture(mat.MainTexture).Id : _white.Id;
+        if (tex != _boundTexture)
         {
-            gpu = new GpuMesh();
-            mesh.GpuHandle = gpu;
-            _liveMeshes.Add(gpu);
+            Rlgl.EnableTexture(tex);
+            _boundTexture = tex;
         }
-        mesh.GpuVersion = mesh.Version;
-        var parts = new List<RMesh>();
-        var subs = new List<int>();
-        var verts = mesh.Vertices;
-        var uvs = mesh.UVs;
-        var cols = mesh.Colors;
-        var nors = mesh.Normals;
-        for (int s = 0; s < mesh.SubMeshCount; s++)
-        {
-            var idx = mesh.GetIndices(s);
-            if (idx.Length < 3) continue;
-            // Raylib draws at most int.MaxValue vertices; split very large parts for safety of 16-bit paths.
-            const int chunk = 3 * 60000;
-            for (int start = 0; start < idx.Length; start += chunk)
-            {
-                int n = Math.Min(chunk, idx.Length - start) / 3 * 3;
-                if (n == 0) break;
-                var rm = new RMesh(n, n / 3);
-                rm.AllocVertices();
-                rm.AllocTexCoords();
-                rm.AllocColors();
-                rm.AllocNormals();
-                var pv = rm.VerticesAs<Vector3>();
-                var pt = rm.TexCoordsAs<Vector2>();
-                var pc = rm.ColorsAs<Color32>();
-                var pn = rm.NormalsAs<Vector3>();
-                for (int k = 0; k < n; k++)
-                {
-                    int vi = idx[start + k];
-                    if ((uint)vi >= (uint)verts.Length) vi = 0;
-                    pv[k] = ToRay(verts[vi]);
-                    pt[k] = uvs.Length > 0 ? uvs[vi] : Vector2.Zero;
-                    pc[k] = cols.Length > 0 ? cols[vi] : Color32.White;
-                    pn[k] = nors.Length > 0 ? ToRay(nors[vi]) : Vector3.UnitY;
-                }
-                Raylib.UploadMesh(ref rm, false);
-                parts.Add(rm);
-                subs.Add(s);
-            }
-        }
-        gpu.Parts = parts.ToArray();
-        gpu.PartSubMesh = subs.ToArray();
-        return gpu;
-    }
-
-    private static void FreeParts(GpuMesh gpu)
-    {
-        foreach (var p in gpu.Parts) Raylib.UnloadMesh(p);
-        gpu.Parts = Array.Empty<RMesh>();
-        gpu.PartSubMesh = Array.Empty<int>();
+        var tint = new Vector4(mat.Tint.R, mat.Tint.G, mat.Tint.B, mat.Tint.A);
+        Rlgl.SetUniform(_locDiffuse, &tint, (int)ShaderUniformDataType.Vec4, 1);
+        Raylib.SetShaderValue(_shader, _locTexTransform, new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), ShaderUniformDataType.Vec4);
+        SetFog(mat.Fogged);
     }
 
     public RTexture UploadTexture(Rendering.Texture2D tex)
@@ -300,25 +285,19 @@ internal sealed unsafe class RaylibRenderer : IDisposable
 
     private void Release(object resource)
     {
-        switch (resource)
+        if (_scene.Cache.Release(resource)) return;
+        if (resource is Rendering.Texture2D t && t.GpuHandle is RTexture rt)
         {
-            case Rendering.Mesh m when m.GpuHandle is GpuMesh g:
-                FreeParts(g);
-                _liveMeshes.Remove(g);
-                m.GpuHandle = null;
-                break;
-            case Rendering.Texture2D t when t.GpuHandle is RTexture rt:
-                Raylib.UnloadTexture(rt);
-                t.GpuHandle = null;
-                break;
+            Raylib.UnloadTexture(rt);
+            t.GpuHandle = null;
         }
     }
 
     public void Dispose()
     {
+        GpuResources.ProcessReleases();
+        _scene.Dispose();
         GpuResources.Releaser = null;
-        foreach (var g in _liveMeshes) FreeParts(g);
-        _liveMeshes.Clear();
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
         Log.Info("Renderer: released GPU resources");

@@ -42,6 +42,10 @@ public static class SaveFileHelper
         StaticResets.Register(ResetStatics);
         PreferenceStore.FlushFailed += e => ReportWriteFailure(PreferenceStore.FileName, "preference", e);
         PreferenceStore.Flushed += WriteWentThrough;
+        AtomicFile.CommitFailed += (path, e) =>
+        {
+            if (path != PreferenceStore.FilePath) ReportWriteFailure(Path.GetFileName(path), "save", e);
+        };
     }
 
     /// <summary>Whether the key of the encrypted files is set.</summary>

@@ -266,11 +266,14 @@ public class ChunkDataEH : ChunkData, IStairRotations
 
     // ------------------------------------------------------------------ re-meshing
 
-    /// <summary>Sets the mesh flag once; the manager's per-frame pass rebuilds, and one frame later the chunk checks again.</summary>
+    /// <summary>
+    /// Sets the mesh flag once and puts the chunk on the manager's list of changed chunks; one frame later the chunk
+    /// also queues its update as a main-thread action, which finds nothing left to do when the list came first.
+    /// </summary>
     public override void MarkAsMeshDirty()
     {
         if (IsMeshDirty) return;
-        IsMeshDirty = true;
+        base.MarkAsMeshDirty();
         if (GameObject != null && GameObject.ActiveInHierarchy && Enabled) StartRoutine(IWaitForMeshUpdate());
     }
 

@@ -217,10 +217,11 @@ public class BlockBase
 
     internal static void ResetStatics() => TurnQuads = true;
 
+    /// <summary>How many of a corner's three cells are solid blocks (a closed side counts as none).</summary>
     private static int Level(byte[] solid, int p, int[] o, int i)
     {
-        int a = solid[p + o[i]], b = solid[p + o[i + 1]];
-        return (a & b) != 0 ? 3 : a + b + solid[p + o[i + 2]];
+        int a = solid[p + o[i]] & 1, b = solid[p + o[i + 1]] & 1;
+        return (a & b) != 0 ? 3 : a + b + (solid[p + o[i + 2]] & 1);
     }
 
     /// <summary>Adds one face of the current cell with its corners in cell units, the face's tile and shade.</summary>

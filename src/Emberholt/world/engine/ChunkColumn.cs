@@ -16,6 +16,15 @@ public sealed class ChunkColumn
     /// <summary>Set once the column was built with all its chunks loaded.</summary>
     public bool builtComplete;
 
+    /// <summary>Set once the column has been meshed at all.</summary>
+    public bool built;
+
+    /// <summary>
+    /// The neighbours whose cells the last build used, a bit per neighbour (dx + 1) + 3·(dz + 1): a neighbour that
+    /// arrives later than that build finds its bit clear and has this column meshed again.
+    /// </summary>
+    public int builtWith;
+
     public void AddChunkToColum(ChunkData chunk) => columnData.Add(chunk);
 
     public bool GetColumnChunk(int y, out ChunkData chunk)

@@ -199,7 +199,13 @@ public class ChunkData : Behaviour
 
     public void MarkAsSaveDirty() => IsSaveDirty = true;
 
-    public virtual void MarkAsMeshDirty() => IsMeshDirty = true;
+    /// <summary>Sets the mesh flag; the first time, the chunk goes on the manager's list of chunks the next frame looks at.</summary>
+    public virtual void MarkAsMeshDirty()
+    {
+        if (IsMeshDirty) return;
+        IsMeshDirty = true;
+        ChunkManager._Instance?.QueueMeshUpdate(this);
+    }
 
     public void UpdateRendererIfNeeded()
     {

@@ -10,6 +10,10 @@ namespace Emberholt.World.Engine;
 /// Keeps the world around the player loaded: a pool of chunk objects, the active columns (indexed by position),
 /// a streaming routine that sets up new columns nearest first and recycles far ones, the one main-thread queue that
 /// workers hand their results through, and the per-frame rebuild of column meshes, nearest first within a budget.
+/// A column is meshed once its chunks and those of its eight neighbours have their cells, so its border faces are
+/// right the first time; a neighbour that is neither set up nor queued (past the edge of the view) counts as closed,
+/// and so do the cells under the world's floor. Only chunks that changed are looked at: a frame without changes
+/// touches no chunk.
 /// </summary>
 public class ChunkManager : Behaviour
 {
@@ -109,6 +113,9 @@ public class ChunkManager : Behaviour
     public static int WorldVersion => Volatile.Read(ref _worldVersion);
 
     private readonly Dictionary<long, ChunkColumn> _columnsByPos = new(256);
+    private readonly List<ChunkData> _changedChunks = new(64);
+    private readonly HashSet<long> _queuedKeys = new(256);
+    private bool _queuedStale = true;
     private readonly Stack<ColumnMesh> _meshPool = new();
     private readonly List<ColumnMesh> _allMeshes = new();
     private readonly List<ChunkColumn> _dirtyColumns = new(128);
@@ -116,12 +123,16 @@ public class ChunkManager : Behaviour
     private readonly ChunkMeshData _meshData = new();
     private readonly IBlockList<short>[] _neighbours = new IBlockList<short>[27];
     private readonly ChunkColumn[] _around = new ChunkColumn[9];
+    private readonly bool[] _closed = new bool[9];
     private readonly DistanceComparer _byDistance = new();
     private readonly Stopwatch _watch = new();
     private int _poolCreated;
 
     /// <summary>Columns rebuilt since start (reports, tests).</summary>
     public int ColumnBuilds { get; private set; }
+
+    /// <summary>Chunks handed to <see cref="QueueMeshUpdate"/> that the next frame looks at.</summary>
+    public int ChangedChunkCount => _changedChunks.Count;
 
     /// <summary>Chunk objects made so far (the pool never shrinks).</summary>
     public int PoolCreated => _poolCreated;
@@ -262,7 +273,7 @@ public class ChunkManager : Behaviour
         RebuildDirtyColumns();
     }
 
-    /// <summary>Runs at most ten queued worker results, then lets every active chunk ask for its rebuild.</summary>
+    /// <summary>Runs at most ten queued worker results, then lets the chunks that changed ask for their rebuild.</summary>
     public void RunQueuedActions()
     {
         AwaitRunningLoads();
@@ -282,12 +293,17 @@ public class ChunkManager : Behaviour
                     Log.Exception(e, "ChunkManager: queued action failed");
                 }
             }
-            for (int c = 0; c < activeChunkColumns.Count; c++)
-            {
-                List<ChunkData> chunks = activeChunkColumns[c].columnData;
-                for (int y = 0; y < chunks.Count; y++) chunks[y].UpdateRendererIfNeeded();
-            }
+            // A chunk marked meanwhile goes on the list again and is looked at next frame.
+            int changed = _changedChunks.Count;
+            for (int i = 0; i < changed; i++) _changedChunks[i].UpdateRendererIfNeeded();
+            _changedChunks.RemoveRange(0, changed);
         }
+    }
+
+    /// <summary>A chunk's mesh flag was set: the next frame rebuilds its column (main thread).</summary>
+    public void QueueMeshUpdate(ChunkData chunk)
+    {
+        if (chunk != null) _changedChunks.Add(chunk);
     }
 
     public void MarkColumnDirty(int cx, int cz)
@@ -306,7 +322,41 @@ public class ChunkManager : Behaviour
         if (sx != 0 && sz != 0) MarkColumnDirty(chunk.chunkPos.x + sx, chunk.chunkPos.z + sz);
     }
 
-    /// <summary>Rebuilds dirty columns whose chunks have all settled, nearest to the player first, within the frame's budget.</summary>
+    /// <summary>
+    /// True when a column can be meshed for good: its chunks and those of its set-up neighbours have all settled, and
+    /// no neighbour is waiting in the load queue. A neighbour past the edge of the view is neither, and counts as closed.
+    /// </summary>
+    public bool ReadyToBuild(ChunkColumn column)
+    {
+        if (!column.AllSettled) return false;
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dz == 0) continue;
+                int x = column.xPos + dx, z = column.zPos + dz;
+                if (_columnsByPos.TryGetValue(Key(x, z), out ChunkColumn n))
+                {
+                    if (!n.AllSettled) return false;
+                }
+                else if (IsQueuedToLoad(x, z)) return false;
+            }
+        return true;
+    }
+
+    /// <summary>True when the column at (cx, cz) waits in the load queue.</summary>
+    public bool IsQueuedToLoad(int cx, int cz)
+    {
+        if (chunksToLoad.Count == 0) return false;
+        if (_queuedStale || _queuedKeys.Count != chunksToLoad.Count)
+        {
+            _queuedKeys.Clear();
+            foreach (Pos p in chunksToLoad) _queuedKeys.Add(Key(p.x, p.z));
+            _queuedStale = false;
+        }
+        return _queuedKeys.Contains(Key(cx, cz));
+    }
+
+    /// <summary>Rebuilds dirty columns that are ready, nearest to the player first, within the frame's budget.</summary>
     public void RebuildDirtyColumns()
     {
         if (_dirtyColumns.Count == 0) return;
@@ -319,7 +369,7 @@ public class ChunkManager : Behaviour
         for (int i = 0; i < _dirtyColumns.Count;)
         {
             ChunkColumn column = _dirtyColumns[i];
-            if (!column.AllSettled)
+            if (!ReadyToBuild(column))
             {
                 i++;
                 continue;
@@ -331,7 +381,10 @@ public class ChunkManager : Behaviour
         }
     }
 
-    /// <summary>Meshes the eight chunks of a column into its layer meshes.</summary>
+    /// <summary>
+    /// Meshes the eight chunks of a column into its layer meshes. Cells of neighbours that are set up come from them
+    /// (air while a chunk still loads); a neighbour that is not set up and not queued is closed, as is the floor.
+    /// </summary>
     public void BuildColumn(ChunkColumn column)
     {
         column.meshDirty = false;
@@ -342,9 +395,23 @@ public class ChunkManager : Behaviour
         data.OffsetZ = 0;
         float extraY = -(Transform.Position.Y - 0.5f);
         bool complete = true;
+        int builtWith = 0;
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
-                _around[(dx + 1) + 3 * (dz + 1)] = dx == 0 && dz == 0 ? column : TryGetColumn(column.xPos + dx, column.zPos + dz, out ChunkColumn c) ? c : null;
+            {
+                int slot = (dx + 1) + 3 * (dz + 1);
+                if (dx == 0 && dz == 0)
+                {
+                    _around[slot] = column;
+                    _closed[slot] = false;
+                    continue;
+                }
+                int x = column.xPos + dx, z = column.zPos + dz;
+                bool found = TryGetColumn(x, z, out ChunkColumn c);
+                _around[slot] = found ? c : null;
+                _closed[slot] = !found && !IsQueuedToLoad(x, z);
+                if (found && c.AllSettled) builtWith |= 1 << slot;
+            }
         for (int y = 0; y < SharedData.MaxChunkHeight; y++)
         {
             if (!column.GetColumnChunk(y, out ChunkData chunk) || !chunk.isLoaded || !chunk.runRenderer)
@@ -355,7 +422,12 @@ public class ChunkManager : Behaviour
             for (int dy = -1; dy <= 1; dy++)
                 for (int dz = -1; dz <= 1; dz++)
                     for (int dx = -1; dx <= 1; dx++)
-                        _neighbours[ChunkMesher.NeighbourSlot(dx, dy, dz)] = LoadedCells(_around[(dx + 1) + 3 * (dz + 1)], y + dy);
+                    {
+                        int slot = (dx + 1) + 3 * (dz + 1);
+                        _neighbours[ChunkMesher.NeighbourSlot(dx, dy, dz)] = y + dy < 0 || _closed[slot]
+                            ? ChunkMesher.ClosedSide
+                            : LoadedCells(_around[slot], y + dy);
+                    }
             _neighbours[ChunkMesher.NeighbourSlot(0, 0, 0)] = null;
             data.OffsetY = 8 * y;
             data.ChunkY = y;
@@ -364,14 +436,20 @@ public class ChunkManager : Behaviour
         }
         column.mesh.Upload(data);
         ColumnBuilds++;
-        if (complete && !column.builtComplete)
-        {
-            column.builtComplete = true;
-            // The neighbours drew their shared sides (and shaded their edges) while this column was unknown.
-            for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
-                    if (dx != 0 || dz != 0) MarkColumnDirty(column.xPos + dx, column.zPos + dz);
-        }
+        column.builtWith = builtWith;
+        bool first = !column.built;
+        column.built = true;
+        if (complete) column.builtComplete = true;
+        if (!first) return;
+        // Neighbours meshed before this column's cells were there drew their shared side as closed: mesh them again.
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                if (dx == 0 && dz == 0) continue;
+                if (!TryGetColumn(column.xPos + dx, column.zPos + dz, out ChunkColumn n) || !n.built) continue;
+                int towardsThis = 1 << ((1 - dx) + 3 * (1 - dz));
+                if ((n.builtWith & towardsThis) == 0) MarkColumnDirty(n.xPos, n.zPos);
+            }
     }
 
     private static IBlockList<short> LoadedCells(ChunkColumn column, int y)
@@ -400,6 +478,7 @@ public class ChunkManager : Behaviour
                         yield return null;
                     }
                     chunksToLoad.RemoveRange(0, n);
+                    _queuedStale = true;
                 }
                 else
                 {
@@ -428,14 +507,12 @@ public class ChunkManager : Behaviour
         foreach (Pos offset in SharedData.LoadChunkPos)
         {
             Pos.Set(ref cachedPos, offset, playersPosition);
-            if (!_columnsByPos.ContainsKey(Key(cachedPos.x, cachedPos.z)) && !Queued(cachedPos)) chunksToLoad.Add(new Pos(cachedPos));
+            if (!_columnsByPos.ContainsKey(Key(cachedPos.x, cachedPos.z)) && !IsQueuedToLoad(cachedPos.x, cachedPos.z))
+            {
+                chunksToLoad.Add(new Pos(cachedPos));
+                _queuedStale = true;
+            }
         }
-    }
-
-    private bool Queued(Pos p)
-    {
-        for (int i = 0; i < chunksToLoad.Count; i++) if (chunksToLoad[i] == p) return true;
-        return false;
     }
 
     public void FindChunksToUnload()
@@ -520,6 +597,12 @@ public class ChunkManager : Behaviour
         }
         column.columnData.Clear();
         _columnsByPos.Remove(Key(column.xPos, column.zPos));
+        // The neighbours keep what they drew, but no longer count this column as seen: if it comes back, they mesh again.
+        for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+                if ((dx != 0 || dz != 0) && TryGetColumn(column.xPos + dx, column.zPos + dz, out ChunkColumn n))
+                    n.builtWith &= ~(1 << ((1 - dx) + 3 * (1 - dz)));
+
         if (column.meshDirty)
         {
             _dirtyColumns.Remove(column);
@@ -541,6 +624,7 @@ public class ChunkManager : Behaviour
         activeChunkPos.Clear();
         chunksToUnload.Clear();
         chunksToLoad.Clear();
+        _queuedStale = true;
     }
 
     /// <summary>Draw calls the active columns make at most (one per non-empty layer per column).</summary>
@@ -554,6 +638,17 @@ public class ChunkManager : Behaviour
                 if (c.mesh == null) continue;
                 for (int l = 0; l < ChunkMaterials.LayerCount; l++) if (c.mesh.renderers[l].Visible && c.mesh.meshes[l].VertexCount > 0) n++;
             }
+            return n;
+        }
+    }
+
+    /// <summary>Active columns the last frame drew (window host: columns outside every view are skipped).</summary>
+    public int DrawnColumnCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (ChunkColumn c in activeChunkColumns) if (c.mesh != null && c.mesh.DrawnLastFrame) n++;
             return n;
         }
     }

@@ -29,7 +29,10 @@ public sealed class ChunkMeshData
     /// <summary>The chunk's cells with a border of one cell from its six neighbours (0 where a neighbour is unknown).</summary>
     public readonly short[] Padded = new short[PaddedLength];
 
-    /// <summary>1 where the padded cell holds a solid block (what hides faces and darkens corners).</summary>
+    /// <summary>
+    /// Per padded cell: bit 0 where it holds a solid block (hides faces, darkens corners), bit 1 where it lies in a
+    /// closed side (hides faces only, <see cref="ChunkMesher.ClosedSide"/>); 0 where a face towards it is drawn.
+    /// </summary>
     public readonly byte[] Solid = new byte[PaddedLength];
 
     /// <summary>When set, solid cubes darken their face corners next to solid cells (ambient occlusion).</summary>

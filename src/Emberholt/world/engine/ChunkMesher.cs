@@ -1,17 +1,26 @@
+using Emberholt.Platform.Core;
 using System.Numerics;
 
 namespace Emberholt.World.Engine;
 
 /// <summary>
-/// Turns one chunk's cells into quads. The chunk is first copied with a one-cell border from its six neighbours into a
-/// flat buffer; a face is drawn where the cell beside it is not solid, and where a neighbour is unknown (not loaded, or
-/// outside the world) it counts as air, so no hole ever shows. All-air chunks and solid chunks closed in by solid
-/// neighbours exit early. Every chunk also adds one small quad at scene height 0 to layer 0, so its mesh is never empty.
-/// One mesher per thread; it keeps only reusable scratch.
+/// Turns one chunk's cells into quads. The chunk is first copied with a one-cell border from its neighbours into a
+/// flat buffer; a face is drawn where the cell beside it is not solid. A neighbour that is unknown (not loaded yet)
+/// counts as air, so no hole ever shows; a neighbour given as <see cref="ClosedSide"/> (below the world's floor, or
+/// past the edge of the view) hides every face towards it but darkens no corner, as if it were not there but closed.
+/// All-air chunks and solid chunks closed in on every side exit early. Every chunk also adds one small quad at scene
+/// height 0 to layer 0, so its mesh is never empty. One mesher per thread; it keeps only reusable scratch.
 /// </summary>
 public sealed class ChunkMesher
 {
     public const int NeighbourTop = 0, NeighbourBottom = 1, NeighbourFront = 2, NeighbourBack = 3, NeighbourRight = 4, NeighbourLeft = 5;
+
+    /// <summary>A neighbour no face is drawn towards: its cells read as air, and it hides faces without shading corners.</summary>
+    [ConstantTable]
+    public static readonly IBlockList<short> ClosedSide = new BlockListSingle<short>(0);
+
+    /// <summary>The mark of a padded cell that hides faces without being a solid block.</summary>
+    public const byte Closed = 2;
 
     /// <summary>
     /// Meshes <paramref name="cells"/> into <paramref name="data"/>, appending to what it holds. <paramref name="neighbours"/>
@@ -46,6 +55,7 @@ public sealed class ChunkMesher
 
         byte[] solid = data.Solid;
         for (int i = 0; i < padded.Length; i++) solid[i] = solidById[(ushort)padded[i]] ? (byte)1 : (byte)0;
+        MarkClosedSides(solid, neighbours);
 
         const int Up = ChunkMeshData.PaddedSize * ChunkMeshData.PaddedSize;
         const int Row = ChunkMeshData.PaddedSize;
@@ -96,6 +106,7 @@ public sealed class ChunkMesher
                 NeighbourRight => NeighbourSlot(1, 0, 0),
                 _ => NeighbourSlot(-1, 0, 0),
             };
+            if (ReferenceEquals(neighbours[slot], ClosedSide)) continue;
             if (neighbours[slot] is not BlockListSingle<short> s || !solidById[(ushort)s.blocks]) return false;
         }
         return true;
@@ -154,6 +165,33 @@ public sealed class ChunkMesher
                 }
             }
         }
+    }
+
+    /// <summary>Marks the border cells of every closed neighbour so that they hide faces (and only that).</summary>
+    private static void MarkClosedSides(byte[] solid, IBlockList<short>[] neighbours)
+    {
+        if (neighbours == null) return;
+        bool all = neighbours.Length >= 27;
+        for (int dy = -1; dy <= 1; dy++)
+            for (int dz = -1; dz <= 1; dz++)
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    if (dx == 0 && dy == 0 && dz == 0) continue;
+                    IBlockList<short> n = null;
+                    if (all) n = neighbours[NeighbourSlot(dx, dy, dz)];
+                    else if ((dx == 0 ? 1 : 0) + (dy == 0 ? 1 : 0) + (dz == 0 ? 1 : 0) == 2)
+                        n = neighbours[dy == 1 ? NeighbourTop : dy == -1 ? NeighbourBottom : dz == 1 ? NeighbourFront : dz == -1 ? NeighbourBack : dx == 1 ? NeighbourRight : NeighbourLeft];
+                    if (!ReferenceEquals(n, ClosedSide)) continue;
+                    int x0 = dx < 0 ? -1 : dx > 0 ? 8 : 0, x1 = dx == 0 ? 7 : x0;
+                    int y0 = dy < 0 ? -1 : dy > 0 ? 8 : 0, y1 = dy == 0 ? 7 : y0;
+                    int z0 = dz < 0 ? -1 : dz > 0 ? 8 : 0, z1 = dz == 0 ? 7 : z0;
+                    for (int y = y0; y <= y1; y++)
+                        for (int z = z0; z <= z1; z++)
+                        {
+                            int p = ChunkMeshData.PaddedIndex(x0, y, z);
+                            for (int x = x0; x <= x1; x++, p++) solid[p] |= Closed;
+                        }
+                }
     }
 
     /// <summary>Fills the part of the border that neighbour (dx, dy, dz) touches.</summary>

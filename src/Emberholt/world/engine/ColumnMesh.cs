@@ -8,7 +8,8 @@ namespace Emberholt.World.Engine;
 /// <summary>
 /// The drawn form of one column: a scene object with one mesh per render layer, so a column costs at most one draw
 /// call per layer. Pooled by the chunk manager and reused for column after column; each mesh has this one owner
-/// and is disposed once, when the manager goes.
+/// and is disposed once, when the manager goes. A hidden (pooled) column gives up its meshes' GPU buffers; a shown
+/// one keeps them from build to build, and the renderer updates them in place.
 /// </summary>
 public sealed class ColumnMesh
 {
@@ -66,8 +67,19 @@ public sealed class ColumnMesh
         for (int i = 0; i < meshes.Length; i++)
         {
             if (meshes[i].VertexCount != 0) meshes[i].Clear();
+            meshes[i].ReleaseGpuCopy();
         }
         gameObject.SetActive(false);
+    }
+
+    /// <summary>True when the last frame drawn showed any layer of this column (window host).</summary>
+    public bool DrawnLastFrame
+    {
+        get
+        {
+            for (int i = 0; i < renderers.Length; i++) if (renderers[i].DrawnLastFrame) return true;
+            return false;
+        }
     }
 
     /// <summary>Quads currently held per layer (reports and tests).</summary>

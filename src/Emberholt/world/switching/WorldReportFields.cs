@@ -1,4 +1,5 @@
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
 using Emberholt.Shell;
 using Emberholt.World.Engine;
 using Emberholt.World.Chunks;
@@ -6,7 +7,8 @@ using Emberholt.World.Chunks;
 namespace Emberholt.World.Switching;
 
 /// <summary>
-/// The run report's fields of the world, in report order: the current world, the switch and the chunk pool. Each
+/// The run report's fields of the world, in report order: the current world, the switch, the chunk pool, and what
+/// drawing the view costs (column builds; with a window, the columns drawn and the GPU bytes of the meshes). Each
 /// is a name and the function giving its value at exit (null when there is no world); the report asks for them.
 /// </summary>
 public static class WorldReportFields
@@ -29,6 +31,11 @@ public static class WorldReportFields
         new("activeChunks", static () => ActiveChunks(ChunkManagerEH.Instance)),
         new("loadedChunks", static () => ChunkManagerEH.Instance?.LoadedChunkCount),
         new("createdChunks", static () => ChunkManagerEH.Instance?.PoolCreated),
+        new("columnBuilds", static () => ChunkManagerEH.Instance?.ColumnBuilds),
+        new("drawnColumns", static () => Platform.Hosting.Engine.HasWindow ? ChunkManagerEH.Instance?.DrawnColumnCount : null),
+        new("gpuBytes", static () => Platform.Hosting.Engine.HasWindow ? GpuResources.BytesInUse : null),
+        new("gpuBuffers", static () => Platform.Hosting.Engine.HasWindow ? GpuResources.BuffersInUse : null),
+        new("gpuReservedBytes", static () => Platform.Hosting.Engine.HasWindow ? GpuResources.ReservedBytes : null),
     };
 
     /// <summary>Chunks set up in active columns (loaded or still loading).</summary>

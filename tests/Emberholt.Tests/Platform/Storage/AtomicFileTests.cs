@@ -38,6 +38,68 @@ public class AtomicFileTests : IDisposable
     }
 
     [Fact]
+    public void ABatchWritesTheSameBytesButRenamesOnlyWhenItEnds()
+    {
+        string a = Path.Combine(_dir, "a.json"), b = Path.Combine(_dir, "sub", "b.dat"), c = Path.Combine(_dir, "c.json");
+        File.WriteAllText(a, "old a");
+        byte[] bBytes = Enumerable.Range(0, 70_000).Select(i => (byte)(i * 7)).ToArray();
+        using (AtomicFile.BeginBatch())
+        {
+            AtomicFile.WriteAllText(a, "first a");
+            AtomicFile.WriteAllBytes(b, bBytes);
+            AtomicFile.WriteAllText(a, "new a");
+            // A write that does not wait for the disk is not held back.
+            AtomicFile.WriteAllText(c, "c at once", flushToDisk: false);
+            Assert.Equal("c at once", File.ReadAllText(c));
+            Assert.Equal("old a", File.ReadAllText(a));
+            Assert.False(File.Exists(b));
+            Assert.True(AtomicFile.InBatch);
+        }
+        Assert.False(AtomicFile.InBatch);
+        Assert.Equal("new a", File.ReadAllText(a));
+        Assert.Equal(bBytes, File.ReadAllBytes(b));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void AFileThatCannotTakeItsPlaceAtTheEndOfABatchIsReportedAndTheOthersAreSaved()
+    {
+        string blocked = Path.Combine(_dir, "blocked.json"), fine = Path.Combine(_dir, "fine.json");
+        var failed = new List<string>();
+        void OnFail(string path, Exception e) => failed.Add(path);
+        AtomicFile.CommitFailed += OnFail;
+        try
+        {
+            using (AtomicFile.BeginBatch())
+            {
+                AtomicFile.WriteAllText(blocked, "never lands");
+                AtomicFile.WriteAllText(fine, "lands");
+                // Something else takes the file's name before the batch ends.
+                Directory.CreateDirectory(blocked);
+            }
+        }
+        finally
+        {
+            AtomicFile.CommitFailed -= OnFail;
+        }
+        Assert.Equal(new[] { blocked }, failed);
+        Assert.Equal("lands", File.ReadAllText(fine));
+        Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
+
+        // A write that fails part way inside a batch fails at once, as outside one, and leaves the batch usable.
+        File.WriteAllText(fine, "kept");
+        AtomicFile.AfterPartialWrite = _ => throw new IOException("disk full", 28);
+        using (AtomicFile.BeginBatch())
+        {
+            Assert.Throws<IOException>(() => AtomicFile.WriteAllText(fine, "lost"));
+            AtomicFile.AfterPartialWrite = null;
+            AtomicFile.WriteAllText(Path.Combine(_dir, "other.json"), "other");
+        }
+        Assert.Equal("kept", File.ReadAllText(fine));
+        Assert.Equal("other", File.ReadAllText(Path.Combine(_dir, "other.json")));
+    }
+
+    [Fact]
     public void MissingFolderIsMadeAndAFileLeftHalfWrittenByACrashIsReplaced()
     {
         string path = Path.Combine(_dir, "deeper", "file.txt");

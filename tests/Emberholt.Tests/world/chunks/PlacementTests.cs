@@ -1,3 +1,6 @@
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Storage;
+using Emberholt.Tests.Platform.Rendering;
 using Emberholt.World;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
@@ -224,6 +227,33 @@ public class PlacementTests : SceneTest
         Frames(5);
         Assert.Equal(builds + 1, w.Manager.ColumnBuilds);
         Assert.False(w.Chunk(0, (y - 1) >> 3, 0).IsMeshDirty);
+    }
+
+    [Fact]
+    public void AHundredEditsAtAColumnBorderLeaveTheGpuBuffersAsTheyWere()
+    {
+        using var w = new ChunkWorldFixture(this);
+        using var gpu = FakeGpu.Attach();
+        int y = ChunkWorldFixture.Ground + 1;
+        Frames(3);
+        int buffers = GpuResources.BuffersInUse, liveBuffers = gpu.Buffers.Count, arrays = gpu.VertexArrays.Count;
+        long bytes = GpuResources.BytesInUse;
+        int builds = w.Manager.ColumnBuilds;
+        Assert.True(buffers > 0 && buffers == liveBuffers);
+
+        // Cell x = 7 is the last of column 0 and borders column 1: each edit re-meshes both.
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.True(w.Manager.UserPlaceGlobalBlock(7, y, 3, i % 2 == 0 ? Brick : Air, PlaceMethod.Player));
+            Frames(2);
+            Assert.Equal(liveBuffers, gpu.Buffers.Count);
+        }
+        Assert.True(w.Manager.ColumnBuilds >= builds + 200, "only " + (w.Manager.ColumnBuilds - builds) + " rebuilds");
+        Assert.Equal(buffers, GpuResources.BuffersInUse);
+        Assert.Equal(arrays, gpu.VertexArrays.Count);
+        Assert.Equal(bytes, GpuResources.BytesInUse);
+        // The columns grew their buffers at most once each, by doubling, instead of making new ones every time.
+        Assert.True(gpu.BuffersMade - liveBuffers <= 2 * 4 * ChunkMaterials.LayerCount, "buffers made: " + gpu.BuffersMade);
     }
 
     [Fact]

@@ -279,6 +279,45 @@ public class MeshingTests : IDisposable
         _data.AmbientOcclusion = true;
     }
 
+    [Theory]
+    [InlineData(ChunkMesher.NeighbourBottom, 3, 0, 3)]   // the world's floor
+    [InlineData(ChunkMesher.NeighbourRight, 7, 3, 3)]    // the edge of the view
+    [InlineData(ChunkMesher.NeighbourBack, 3, 3, 0)]
+    public void AClosedSideHidesTheFacesTowardsItAndDarkensNoCorner(int side, int x, int y, int z)
+    {
+        var cells = Chunk((x, y, z, Stone));
+        var neighbours = new IBlockList<short>[6];
+        neighbours[side] = ChunkMesher.ClosedSide;
+        ChunkMeshData d = Mesh(cells, neighbours);
+        Assert.Equal(5 + 1, d.Layer(0).QuadCount);
+        // What is left is lit as if the side were open: no corner of the stone is darkened.
+        DataCollection c = d.Layer(0);
+        for (int q = 0; q < c.QuadCount - 1; q++)
+        {
+            uint first = c.colors[4 * q];
+            for (int k = 1; k < 4; k++) Assert.Equal(first, c.colors[4 * q + k]);
+        }
+        // The same stone beside a solid neighbour loses that face too, and the corners beside the neighbour darken.
+        neighbours[side] = new BlockListSingle<short>(Stone);
+        c = Mesh(cells, neighbours).Layer(0);
+        Assert.Equal(5 + 1, c.QuadCount);
+        bool darkened = false;
+        for (int i = 0; i < 4 * (c.QuadCount - 1); i++) darkened |= c.colors[i] != c.colors[i - i % 4];
+        Assert.True(darkened);
+    }
+
+    [Fact]
+    public void ASolidChunkClosedInOnEverySideDrawsOnlyItsGroundQuad()
+    {
+        var stone = new BlockListSingle<short>(Stone);
+        var around = new IBlockList<short>[] { stone, ChunkMesher.ClosedSide, stone, stone, ChunkMesher.ClosedSide, stone };
+        Assert.Equal(1, Mesh(stone, around).TotalQuads);
+        var full = new BlockList<short>(Stone);
+        Assert.Equal(1, Mesh(full, around).TotalQuads);
+        around[0] = null;
+        Assert.Equal(64 + 1, Mesh(full, around).TotalQuads);
+    }
+
     [Fact]
     public void AllTwentySixNeighboursFillTheBorder()
     {

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Hosting;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Storage;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 
@@ -58,6 +62,8 @@ public class StreamingTests : SceneTest
         Assert.True(manager.activeChunkColumns[0].xPos == 0 && manager.activeChunkColumns[0].zPos == 0);
         Until(() => manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0 && !manager.IsLoadingChunks, Timeout);
         Assert.Equal(121, manager.activeChunkColumns.Count);
+        // Each column was meshed once, when it and its neighbours had their cells.
+        Assert.Equal(121, manager.ColumnBuilds);
         Assert.Equal(968 + 0, manager.PoolCreated - manager.chunkPool.Count);
         Assert.True(manager.PoolCreated == 968 + manager.chunkPool.Count && (manager.PoolCreated - 512) % 10 == 0);
         Assert.InRange(manager.DrawCallEstimate, 121, 3 * 121);
@@ -65,6 +71,12 @@ public class StreamingTests : SceneTest
         {
             Assert.True(c.builtComplete);
             Assert.True(c.mesh.QuadCount(0) > 8, "column " + c.xPos + "," + c.zPos + " drew nothing");
+            // No face lies on the world's floor, nor on a side of the view's edge.
+            Assert.Equal(0, QuadsOnPlane(c.mesh, 1, 0));
+            if (!manager.TryGetColumn(c.xPos - 1, c.zPos, out _)) Assert.Equal(0, QuadsOnPlane(c.mesh, 0, 0));
+            if (!manager.TryGetColumn(c.xPos + 1, c.zPos, out _)) Assert.Equal(0, QuadsOnPlane(c.mesh, 0, 8));
+            if (!manager.TryGetColumn(c.xPos, c.zPos - 1, out _)) Assert.Equal(0, QuadsOnPlane(c.mesh, 2, 0));
+            if (!manager.TryGetColumn(c.xPos, c.zPos + 1, out _)) Assert.Equal(0, QuadsOnPlane(c.mesh, 2, 8));
         }
 
         // Walking away recycles the far columns and loads the new ones; nothing from the old loads leaks in.
@@ -88,6 +100,132 @@ public class StreamingTests : SceneTest
             && manager.activeChunkColumns.All(c => ChunkManager.SquaredDistance(c.xPos, c.zPos, cx, cz) <= 37), Timeout);
         Assert.Equal(121, manager.activeChunkColumns.Count);
         Assert.Equal(968, manager.activeChunkColumns.Sum(c => c.columnData.Count));
+    }
+
+    /// <summary>Quads of a column (all layers) whose four corners lie in the plane where coordinate <paramref name="axis"/> equals <paramref name="value"/>.</summary>
+    private static int QuadsOnPlane(ColumnMesh mesh, int axis, float value)
+    {
+        int n = 0;
+        foreach (Mesh m in mesh.meshes)
+        {
+            ReadOnlySpan<Vector3> v = m.Vertices;
+            for (int q = 0; q + 3 < v.Length; q += 4)
+            {
+                bool on = true;
+                for (int k = 0; k < 4; k++) on &= (axis == 0 ? v[q + k].X : axis == 1 ? v[q + k].Y : v[q + k].Z) == value;
+                if (on) n++;
+            }
+        }
+        return n;
+    }
+
+    [Fact]
+    public void AColumnWaitsForAQueuedNeighbourAndALaterNeighbourRemeshesOnlyWhatItTouches()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.SetupColumn(new Pos(0, 0, 0));
+        manager.chunksToLoad.Add(new Pos(1, 0, 0));
+        manager.TryGetColumn(0, 0, out ChunkColumn first);
+        Until(() => first.AllSettled, Timeout);
+        Frames(10);
+        Assert.Equal(0, manager.ColumnBuilds);
+        Assert.Equal(1, manager.DirtyColumnCount);
+
+        manager.chunksToLoad.Clear();
+        manager.SetupColumn(new Pos(1, 0, 0));
+        Until(() => manager.DirtyColumnCount == 0 && manager.ColumnBuilds >= 2, Timeout);
+        Frames(10);
+        Assert.Equal(2, manager.ColumnBuilds);
+
+        // (0, 1) was past the edge when both were meshed: it touches (0, 0) on a side and (1, 0) at a corner.
+        manager.SetupColumn(new Pos(0, 0, 1));
+        Until(() => manager.DirtyColumnCount == 0 && manager.ColumnBuilds >= 5, Timeout);
+        // A column far from the others touches nothing.
+        manager.SetupColumn(new Pos(9, 0, 9));
+        Until(() => manager.DirtyColumnCount == 0 && manager.ColumnBuilds >= 6, Timeout);
+        Frames(10);
+        Assert.Equal(6, manager.ColumnBuilds);
+    }
+
+    [Fact]
+    public void AnIdleFrameLooksAtNoChunkAndAChangedChunkIsRebuiltTheNextFrame()
+    {
+        var go = new GameObject("Manager");
+        var manager = go.AddComponent(new ChunkManager { updateJson = true, settings = TerrainContent.Load("world61") });
+        Frames(1);
+        manager.SetupColumn(new Pos(0, 0, 0));
+        manager.TryGetColumn(0, 0, out ChunkColumn column);
+        Until(() => column.built && manager.DirtyColumnCount == 0, Timeout);
+        int builds = manager.ColumnBuilds;
+        Frames(30);
+        Assert.Equal(builds, manager.ColumnBuilds);
+        Assert.Equal(0, manager.ChangedChunkCount);
+
+        column.GetColumnChunk(2, out ChunkData chunk);
+        chunk.SetBlockLocal(3, 3, 3, 21);
+        chunk.SetBlockLocal(4, 3, 3, 21);
+        Assert.Equal(1, manager.ChangedChunkCount);
+        Frames(1);
+        Assert.Equal(builds + 1, manager.ColumnBuilds);
+        Assert.False(chunk.IsMeshDirty);
+        Assert.Equal(0, manager.ChangedChunkCount);
+    }
+
+    [Fact]
+    public void TheViewDrawsTheColumnsInFrontOfTheCameraAndNoneBehindIt()
+    {
+        var (manager, _) = World(new Vector3(0, 20, 0));
+        Until(() => manager.LoadedChunkCount == 968 && manager.DirtyColumnCount == 0 && !manager.IsLoadingChunks, Timeout);
+        using var gpu = Emberholt.Tests.Platform.Rendering.FakeGpu.Attach();
+        Frames(1);
+        int ground = Terrain.ColumnHeight(Terrain.settings, 0, 0, out _);
+        var eye = new Vector3(0, ground + 1.5f + 1.6f, 0);
+        Camera camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = eye;
+
+        for (int yaw = 0; yaw < 360; yaw += 45)
+        {
+            camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+            Vector3 forward = camera.Transform.Forward;
+            gpu.Scene.BeginFrame();
+            gpu.Scene.Gather(camera, eye, 16f / 9f);
+            int ahead = 0, behind = 0;
+            foreach (ChunkColumn c in manager.activeChunkColumns)
+            {
+                // The column's footprint in the manager's frame (the manager stands at the origin's x and z).
+                float x0 = 8 * c.xPos - 0.5f, z0 = 8 * c.zPos - 0.5f;
+                float nearest = float.MaxValue, farthest = float.MinValue, widest = 0;
+                foreach (var corner in new[] { new Vector2(x0, z0), new Vector2(x0 + 8, z0), new Vector2(x0, z0 + 8), new Vector2(x0 + 8, z0 + 8) })
+                {
+                    var d = new Vector3(corner.X - eye.X, 0, corner.Y - eye.Z);
+                    float along = Vector3.Dot(d, forward);
+                    nearest = Math.Min(nearest, along);
+                    farthest = Math.Max(farthest, along);
+                    widest = Math.Max(widest, along <= 0 ? 90 : MathF.Atan2(MathF.Abs(Vector3.Cross(d, forward).Y), along) * 180 / MathF.PI);
+                }
+                if (farthest < 0)
+                {
+                    Assert.False(c.mesh.DrawnLastFrame, "column " + c.xPos + "," + c.zPos + " behind the camera was drawn (yaw " + yaw + ")");
+                    behind++;
+                }
+                else if (nearest > 0 && widest < 40)
+                {
+                    Assert.True(c.mesh.DrawnLastFrame, "column " + c.xPos + "," + c.zPos + " in front of the camera was not drawn (yaw " + yaw + ")");
+                    ahead++;
+                }
+            }
+            Assert.True(ahead >= 10 && behind >= 40, "yaw " + yaw + ": " + ahead + " ahead, " + behind + " behind");
+            Assert.InRange(manager.DrawnColumnCount, ahead, 121 - behind);
+        }
+
+        // Straight up, only the columns round the player's feet can reach into the view.
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -89 * MathF.PI / 180f);
+        Assert.True(camera.Transform.Forward.Y > 0.99f);
+        gpu.Scene.BeginFrame();
+        gpu.Scene.Gather(camera, eye, 16f / 9f);
+        Assert.InRange(manager.DrawnColumnCount, 0, 15);
     }
 
     [Fact]

@@ -45,6 +45,57 @@ public class TerrainTests
         Assert.Equal(new short[] { 1, 1, 1, 0, 0, 0, 0, 0 }, Column(Generate(s, 0, 0, 0), 2, 2));
     }
 
+    private static short[] Afresh(TerrainSettings s, int cx, int cy, int cz)
+    {
+        var cells = new short[512];
+        Terrain.GetBlocksForChunkUncached(s, cx, cy, cz, cells);
+        return cells;
+    }
+
+    [Fact]
+    public void TheEightChunksOfAColumnWorkTheirHeightsOutOnceAndMatchHeightsWorkedOutAfresh()
+    {
+        TerrainSettings s = TerrainContent.Load("world61");
+        for (int cx = 40; cx < 43; cx++)
+        {
+            int before = Terrain.HeightColumnsComputed;
+            for (int cy = 0; cy < 8; cy++) Assert.Equal(Afresh(s, cx, cy, -7), Generate(s, cx, cy, -7));
+            // Once; twice at most when a worker of another test took the column's slot meanwhile.
+            Assert.InRange(Terrain.HeightColumnsComputed - before, 1, 2);
+        }
+        // Another column, then back: the first column's heights were kept beside the second's.
+        int again = Terrain.HeightColumnsComputed;
+        Generate(s, 40, 3, -7);
+        Generate(s, 41, 3, -7);
+        Assert.InRange(Terrain.HeightColumnsComputed - again, 0, 1);
+    }
+
+    [Fact]
+    public void SettingsChangedInPlaceReachTheNextChunkOfTheSameColumn()
+    {
+        var s = Settings(10, 4, 1, (0.05f, 20, 0), (0.07f, 12, 0));
+        short[] first = Generate(s, 2, 0, 2);
+        s.terrainLayers[1].ampitude = 30;
+        Assert.Equal(Afresh(s, 2, 0, 2), Generate(s, 2, 0, 2));
+        Assert.NotEqual(first, Generate(s, 2, 0, 2));
+        s.minWaterDepth = 9;
+        Assert.Equal(Afresh(s, 2, 1, 2), Generate(s, 2, 1, 2));
+        // The same values in another settings record give the same land.
+        TerrainSettings copy = s.Clone();
+        Assert.Equal(Generate(s, 2, 0, 2), Generate(copy, 2, 0, 2));
+    }
+
+    [Fact]
+    public void ColumnsGeneratedOnManyThreadsAtOnceAreTheSameAsOneByOne()
+    {
+        TerrainSettings s = TerrainContent.Load("world61");
+        var jobs = new List<(int cx, int cy, int cz)>();
+        for (int cx = -3; cx < 3; cx++) for (int cz = 60; cz < 63; cz++) for (int cy = 0; cy < 8; cy++) jobs.Add((cx, cy, cz));
+        var results = new short[jobs.Count][];
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i => results[i] = Generate(s, jobs[i].cx, jobs[i].cy, jobs[i].cz));
+        for (int i = 0; i < jobs.Count; i++) Assert.Equal(Afresh(s, jobs[i].cx, jobs[i].cy, jobs[i].cz), results[i]);
+    }
+
     [Fact]
     public void WithTwoLayersOnlyTheSecondShapesTheLand()
     {

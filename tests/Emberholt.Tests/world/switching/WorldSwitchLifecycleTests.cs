@@ -8,6 +8,7 @@ using Emberholt.Player;
 using Emberholt.Player.Ports;
 using Emberholt.Services.Consent;
 using Emberholt.Services.StandIns;
+using Emberholt.Tests.Platform.Rendering;
 using Emberholt.Shell;
 using Emberholt.Shell.Loading;
 using Emberholt.World;
@@ -29,6 +30,15 @@ public class WorldSwitchLifecycleTests : WorldSceneRig
     public void TwentySwitchesInARowLeakNothing()
     {
         StartGame();
+        using var gpu = FakeGpu.Attach();
+        Frames(2);
+        // The clouds drift and are made anew as they go, so the world's share is counted: the column meshes'.
+        (long bytes, int buffers) World() => (
+            gpu.Scene.Cache.Live.Where(g => g.Owner.Name.StartsWith("Mesh v")).Sum(g => (long)g.Used.Sum()),
+            gpu.Scene.Cache.Live.Where(g => g.Owner.Name.StartsWith("Mesh v")).Sum(g => g.Buffers.Count(b => b != 0)));
+        var (gpuBytes, gpuBuffers) = World();
+        Assert.True(gpuBytes > 0 && gpuBytes < GpuResources.BytesInUse);
+
         int created = 0, renderers = 0, behaviours = 0, routines = 0;
         long memory = 0;
         for (int i = 1; i <= 20; i++)
@@ -36,6 +46,14 @@ public class WorldSwitchLifecycleTests : WorldSceneRig
             Assert.True(Switcher.ChangeWorld(i % 2 == 1 ? Worlds.MinigameHub : Worlds.Default, false));
             RunSwitch();
             WaitForView();
+            Frames(2);
+            if (i % 2 == 0)
+            {
+
+                // Back in the main world at the same place: the GPU holds what it held at the start.
+                Assert.Equal((gpuBytes, gpuBuffers), World());
+                Assert.Equal(gpu.Buffers.Count, GpuResources.BuffersInUse);
+            }
             int active = WorldReportFields.ActiveChunks(Manager).Value;
             Assert.Equal(Manager.PoolCreated, Manager.chunkPool.Count + active);
             Assert.Equal(968, active);
