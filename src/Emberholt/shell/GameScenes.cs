@@ -8,6 +8,7 @@ using Emberholt.Progression;
 using Emberholt.Services;
 using Emberholt.Services.Rules;
 using Emberholt.Shell.Loading;
+using Emberholt.Shell.Menus;
 using Emberholt.World.Switching;
 
 namespace Emberholt.Shell;
@@ -39,7 +40,7 @@ public static class GameScenes
     {
         GameStatics.ResetGameScene();
         GameBindings.Bind();
-        GameManager gm = ShellSceneContent.AddTo(scene);
+        GameManager gm = ShellSceneContent.AddTo(scene, out IMenuManager menus);
         GameObject managers = gm.GameObject;
         CreaturesSceneContent.AddTo(managers);
         BuildingsSceneContent.AddTo(managers);
@@ -49,6 +50,6 @@ public static class GameScenes
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
-        ShellSceneContent.Connect(gm, pc, offline);
+        ShellSceneContent.Connect(gm, menus, pc, offline);
     }
 }

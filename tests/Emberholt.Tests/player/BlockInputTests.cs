@@ -196,6 +196,7 @@ public class BlockInputTests
 
         world.Set(0, 10, 0, BlockIds.Lava);
         rig.Progress.DailyActive = t => t == TaskObjective.WalkOnLava;
+        rig.Input.ReadFloorTaskFlags();
         rig.Input.CheckLavaAndVolcano();
         Assert.Contains((TaskObjective.WalkOnLava, 1), rig.Daily);
     }

@@ -1,9 +1,10 @@
 namespace Emberholt.Player.Ports;
 
-/// <summary>Sensitivity 1, the first-person view and fly-button variant 0.</summary>
+/// <summary>Sensitivity 1, the first-person view, fly-button variant 0 and no developer tools.</summary>
 public class DefaultPlayerSettings : IPlayerSettings
 {
     public virtual float Sensitivity => 1f;
     public virtual bool FirstPersonPerspective => true;
     public virtual int FlyButtonVariant => 0;
+    public virtual bool DeveloperTools => false;
 }

@@ -59,6 +59,7 @@ public sealed class RunReport
                 ["pitch"] = Round(fpc.Pitch),
                 ["equippedBlock"] = block == null ? null : block.BlockId,
                 ["equippedAmount"] = block == null ? null : block.BlockAmount,
+                ["firstPerson"] = fpc.IsFirstPerson,
             };
         }
         var sorted = _frameMs.ToArray();
@@ -103,6 +104,7 @@ public sealed class RunReport
         };
         foreach (var kv in WorldReportFields.All) AddField(r, kv.Key, kv.Value);
         AddField(r, "loadingPanel", LoadingPanelField);
+        foreach (var kv in HudReportFields.All) AddField(r, kv.Key, kv.Value);
         foreach (var kv in Fields) AddField(r, kv.Key, kv.Value);
         return r;
     }
