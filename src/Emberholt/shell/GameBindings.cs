@@ -279,7 +279,7 @@ public static class GameBindings
     }
 
     /// <summary>The menu manager's stack and screens, the message box and the rewarded adverts.</summary>
-    internal sealed class GameMenus : IPlayerMenus
+    internal class GameMenus : IPlayerMenus
     {
         private static IMenuManager M => IMenuManager.Manager;
 
@@ -369,7 +369,7 @@ public static class GameBindings
                 if (response == TWMsgBoxResponse.Advert) accepted();
             });
 
-        public void ShowRewardedAd(RewardedVideo video, Action watched, Action failed) =>
+        public virtual void ShowRewardedAd(RewardedVideo video, Action watched, Action failed) =>
             AdRules.PlayRewarded(video.ToString(), watched, failed);
     }
 
