@@ -169,7 +169,7 @@ public static class HudIcons
                 p.Fill(Circle(0.5f, 0.56f, 0.06f), Red);
                 break;
             case HudIcon.FirstPerson:
-                p.Fill(Intersect(Circle(0.5f, -0.12f, 0.66f), Circle(0.5f, 1.12f, 0.66f)), White);
+                p.Fill(Intersect(Circle(0.5f, 0.04f, 0.66f), Circle(0.5f, 0.96f, 0.66f)), White);
                 p.Fill(Circle(0.5f, 0.5f, 0.17f), DeepCyan);
                 p.Fill(Circle(0.5f, 0.5f, 0.08f), Ink);
                 break;

@@ -425,7 +425,7 @@ public static class HudLayout
         b.TargetGraphic = img;
         var pic = Picture(img.Transform, "Icon", icon, Color.White);
         pic.RaycastTarget = false;
-        var text = Text(img.Transform, "Text", caption, size.Y >= 60 ? 13 : 12);
+        var text = Text(img.Transform, "Text", caption, size.Y >= 60 ? 14 : 12);
         text.MinFontSize = 8;
         if (string.IsNullOrEmpty(caption) || size.Y < 60)
             ((RectTransform)pic.Transform).Stretch(size.X * 0.16f, size.Y * 0.16f, size.X * 0.16f, size.Y * 0.16f);
