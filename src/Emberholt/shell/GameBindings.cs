@@ -392,11 +392,8 @@ public static class GameBindings
             if (tutorial && dragon != null && Chat.Instance != null) Chat.Instance.TargetPony = dragon;
         }
 
-        public override void DragonRidden()
-        {
-            SaveData.DragonRideAmount += 1;
-            if (TWFirebaseManager.SetUp) TWFirebaseManager.Analytics?.LogEvent("RideDragon", "PlayerRideDragon", "Dragon");
-        }
+        /// <summary>The ride is counted; its analytics event and achievement check need the dragon's record, which live dragons do not carry yet.</summary>
+        public override void DragonRidden() => SaveData.DragonRideAmount += 1;
 
         public override PlayerBuildingKind StandingIn => Building == null ? PlayerBuildingKind.None : Building.blueprintType switch
         {

@@ -169,11 +169,16 @@ public class HudButtonsTests
     [Fact]
     public void BuildingNoticesNeverCountBelowZeroAndAStoredNegativeReadsZero()
     {
+        int warnings = 0;
+        void Count(LogLevel level, string line) { if (level == LogLevel.Warning && line.Contains("TWPref_NewBuildings")) warnings++; }
+        Log.LineWritten += Count;
         using var f = new HudFixture(before: _ =>
         {
             PreferenceStore.SetInt("TWPref_NewBuildings", -3);
             SaveData.ResetStatics();
         });
+        Log.LineWritten -= Count;
+        Assert.Equal(1, warnings);
         Assert.Equal(0, SaveData.NewBuildings);
         Assert.False(f.Hud.blueprintRedDot.ActiveSelf);
         f.Hud.EnableBlueprintDot(false);
@@ -197,5 +202,43 @@ public class HudButtonsTests
         f.Menus.DisplayPlayerControls();
         Assert.True(f.Hud.taskCTA.ActiveSelf);
         Assert.Same(f.Hud.sprTaskOrange, ((Image)f.Hud.btnTask.TargetGraphic).OverrideSprite);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 125f)]      // straight ahead: full size, at the top of the circle
+    [InlineData(90f, 0.6f, 125f, 0f)]   // to the right: half way between, on the right of the circle
+    [InlineData(180f, 0.2f, 0f, -125f)] // behind: smallest, at the bottom
+    public void TheArrowPointsToTheTargetWhileRidingInTheTutorial(float bearing, float scale, float x, float y)
+    {
+        using var f = new HudFixture(tutorialAt: TutorialSteps.Fly);
+        f.Rig.Body.mounted = true;
+        var cam = f.Rig.Body.CurrentCamera.Transform;
+        var target = new Emberholt.Platform.Core.GameObject("target");
+        float r = bearing * MathF.PI / 180f;
+        target.Transform.Position = cam.Position + new System.Numerics.Vector3(MathF.Sin(r), 0, MathF.Cos(r)) * 20f;
+        f.Hud.navPoint = target.Transform;
+        f.Hud.ShowNavIcon();
+        f.Hud.OnUpdate(1f / 60f);
+        Assert.Equal(scale, f.Hud.navigationalIcon.LocalScale.X, 2);
+        Assert.Equal(x, f.Hud.navigationalIcon.LocalPosition.X, 1);
+        Assert.Equal(y, f.Hud.navigationalIcon.LocalPosition.Y, 1);
+        f.Hud.HideNavIcon();
+        Assert.False(f.Hud.navigationalIcon.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFlyButtonOfVariantOneWigglesEverySevenSecondsAndSettlesBack()
+    {
+        using var f = new HudFixture(flyVariant: 1);
+        var button = f.Hud.btnFlyHero.Transform;
+        var turned = new List<float>();
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            f.Step();
+            turned.Add(MathF.Abs(button.LocalRotation.Z));
+        }
+        Assert.All(turned.Take(60 * 7 + 20), z => Assert.True(z < 1e-4f)); // still for the first 7.5 s
+        Assert.Contains(turned.Skip(60 * 7 + 30).Take(60), z => z > 0.01f); // then a shake
+        Assert.Equal(System.Numerics.Quaternion.Identity, button.LocalRotation); // and back to rest
     }
 }
