@@ -275,7 +275,7 @@ public static class HudLayout
         face.GameObject.AddComponent<ButtonShortcut>().Key = Key.E;
         inv.sprSelected = HudIcons.Face(HudFace.Gold);
         inv.sprDefault = HudIcons.Face(HudFace.Blue);
-        var spots = new[] { new Vector2(-118, 6), new Vector2(-96, 92), new Vector2(-22, 132) };
+        var spots = new[] { new Vector2(-120, 40), new Vector2(-92, 120), new Vector2(-14, 158) };
         var icons = new[] { HudIcon.Home, HudIcon.Settings, HudIcon.Character };
         for (int k = 0; k < 3; k++)
         {
