@@ -79,6 +79,25 @@ public static class Tweens
     public static Tween ShakeAnchor(RectTransform t, float duration, float strength = 10f, int vibrato = 10) =>
         Start(new ShakeTween(t, () => new Vector3(t.AnchoredPosition, 0), v => t.AnchoredPosition = new Vector2(v.X, v.Y), duration, strength, vibrato, true), t);
 
+    /// <summary>
+    /// Shakes the local rotation around where it is by <paramref name="strengthDegrees"/> per axis, <paramref name="vibrato"/>
+    /// swings a second, each spread by up to <paramref name="randomness"/> degrees; fading out, it dies down to the end.
+    /// </summary>
+    public static Tween ShakeRotation(Transform t, float duration, Vector3 strengthDegrees, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        Start(new RotationShakeTween(t, duration, strengthDegrees, vibrato, randomness, fadeOut), t);
+
+    /// <summary>Moves the world position to <paramref name="to"/> in <paramref name="jumps"/> hops that rise <paramref name="power"/> above the line.</summary>
+    public static Tween Jump(Transform t, Vector3 to, float power, int jumps, float duration) =>
+        Start(new JumpTween(t, () => to, power, jumps, duration), t);
+
+    /// <summary>The same jump to wherever another transform is at each step (a target that may move).</summary>
+    public static Tween Jump(Transform t, Transform target, float power, int jumps, float duration) =>
+        Start(new JumpTween(t, () => target.Position, power, jumps, duration), t);
+
+    /// <summary>The pivot of a rectangle (its anchored position stays, so the rectangle moves around it).</summary>
+    public static Tween Pivot(RectTransform t, Vector2 to, float duration) =>
+        Start(new PropertyTween<Vector2>(t, () => t.Pivot, v => t.Pivot = v, to, duration, LerpV2), t);
+
     /// <summary>Calls back after some seconds.</summary>
     public static Tween Delay(object owner, float seconds, Action callback) => Start(new DelayedCall(owner, seconds, callback), null);
 

@@ -108,6 +108,7 @@ public sealed class PlayerController : Behaviour
     /// <summary>The per-frame step (the game manager calls it).</summary>
     public void OnUpdate(float deltaTime)
     {
+        inputController?.OnUpdate(deltaTime);
         firstPersonController?.OnUpdate(deltaTime);
         if (inputController != null && !PlayerPorts.Activities.IsMinigameRunning && firstPersonController != null)
             inputController.CheckPlaceRemove(deltaTime, firstPersonController.mouseLook.HasRotated);

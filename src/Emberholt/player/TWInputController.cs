@@ -7,16 +7,18 @@ using Emberholt.Platform.Time;
 using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.World.Chunks;
+using Emberholt.Shell.Menus;
 using TutorialSteps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
 namespace Emberholt.Player;
 
 /// <summary>
-/// The block input of the player: fingers (the left mouse button is finger 0) on the world become taps that
-/// place the equipped block and holds that dig, through one ray from the current camera. With mouse look on,
-/// actions aim at the screen centre.
+/// The heads-up display and the block input of the player in one component. This half is the block input:
+/// fingers (the left mouse button is finger 0) on the world become taps that place the equipped block and holds
+/// that dig, through one ray from the current camera; with mouse look on, actions aim at the screen centre. The
+/// HUD half (the screen the menu stack shows when it is empty) is in the other parts of this class.
 /// </summary>
-public sealed class TWInputController : Behaviour
+public sealed partial class TWInputController : IMenu, IPositionalUIElements
 {
     /// <summary>A finger that travels further than this (window pixels) from where it went down is a drag.</summary>
     public const float DragThresholdPixels = 8f;
@@ -40,7 +42,6 @@ public sealed class TWInputController : Behaviour
     public Func<double> MonotonicSeconds = static () => GameTime.RealTime;
 
     private bool _clockStarted;
-    private bool _hasWalkedOnLava, _hasReachVolcano, _floorFlagsRead;
 
     private static bool _useNewMethod = true;
 
@@ -355,33 +356,35 @@ public sealed class TWInputController : Behaviour
     // ------------------------------------------------------------------ floor checks
 
     /// <summary>
-    /// The lava and volcano checks: the block under the player (the floor block itself) counts for the
-    /// walk-on-lava task when it is lava, and for the volcano mission when it lies at y 31 or higher.
+    /// The lava and volcano checks, while the walk-on-lava task or the volcano mission still needs progress (the HUD
+    /// reads both when it first runs, <see cref="ReadFloorTaskFlags"/>): the block under the player (the floor block
+    /// itself) counts for the task when it is lava, and for the mission when it lies at y 31 or higher.
     /// </summary>
     public void CheckLavaAndVolcano()
     {
-        if (!_floorFlagsRead)
-        {
-            _floorFlagsRead = true;
-            _hasWalkedOnLava = PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.WalkOnLava);
-            _hasReachVolcano = PlayerPorts.Progress.IsCareerActive(CareerTasks.ReachVolcano);
-        }
-        if (!_hasWalkedOnLava && !_hasReachVolcano) return;
+        if (!hasWalkedOnLava && !hasReachVolcano) return;
         var fp = TWFirstPersonController.Instance;
         var world = PlayerPorts.World;
         if (fp == null || world == null) return;
         if (!PhysicsWorld.Raycast(fp.Transform.Position, -Vector3.UnitY, out var hit, 17f, PlayerLayers.VoxelMask)) return;
         var cell = AimedCell(hit);
         if (!world.TryGetGlobalBlock(cell.X, cell.Y, cell.Z, out ushort id) || id == BlockIds.Air) return;
-        if (id == BlockIds.Lava && _hasWalkedOnLava)
+        if (id == BlockIds.Lava && hasWalkedOnLava)
         {
             PlayerPorts.Progress.AddDailyProgress(TaskObjective.WalkOnLava, 1);
-            _hasWalkedOnLava = PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.WalkOnLava);
+            hasWalkedOnLava = PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.WalkOnLava);
         }
-        if (cell.Y >= 31 && _hasReachVolcano)
+        if (cell.Y >= 31 && hasReachVolcano)
         {
             PlayerPorts.Progress.AddCareerProgress(CareerTasks.ReachVolcano, 1);
-            _hasReachVolcano = PlayerPorts.Progress.IsCareerActive(CareerTasks.ReachVolcano);
+            hasReachVolcano = PlayerPorts.Progress.IsCareerActive(CareerTasks.ReachVolcano);
         }
+    }
+
+    /// <summary>Reads whether the walk-on-lava task and the volcano mission still need progress.</summary>
+    public void ReadFloorTaskFlags()
+    {
+        hasWalkedOnLava = PlayerPorts.Progress.IsDailyTaskActive(TaskObjective.WalkOnLava);
+        hasReachVolcano = PlayerPorts.Progress.IsCareerActive(CareerTasks.ReachVolcano);
     }
 }

@@ -4,6 +4,7 @@ using Emberholt.Creatures;
 using Emberholt.Minigames;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
 using Emberholt.Player;
@@ -11,6 +12,7 @@ using Emberholt.Player.Hud;
 using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.Services;
+using Emberholt.Services.Ads;
 using Emberholt.Services.Consent;
 using Emberholt.Services.Firebase;
 using Emberholt.Services.Rules;
@@ -94,11 +96,17 @@ public static class GameBindings
         PlayerPorts.Gate = new RunTimeGate();
         PlayerPorts.Activities = new GameActivities();
         PlayerPorts.Settings = new GameSettings();
-        PlayerPorts.Menus = new MessageBoxMenus();
+
         SaveData.PerspectiveListener = new PerspectiveToBody();
     }
 
-    public static void BindHud() => PlayerPorts.Hud = new GameHudHost();
+    /// <summary>The HUD's ports: its game host, the screens and dialogs, and the surroundings its context buttons act on.</summary>
+    public static void BindHud()
+    {
+        PlayerPorts.Hud = new GameHudHost();
+        PlayerPorts.Menus = new GameMenus();
+        PlayerPorts.Surroundings = new GameSurroundings();
+    }
 
     /// <summary>The helper widgets that show themselves near the player measure to the player's body.</summary>
     public static void BindWidgets() => EnableIfClose.PlayerPosition = static () =>
@@ -253,6 +261,7 @@ public static class GameBindings
         public override void AddDailyProgress(TaskObjective task, int amount) => TaskManager.Instance?.AddDailyProgress(task, amount);
         public override void SetMaxDailyProgress(TaskObjective task, int value) => TaskManager.Instance?.SetMaxDailyProgress(task, value);
         public override void AddCareerProgress(CareerTasks mission, int amount) => TaskManager.Instance?.AddCareerProgress(mission, amount);
+        public override void SetMaxCareerProgress(CareerTasks mission, int value) => TaskManager.Instance?.SetCareerProgressMax(mission, value);
     }
 
     /// <summary>Every cue reaches the audio controller.</summary>
@@ -319,7 +328,7 @@ public static class GameBindings
         public override bool IsArchery => (MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.Archery;
     }
 
-    /// <summary>The stored view, the remote fly button and the stored control scheme; the sensitivity stays at its default.</summary>
+    /// <summary>The stored view, the remote fly button, the stored control scheme and the launch's developer switch; the sensitivity stays at its default.</summary>
     internal sealed class GameSettings : DefaultPlayerSettings
     {
         public override bool FirstPersonPerspective => SaveData.FirstPersonPerspective;
@@ -330,31 +339,63 @@ public static class GameBindings
             get => SaveData.TouchControlScheme;
             set => SaveData.TouchControlScheme = value;
         }
+        public override bool DeveloperTools => TempData.developerTools;
     }
 
-    /// <summary>Messages go to the message box; pushed menus and rewarded videos stay unbound.</summary>
-    internal sealed class MessageBoxMenus : NoPlayerMenus
+    /// <summary>The menu manager's stack and screens, the message box and the rewarded adverts.</summary>
+    internal class GameMenus : IPlayerMenus
     {
-        public override void ShowMessage(PlayerMessage message) => TWMessageBox.Show(message.Title, message.Text);
-    }
+        private static IMenuManager M => IMenuManager.Manager;
 
-    /// <summary>The view setting was written: the player's body switches the view and tells its listeners.</summary>
-    internal sealed class PerspectiveToBody : ICameraPerspectiveListener
-    {
-        public void OnCameraPerspectiveChange(bool firstPerson) => TWFirstPersonController.Instance?.SetPerspective(firstPerson);
-    }
+        /// <summary>The screen of the game scene behind each of the player's screen names (null when the scene has none).</summary>
+        public static IMenu ScreenOf(PlayerScreen screen)
+        {
+            IMenuManager m = M;
+            if (m == null) return null;
+            return screen switch
+            {
+                PlayerScreen.Fly => m.menuFly,
+                PlayerScreen.Hud => m.menuPlayerHud,
+                PlayerScreen.PlayerBar => m.menuPlayerBar,
+                PlayerScreen.SimpleHud => m.menuSimpleHud,
+                PlayerScreen.Chat => m.menuChat,
+                PlayerScreen.Farm => m.menuFarm,
+                PlayerScreen.FarmPopup => m.menuFarmPopup,
+                PlayerScreen.EggTimer => m.menuEggTimer,
+                PlayerScreen.Spa => m.menuSpa,
+                PlayerScreen.KingdomRename => m.menuKingdomRename,
+                PlayerScreen.TeleportHome => m.menuTeleportHome,
+                PlayerScreen.RateMe => m.menuRateMe,
+                _ => null,
+            };
+        }
 
-    // ------------------------------------------------------------------ HUD
+        public void PushMenu(PlayerScreen screen)
+        {
+            IMenu menu = ScreenOf(screen);
+            if (menu != null) M.PushMenu(menu, true);
+        }
 
-    /// <summary>The menu manager, the game manager's counter events, the message box, adverts, consent and the online check.</summary>
-    internal sealed class GameHudHost : IHudHost
-    {
-        public void DisplayPlayerControls() => IMenuManager.Manager?.DisplayPlayerControls();
-        public void PopOverlay() => IMenuManager.Manager?.PopOverlay();
+        public void OverlayMenu(PlayerScreen screen)
+        {
+            IMenu menu = ScreenOf(screen);
+            if (menu != null) M.OverlayMenu(menu, true);
+        }
+
+        public void PopMenu() => M?.PopMenu(true, true);
+        public void PopOverlay() => M?.PopOverlay();
+        public void DisplayPlayerControls() => M?.DisplayPlayerControls();
+
+        public void OpenPlayerBar(PlayerMenuBar.PlayerMenus tab)
+        {
+            if (M?.menuPlayerBar is not PlayerMenuBar bar) return;
+            M.PushMenu(bar, true);
+            bar.ShowPlayerMenu(tab);
+        }
 
         public void OverlayTab(PlayerMenuBar.PlayerMenus tab)
         {
-            IMenuManager m = IMenuManager.Manager;
+            IMenuManager m = M;
             if (m == null) return;
             IMenu screen = tab switch
             {
@@ -368,6 +409,101 @@ public static class GameBindings
             };
             if (screen != null) m.OverlayMenu(screen, true);
         }
+
+        public bool IsCurrentMenu(PlayerScreen screen)
+        {
+            IMenu menu = ScreenOf(screen);
+            return menu != null && M.CurrentMenu == menu;
+        }
+
+        public bool IsShowingDialog => TWMessageBox.IsShowingDialog() || (TWMessageBox.instance?.messageBoxQueue.Count ?? 0) > 0;
+
+        public void ShowMessage(PlayerMessage message) => TWMessageBox.Show(message.Title, message.Text);
+
+        public void AskYesNo(PlayerMessage question, Action yes, Action no) =>
+            TWMessageBox.Show(question.Title, question.Text, TWMsgBoxType.YesNo, response =>
+            {
+                if (response == TWMsgBoxResponse.Yes) yes?.Invoke();
+                else no?.Invoke();
+            });
+
+        public void OfferVideo(PlayerMessage offer, Action accepted) =>
+            TWMessageBox.Show(offer.Title, offer.Text, TWMsgBoxType.Advert, response =>
+            {
+                if (response == TWMsgBoxResponse.Advert) accepted();
+            });
+
+        public virtual void ShowRewardedAd(RewardedVideo video, Action watched, Action failed) =>
+            AdRules.PlayRewarded(video.ToString(), watched, failed);
+    }
+
+    /// <summary>
+    /// The dragon the game manager found near the player and the building the player stands in, with the stored farm
+    /// and nest flags. The dragons cannot be mounted yet and the building menus do not exist yet: those members stay at
+    /// their defaults.
+    /// </summary>
+    internal sealed class GameSurroundings : NoPlayerSurroundings
+    {
+        private static BlueprintIdentifier Building => GameManager.Instance?.BlueprintIdentifier;
+
+        public override bool HasTargetDragon => GameManager.Instance?.targetAIController != null;
+        public override IRideable TargetMount => GameManager.Instance?.targetAIController as IRideable;
+        public override bool CanChat => Chat.Instance != null && IMenuManager.Manager?.menuChat != null;
+
+        public override void PrepareChat(bool tutorial)
+        {
+            TWDragonController dragon = GameManager.Instance?.targetAIController;
+            if (tutorial && dragon != null && Chat.Instance != null) Chat.Instance.TargetPony = dragon;
+        }
+
+        /// <summary>The ride is counted; its analytics event and achievement check need the dragon's record, which live dragons do not carry yet.</summary>
+        public override void DragonRidden() => SaveData.DragonRideAmount += 1;
+
+        public override PlayerBuildingKind StandingIn => Building == null ? PlayerBuildingKind.None : Building.blueprintType switch
+        {
+            BlueprintType.Stable => PlayerBuildingKind.Stable,
+            BlueprintType.Farm => PlayerBuildingKind.Farm,
+            BlueprintType.DragonSpa => PlayerBuildingKind.Nest,
+            _ => PlayerBuildingKind.Other,
+        };
+
+        public override bool StandingInFarmReady => Building != null && Serialization.GetBool(Building.UniqueId + "FoodReadyToHarvest", false);
+        public override bool StandingInNestHatching => Building != null && Serialization.GetBool(Building.UniqueId + "EggHatching", false);
+
+        public override void MakeStandingInFarmCurrent()
+        {
+            if (FarmingManager.Instance != null) FarmingManager.Instance.blueprintIdentifier = Building;
+        }
+
+        public override bool HasCurrentFarm => FarmingManager.Instance?.blueprintIdentifier != null;
+
+        public override bool CurrentFarmGrowing
+        {
+            get
+            {
+                BlueprintIdentifier farm = FarmingManager.Instance?.blueprintIdentifier;
+                return farm != null && Serialization.GetBool(farm.UniqueId + "FoodGrowing", false);
+            }
+        }
+
+        public override bool BuildingPaused => Serialization.GetBool("PauseBlueprint", false);
+    }
+
+    /// <summary>The view setting was written: the player's body switches the view and tells its listeners.</summary>
+    internal sealed class PerspectiveToBody : ICameraPerspectiveListener
+    {
+        public void OnCameraPerspectiveChange(bool firstPerson) => TWFirstPersonController.Instance?.SetPerspective(firstPerson);
+    }
+
+    // ------------------------------------------------------------------ HUD
+
+    /// <summary>
+    /// The game manager's counter events, the tab-switch interstitial, consent, the online gate, the rate prompt's timer,
+    /// the banner, analytics and quitting.
+    /// </summary>
+    internal sealed class GameHudHost : IHudHost
+    {
+        private RatePrompt _prompt;
 
         public void AddCounterListener(HudCounter counter, Action update)
         {
@@ -395,21 +531,69 @@ public static class GameBindings
             }
         }
 
-        public void ShowMessage(PlayerMessage message) => TWMessageBox.Show(message.Title, message.Text);
-
-        public void OfferVideo(PlayerMessage offer, Action accepted) =>
-            TWMessageBox.Show(offer.Title, offer.Text, TWMsgBoxType.Advert, response =>
-            {
-                if (response == TWMsgBoxResponse.Advert) accepted();
-            });
-
-        public void PlayRewarded(RewardedVideo video, Action reward, Action failed) =>
-            AdRules.PlayRewarded(video.ToString(), reward, failed, checkApiLevel: false);
-
         public bool TabSwitchInterstitial(bool tutorialRunning, Action loading) => AdRules.TabSwitchInterstitial(tutorialRunning, loading, null);
 
         public void ShowConsentFormIfDue() => GameBindings.ShowConsentFormIfDue();
 
-        public void CheckOnline() => Offline.Instance?.Check();
+        public bool OnlineCheckStops() => Offline.Instance != null && Offline.Instance.Check();
+
+        public bool ConsentCheckStops() => Offline.Instance != null && Offline.Instance.CheckGDPR();
+
+        public bool StartRateTimer()
+        {
+            _prompt = new RatePrompt();
+            return Serialization.GetRated();
+        }
+
+        public bool RateMeDue(float deltaTime, bool hudPanelActive)
+        {
+            _prompt ??= new RatePrompt();
+            bool due = _prompt.Tick(deltaTime, hudPanelActive);
+            if (GameManager.Instance != null) GameManager.Instance.timeSinceLastRate = _prompt.HudSeconds;
+            return due;
+        }
+
+        public void ShowBanner() => TWAdMobManager.Banner?.Show();
+
+        public void Report(HudAnalytics analyticsEvent)
+        {
+            if (!TWFirebaseManager.SetUp) return;
+            var (category, name, value) = analyticsEvent switch
+            {
+                HudAnalytics.BuildMenuEnter => ("Onboarding", "value", "BuildMenuEnter"),
+                HudAnalytics.SosPressed => ("SOS_Pressed", "SOS_Pressed", "Button_Pressed"),
+                _ => ("SOS_Activated", "SOS_ACTIVATED", "SOS_Used"),
+            };
+            TWFirebaseManager.Analytics?.LogEvent(category, name, value);
+        }
+
+        public void Quit()
+        {
+            Log.Info("HUD: the player quit");
+            Engine.Quit();
+        }
+    }
+
+    /// <summary>
+    /// The free-reward button's needs: its gem video pays 20 gems; the block and egg videos play, and what they give
+    /// comes with the inventory; no dragon is offered until the egg controller lists its types.
+    /// </summary>
+    internal sealed class FreeRewardHost : IFreeRewardHost
+    {
+        public static readonly PlayerMessage NoVideos = new("Video Ads", "No Videos available, please try again later");
+
+        public bool AllBlocksUnlocked => false;
+        public bool AllDragonsUnlocked => false;
+        public IReadOnlyList<string> AvailableDragonTypes => Array.Empty<string>();
+
+        public void PlayFreeBlocksVideo() => Play("BlockCategory", () => Log.Info("HUD: free blocks earned"));
+        public void PlayFreeGemsVideo() => Play("PlayerInventoryExtraGems", () => SaveData.Gems += 20);
+        public void PlayFreeEggVideo() => Play("UnlockEgg", () => Log.Info("HUD: a free egg earned"));
+        public void ClearPendingYesAction() { }
+        public void HandDragonToEggController(string dragonType) { }
+        public void StartDragonTutorial() => GameManager.Instance?.StartDragonTutorial();
+
+        private static void Play(string placement, Action reward) =>
+            AdRules.PlayRewarded(placement, reward, () => TWMessageBox.Show(NoVideos.Title, NoVideos.Text));
     }
 }

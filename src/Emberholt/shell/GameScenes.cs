@@ -8,6 +8,7 @@ using Emberholt.Progression;
 using Emberholt.Services;
 using Emberholt.Services.Rules;
 using Emberholt.Shell.Loading;
+using Emberholt.Shell.Menus;
 using Emberholt.World.Switching;
 
 namespace Emberholt.Shell;
@@ -50,7 +51,10 @@ public static class GameScenes
     {
         GameStatics.ResetGameScene();
         GameBindings.Bind();
-        GameManager gm = ShellSceneContent.AddTo(scene);
+        // The store takes the current format before any object of the scene reads a saved value (the HUD reads the
+        // control scheme as it is built); the start sequence's own update then finds nothing left to do.
+        Save.Serialization.UpdateSaveData();
+        GameManager gm = ShellSceneContent.AddTo(scene, out IMenuManager menus);
         GameObject managers = gm.GameObject;
         CreaturesSceneContent.AddTo(managers);
         BuildingsSceneContent.AddTo(managers);
@@ -60,6 +64,6 @@ public static class GameScenes
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
-        ShellSceneContent.Connect(gm, pc, offline);
+        ShellSceneContent.Connect(gm, menus, pc, offline);
     }
 }

@@ -70,7 +70,8 @@ internal static class ShellServices
         return m == null || m.CurrentMenu == m.menuPlayerHud;
     }
 
-    public static void IsCloseToDragon(bool close) { }
+    /// <summary>The HUD's ride and chat buttons follow whether a dragon is close.</summary>
+    public static void IsCloseToDragon(bool close) => Player.PlayerController.PlayerCont?.inputController?.IsCloseToDragon(close);
     public static void SaveDirtyChunks() => World.Chunks.ChunkManagerEH.Instance?.ForceSaveDirtyChunks();
     public static (bool bottomActive, bool topActive, float height) BannerBars(bool visible, float baseCanvasHeight) =>
         BannerRules.Bars(visible, baseCanvasHeight);

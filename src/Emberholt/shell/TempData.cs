@@ -20,6 +20,9 @@ public static class TempData
     /// <summary>Bought flight time left when the game scene unloads, given back when it loads again.</summary>
     public static float carriedFlyTime;
 
+    /// <summary>The developer tools are on for this launch (<c>--dev</c>): the HUD's experience button shows.</summary>
+    public static bool developerTools;
+
     /// <summary>Adverts are shown only above API level 21; asked once.</summary>
     public static bool CanShowAdsAtDeviceAPILevel
     {
@@ -54,5 +57,6 @@ public static class TempData
         timeSinceLastInterstital = 0;
         _deviceAPI = null;
         carriedFlyTime = 0;
+        developerTools = false;
     }
 }

@@ -236,6 +236,7 @@ public class BlockInputTests : SceneTest
 
         world.Set(0, 10, 0, BlockIds.Lava);
         rig.Progress.DailyActive = t => t == TaskObjective.WalkOnLava;
+        rig.Input.ReadFloorTaskFlags();
         rig.Input.CheckLavaAndVolcano();
         Assert.Contains((TaskObjective.WalkOnLava, 1), rig.Daily);
     }

@@ -16,8 +16,16 @@ namespace Emberholt.Tests.Player;
 /// <see cref="ClockStep"/> before each of the test's frames. Its saves, task reports, sounds and block notices are
 /// recorded through the player's ports.
 /// </summary>
-public sealed class PlayerRig
+public sealed class PlayerRig : IDisposable
 {
+    // A rig made without a test of its own runs on a scene it owns and ends with it.
+    private sealed class OwnScene : SceneTest
+    {
+    }
+
+    private readonly SceneTest _scene;
+    private readonly bool _ownsScene;
+
     public readonly FixtureWorld World;
     public readonly PlayerController Player;
     public TWFirstPersonController Body => Player.firstPersonController;
@@ -31,8 +39,13 @@ public sealed class PlayerRig
     public List<(TaskObjective task, int amount)> Daily => Progress.Daily;
     public List<(TaskObjective task, int value)> DailyMax => Progress.DailyMax;
 
+    /// <summary>A rig on a headless scene of its own (fixtures that are not tests themselves).</summary>
+    public PlayerRig(FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
+        : this(new OwnScene(), world, spawn, yaw, pitch) => _ownsScene = true;
+
     public PlayerRig(SceneTest scene, FixtureWorld world, Vector3 spawn, float yaw = 0, float pitch = 0)
     {
+        _scene = scene;
         scene.Relaunch();
         scene.Mouse = SceneTest.ScreenCentre;
         ClockStep = scene.Dt;
@@ -50,6 +63,20 @@ public sealed class PlayerRig
         new GameObject("driver").AddComponent<Driver>().Player = Player;
         scene.Frames(1);
         Body.Teleport(spawn, yaw, pitch);
+    }
+
+    // The scene's input and stepping, for fixtures that hold a rig rather than being a test.
+    public Vector2 Mouse { get => _scene.Mouse; set => _scene.Mouse = value; }
+    public bool Left { get => _scene.Left; set => _scene.Left = value; }
+    public bool[] Keys => _scene.Keys;
+    public void Step(int frames = 1) => _scene.Frames(frames);
+    public void Seconds(double seconds) => _scene.Seconds(seconds);
+    public void Press(int framesDown, Vector2? at = null, Vector2? moveTo = null) => _scene.Press(framesDown, at, moveTo);
+
+    /// <summary>Ends the rig's own scene; a rig on a test's scene ends with the test.</summary>
+    public void Dispose()
+    {
+        if (_ownsScene) _scene.Dispose();
     }
 
     private sealed class Driver : Behaviour

@@ -10,8 +10,9 @@ namespace Emberholt.Player.Hud;
 
 /// <summary>
 /// The tab bar of the in-game menus: seven tabs and a close button. Each tab opens its screen as an
-/// overlay above the bar; switching tabs is when an interstitial advert may be shown. The menu stack, the
-/// adverts and the consent form are reached through <see cref="PlayerPorts.Hud"/>.
+/// overlay above the bar; switching tabs is when an interstitial advert may be shown. The menu stack is reached
+/// through <see cref="PlayerPorts.Menus"/>, the adverts, the consent form and the online check through
+/// <see cref="PlayerPorts.Hud"/>.
 /// </summary>
 public class PlayerMenuBar : IMenu
 {
@@ -34,6 +35,9 @@ public class PlayerMenuBar : IMenu
         sprCharacterBlue, sprCharacterWhite, sprShopBlue, sprShopWhite, sprMissionBlue, sprMissionWhite, sprDragonBlue, sprDragonWhite;
     public Color txtBlue = new(0.16f, 0.45f, 0.8f), txtWhite = Color.White;
     public int currentMenuSelected = -1;
+
+    /// <summary>The selected tab, or null when none is.</summary>
+    public PlayerMenus? SelectedTab => currentMenuSelected is >= 0 and <= 6 ? (PlayerMenus)currentMenuSelected : null;
     public GameObject videoLoading;
 
     protected override void Start()
@@ -78,7 +82,7 @@ public class PlayerMenuBar : IMenu
             case PlayerMenus.Missions: ShowMissions(); break;
             case PlayerMenus.Dragon: ShowDragon(); break;
         }
-        PlayerPorts.Hud.CheckOnline();
+        PlayerPorts.Hud.OnlineCheckStops();
     }
 
     public void ShowSettings() => OpenTab(PlayerMenus.Settings, interstitial: false);
@@ -89,7 +93,7 @@ public class PlayerMenuBar : IMenu
     public void ShowMissions() => OpenTab(PlayerMenus.Missions, interstitial: true);
     public void ShowDragon() => OpenTab(PlayerMenus.Dragon, interstitial: true);
 
-    public void Close() => PlayerPorts.Hud.DisplayPlayerControls();
+    public void Close() => PlayerPorts.Menus.DisplayPlayerControls();
 
     public void HideLoadingScreen() => videoLoading?.SetActive(false);
 
@@ -120,9 +124,9 @@ public class PlayerMenuBar : IMenu
         if (currentMenuSelected >= 0)
         {
             SetLook(currentMenuSelected, false);
-            PlayerPorts.Hud.PopOverlay();
+            PlayerPorts.Menus.PopOverlay();
         }
-        PlayerPorts.Hud.OverlayTab(tab);
+        PlayerPorts.Menus.OverlayTab(tab);
         currentMenuSelected = (int)tab;
         SetLook(currentMenuSelected, true);
         panel?.SetActive(true);
@@ -142,7 +146,11 @@ public class PlayerMenuBar : IMenu
             _ => (btnDragon, imgDragon, txtDragon, sprDragonBlue, sprDragonWhite),
         };
         if (button?.TargetGraphic is Image bg) bg.Sprite = selected ? selectedButton ?? bg.Sprite : normalButton ?? bg.Sprite;
-        if (icon != null) icon.Sprite = selected ? blue ?? icon.Sprite : white ?? icon.Sprite;
+        if (icon != null)
+        {
+            icon.Sprite = selected ? blue ?? icon.Sprite : white ?? icon.Sprite;
+            icon.Color = selected ? txtBlue : txtWhite;
+        }
         if (label != null) label.Color = selected ? txtBlue : txtWhite;
     }
 

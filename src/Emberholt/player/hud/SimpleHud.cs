@@ -8,19 +8,18 @@ namespace Emberholt.Player.Hud;
 
 /// <summary>
 /// The reduced HUD of the minigame hub: coins, gems, level and experience, the camera button, the touch controls and
-/// two video offers. The counters' change notices, the message boxes and the videos come through <see cref="PlayerPorts.Hud"/>.
+/// two video offers. The counters follow their change notices exactly while the screen is shown (once, however often
+/// it is shown); the notices come through <see cref="PlayerPorts.Hud"/>, the dialogs and videos through
+/// <see cref="PlayerPorts.Menus"/>.
 /// </summary>
 public class SimpleHud : IMenu
 {
-    private static readonly PlayerMessage GemOffer = new("More Gems", "Do you want to watch an AD for 20 Gems?");
-    private static readonly PlayerMessage CoinOffer = new("More Coins", "Do you want to watch an AD for 100 Coins?");
-    private static readonly PlayerMessage AdErrorLater = new("AD Error", "There was an Error with the AD. Please try again later.");
-    private static readonly PlayerMessage AdErrorAgain = new("AD Error", "There was an Error with the AD. Please try again.");
-
     public Button btnPerspective, btnAddGems, btnAddCoins;
     public Slider levelExperiance;
     public Label txtLevel, txtCoinAmount, txtGemAmount;
     public GameObject joystick, touchPad;
+
+    private bool _subscribed;
 
     protected override void Start()
     {
@@ -31,11 +30,15 @@ public class SimpleHud : IMenu
 
     public override void Show(bool animate)
     {
-        var host = PlayerPorts.Hud;
-        host.AddCounterListener(HudCounter.Gems, UpdateGems);
-        host.AddCounterListener(HudCounter.Coins, UpdateCoins);
-        host.AddCounterListener(HudCounter.Level, UpdateLevel);
-        host.AddCounterListener(HudCounter.XP, UpdateXP);
+        if (!_subscribed)
+        {
+            _subscribed = true;
+            var host = PlayerPorts.Hud;
+            host.AddCounterListener(HudCounter.Gems, UpdateGems);
+            host.AddCounterListener(HudCounter.Coins, UpdateCoins);
+            host.AddCounterListener(HudCounter.Level, UpdateLevel);
+            host.AddCounterListener(HudCounter.XP, UpdateXP);
+        }
         UpdateGems();
         UpdateCoins();
         UpdateLevel();
@@ -48,13 +51,22 @@ public class SimpleHud : IMenu
     public override void Hide()
     {
         base.Hide();
+        Unsubscribe();
+        joystick?.SetActive(false);
+        touchPad?.SetActive(false);
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
+    {
+        if (!_subscribed) return;
+        _subscribed = false;
         var host = PlayerPorts.Hud;
         host.RemoveCounterListener(HudCounter.Gems, UpdateGems);
         host.RemoveCounterListener(HudCounter.Coins, UpdateCoins);
         host.RemoveCounterListener(HudCounter.Level, UpdateLevel);
         host.RemoveCounterListener(HudCounter.XP, UpdateXP);
-        joystick?.SetActive(false);
-        touchPad?.SetActive(false);
     }
 
     public void UpdateCoins() => txtCoinAmount?.SetNumber(SaveData.Coins);
@@ -63,7 +75,9 @@ public class SimpleHud : IMenu
 
     public void UpdateXP()
     {
-        if (levelExperiance != null) levelExperiance.Value = SaveData.CurrentXP;
+        if (levelExperiance == null) return;
+        levelExperiance.MaxValue = TWInputController.XpMaximum(SaveData.CurrentLevel);
+        levelExperiance.Value = SaveData.CurrentXP;
     }
 
     public void ChangePerspective()
@@ -73,21 +87,9 @@ public class SimpleHud : IMenu
         SaveData.PerspectiveListener.OnCameraPerspectiveChange(value);
     }
 
-    public void OnGemClicked() => Offer(GemOffer, RewardedVideo.SimpleHudExtraGem, () => SaveData.Gems += 20);
+    public void OnGemClicked() =>
+        TWInputController.Offer(TWInputController.GemOffer, RewardedVideo.SimpleHudExtraGem, () => SaveData.Gems += TWInputController.GemOfferReward);
 
-    public void OnCoinClicked() => Offer(CoinOffer, RewardedVideo.SimpleHudExtraCoin, () => SaveData.Coins += 100);
-
-    private static void Offer(PlayerMessage offer, RewardedVideo video, Action reward)
-    {
-        PlayerPorts.Hud.OfferVideo(offer, () =>
-        {
-            var host = PlayerPorts.Hud;
-            if (!MenuPorts.Environment.CanShowAdsAtDeviceAPILevel)
-            {
-                host.ShowMessage(AdErrorLater);
-                return;
-            }
-            host.PlayRewarded(video, reward, () => host.ShowMessage(AdErrorAgain));
-        });
-    }
+    public void OnCoinClicked() =>
+        TWInputController.Offer(TWInputController.CoinOffer, RewardedVideo.SimpleHudExtraCoin, () => SaveData.Coins += TWInputController.CoinOfferReward);
 }

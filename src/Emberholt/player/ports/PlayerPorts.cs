@@ -36,7 +36,10 @@ public static class PlayerPorts
 
     public static IPlayerBlocks Blocks { get; set => field = value ?? new NoPlayerBlocks(); } = new NoPlayerBlocks();
 
-    /// <summary>What the HUD screens ask of the game.</summary>
+    /// <summary>The dragons and buildings around the player that the HUD's context buttons act on.</summary>
+    public static IPlayerSurroundings Surroundings { get; set => field = value ?? new NoPlayerSurroundings(); } = new NoPlayerSurroundings();
+
+    /// <summary>What the HUD screens ask of the game besides screens and dialogs.</summary>
     public static IHudHost Hud { get; set => field = value ?? new NoHudHost(); } = new NoHudHost();
 
     /// <summary>Every port back to its default (a new launch, a test).</summary>
@@ -53,6 +56,7 @@ public static class PlayerPorts
         Settings = null;
         Menus = null;
         Blocks = null;
+        Surroundings = null;
         Hud = null;
     }
 }

@@ -11,4 +11,16 @@ public enum RewardedVideo
 
     /// <summary>100 coins from the hub's HUD.</summary>
     SimpleHudExtraCoin,
+
+    /// <summary>20 gems from the HUD's gem counter.</summary>
+    InputControllerExtraGems,
+
+    /// <summary>100 coins from the HUD's coin counter.</summary>
+    InputControllerExtraCoin,
+
+    /// <summary>Flight time from the flight offer.</summary>
+    FlyMenu,
+
+    /// <summary>The teleport home to the town hall.</summary>
+    TravelHome,
 }

@@ -55,6 +55,7 @@ public sealed class PopupVideo : Behaviour
         }
         else if (showGems) GemImage();
         else BlockImage();
+        if (Image == Picture.None) GemImage(); // no dragon to offer yet
         StartRoutine(ImageRoutine());
     }
 

@@ -134,8 +134,11 @@ public static class GameLauncher
         var report = new RunReport(o.Probes);
         RunReport.ProbeCell = World.Chunks.WorldProbe.ProbeCell;
         var hooks = new LaunchHooks();
+        TempData.developerTools = o.Dev;
         var options = new HostOptions
         {
+            Width = o.WindowWidth,
+            Height = o.WindowHeight,
             FixedDelta = o.Dt,
             MaxFrames = o.Frames,
             MaxSeconds = o.Seconds,

@@ -13,7 +13,7 @@ public static class InputScript
 {
     [ConstantTable] private static readonly Dictionary<string, Key> Keys = new(StringComparer.Ordinal)
     {
-        ["W"] = Key.W, ["A"] = Key.A, ["S"] = Key.S, ["D"] = Key.D, ["E"] = Key.E, ["T"] = Key.T, ["V"] = Key.V,
+        ["W"] = Key.W, ["A"] = Key.A, ["S"] = Key.S, ["D"] = Key.D, ["E"] = Key.E, ["T"] = Key.T, ["V"] = Key.V, ["F"] = Key.F,
         ["SPACE"] = Key.Space, ["LEFT_SHIFT"] = Key.LeftShift, ["ESCAPE"] = Key.Escape, ["TAB"] = Key.Tab,
         ["ONE"] = Key.One, ["TWO"] = Key.Two, ["THREE"] = Key.Three, ["FOUR"] = Key.Four,
     };

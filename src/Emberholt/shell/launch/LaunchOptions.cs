@@ -17,11 +17,13 @@ public sealed class LaunchOptions
     public string InputFile;
     public string Screenshot;
     public string Report;
+    public int WindowWidth = 1280, WindowHeight = 720;
+    public bool Dev;
 
     public const string Usage =
         "Usage: Emberholt [--data-dir DIR] [--headless] [--dt SECONDS] [--frames N | --seconds S] " +
         "[--clock YYYY-MM-DDTHH:MM:SS] [--set-pref int|float|string:KEY=VALUE]... [--probe X,Y,Z]... " +
-        "[--input FILE] [--screenshot FILE] [--report FILE]";
+        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev]";
 
     /// <summary>The shortest frame a headless run may step: a shorter one would take millions of frames to reach play.</summary>
     public const float MinDt = 0.001f;
@@ -60,6 +62,8 @@ public sealed class LaunchOptions
                     case "--input": o.InputFile = PathValue(Next(), a); break;
                     case "--screenshot": o.Screenshot = PathValue(Next(), a); break;
                     case "--report": o.Report = PathValue(Next(), a); break;
+                    case "--window-size": (o.WindowWidth, o.WindowHeight) = ParseSize(Next()); break;
+                    case "--dev": o.Dev = true; break;
                     case "--help" or "-h": error = Usage; return null;
                     default: throw new FormatException($"unknown switch {a}");
                 }
@@ -127,6 +131,20 @@ public sealed class LaunchOptions
             default: throw new FormatException($"--set-pref: bad type or value in \"{s}\"");
         }
         return (type, key, value);
+    }
+
+    /// <summary>The smallest and largest window sizes the interface is laid out for.</summary>
+    public const int MinWindowSide = 320, MaxWindowSide = 8192;
+
+    private static (int, int) ParseSize(string s)
+    {
+        var p = s.Split('x', 'X');
+        if (p.Length != 2 || !int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            || !int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+            throw new FormatException($"--window-size takes WIDTHxHEIGHT, not \"{s}\"");
+        if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+            throw new FormatException($"--window-size: each side must be from {MinWindowSide} to {MaxWindowSide} pixels, not \"{s}\"");
+        return (w, h);
     }
 
     private static (int, int, int) ParseProbe(string s)

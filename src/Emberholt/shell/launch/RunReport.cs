@@ -63,6 +63,7 @@ public sealed class RunReport
                 ["pitch"] = Round(fpc.Pitch),
                 ["equippedBlock"] = block == null ? null : block.BlockId,
                 ["equippedAmount"] = block == null ? null : block.BlockAmount,
+                ["firstPerson"] = fpc.IsFirstPerson,
             };
         }
         object frameMs = _frameMs.Count == 0 ? null : new Dictionary<string, object>
@@ -78,7 +79,6 @@ public sealed class RunReport
             ["scene"] = SceneManager.ActiveScene?.Name,
             ["world"] = TempData.worldToLoadInto.ToString(),
             ["menu"] = Menus.IMenuManager.Manager?.CurrentMenu?.GetType().Name,
-            ["dialog"] = Menus.TWMessageBox.instance is { IsDestroyed: false } box ? box.currentMessage?.title : null,
             ["player"] = player,
             ["coins"] = Save.SaveData.Coins,
             ["gems"] = Save.SaveData.Gems,
@@ -109,6 +109,7 @@ public sealed class RunReport
         foreach (var kv in WorldReportFields.All) AddField(r, kv.Key, kv.Value);
         AddField(r, "loadingPanel", LoadingPanelField);
         AddField(r, "offlinePopup", OfflinePopupField);
+        foreach (var kv in HudReportFields.All) AddField(r, kv.Key, kv.Value);
         foreach (var kv in Fields) AddField(r, kv.Key, kv.Value);
         return r;
     }

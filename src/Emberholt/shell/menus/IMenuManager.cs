@@ -22,6 +22,15 @@ public class IMenuManager : Behaviour
 
     public Stack<IMenu> MenuStack = new();
 
+    /// <summary>Most screens <see cref="ShownHistory"/> keeps (the first ones).</summary>
+    public const int HistoryLimit = 4096;
+
+    /// <summary>Every screen the manager has shown, in order, by type name (at most <see cref="HistoryLimit"/>).</summary>
+    public readonly List<string> ShownHistory = new();
+
+    /// <summary>The canvas the game scene's screens are drawn on.</summary>
+    public Canvas gameCanvas;
+
     /// <summary>When true the manager turns Escape into the current menu's back action.</summary>
     public bool routeBackKey = true;
 
@@ -128,21 +137,21 @@ public class IMenuManager : Behaviour
         if (menu == null) { Log.Warning("IMenuManager: PushMenu with no menu"); return; }
         if (MenuStack.Count > 0) MenuStack.Peek().Hide();
         MenuStack.Push(menu);
-        menu.Show(animate);
+        Show(menu, animate);
     }
 
     public void OverlayMenu(IMenu menu, bool animate)
     {
         if (menu == null) { Log.Warning("IMenuManager: OverlayMenu with no menu"); return; }
         MenuStack.Push(menu);
-        menu.Show(animate);
+        Show(menu, animate);
     }
 
     public void StackMenu(IMenu menu, bool andShow, bool animate)
     {
         if (menu == null) { Log.Warning("IMenuManager: StackMenu with no menu"); return; }
         MenuStack.Push(menu);
-        if (andShow) menu.Show(animate);
+        if (andShow) Show(menu, animate);
     }
 
     public void PopMenu(bool showMenuUnderneath, bool animate)
@@ -150,7 +159,7 @@ public class IMenuManager : Behaviour
         if (MenuStack.Count == 0) return;
         MenuStack.Pop().Hide();
         if (!showMenuUnderneath) return;
-        if (MenuStack.Count > 0) MenuStack.Peek().Show(animate);
+        if (MenuStack.Count > 0) Show(MenuStack.Peek(), animate);
         else ClearToMainMenu(true);
     }
 
@@ -163,7 +172,13 @@ public class IMenuManager : Behaviour
 
     public void ShowTopMenu()
     {
-        if (MenuStack.Count > 0) MenuStack.Peek().Show(true);
+        if (MenuStack.Count > 0) Show(MenuStack.Peek(), true);
+    }
+
+    private void Show(IMenu menu, bool animate)
+    {
+        if (ShownHistory.Count < HistoryLimit) ShownHistory.Add(menu.GetType().Name);
+        menu.Show(animate);
     }
 
     public void ClearToMainMenu(bool showMainMenu)

@@ -94,10 +94,22 @@ public static partial class SaveData
         set { _lastAccessedLevel = value; PreferenceStore.SetInt("TWPref_LastAccessedLevel", value); }
     }
 
+    /// <summary>Notices of newly unlocked buildings; never below 0 (a stored negative count reads 0, with one log line).</summary>
     public static int NewBuildings
     {
-        get => _newBuildings ??= PreferenceStore.GetInt("TWPref_NewBuildings", 0);
-        set { _newBuildings = value; PreferenceStore.SetInt("TWPref_NewBuildings", value); }
+        get
+        {
+            if (_newBuildings.HasValue) return _newBuildings.Value;
+            int stored = PreferenceStore.GetInt("TWPref_NewBuildings", 0);
+            if (stored < 0) Log.Warning($"SaveData: TWPref_NewBuildings holds {stored}; reading it as 0");
+            return (_newBuildings = Math.Max(0, stored)).Value;
+        }
+        set
+        {
+            value = Math.Max(0, value);
+            _newBuildings = value;
+            PreferenceStore.SetInt("TWPref_NewBuildings", value);
+        }
     }
 
     public static int DragonRideAmount

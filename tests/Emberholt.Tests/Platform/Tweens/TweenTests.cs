@@ -201,4 +201,77 @@ public class TweenTests : SceneTest
         Frames(12);
         Assert.True(called);
     }
+
+    [Fact]
+    public void RotationShakeSwingsOnlyAboutTheShakenAxisWithinItsStrengthAndPutsTheRotationBack()
+    {
+        var go = new GameObject("button");
+        var start = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        go.Transform.LocalRotation = start;
+        Tweens.ShakeRotation(go.Transform, 1f, new Vector3(0, 0, 10), vibrato: 10, randomness: 180);
+        var angles = new List<float>();
+        for (int i = 0; i < 55; i++)
+        {
+            Frames(1);
+            var offset = Quaternion.Inverse(start) * go.Transform.LocalRotation;
+            var axis = new Vector3(offset.X, offset.Y, offset.Z);
+            Assert.True(MathF.Abs(axis.X) < 1e-4f && MathF.Abs(axis.Y) < 1e-4f, "the shake turned about another axis");
+            angles.Add(2f * MathF.Asin(Math.Clamp(offset.Z, -1f, 1f)) * 180f / MathF.PI);
+        }
+        Assert.All(angles, a => Assert.InRange(a, -10.01f, 10.01f));
+        Assert.Contains(angles, a => a > 1f);
+        Assert.Contains(angles, a => a < -1f);
+        // fading out: the last swings are smaller than the first
+        Assert.True(angles.Skip(40).Max(MathF.Abs) < angles.Take(20).Max(MathF.Abs));
+        Frames(10);
+        Assert.Equal(start, go.Transform.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void JumpHopsAboveTheStraightLineAndLandsOnTheTarget(int jumps)
+    {
+        var go = new GameObject("star");
+        Tweens.Jump(go.Transform, new Vector3(60, 0, 0), 2f, jumps, 1f);
+        var rises = new List<float>();
+        for (int i = 0; i < 59; i++)
+        {
+            Frames(1);
+            var p = go.Transform.Position;
+            float f = p.X / 60f * jumps;
+            f -= MathF.Floor(f);
+            Assert.Equal(2f * 4f * f * (1f - f), p.Y, 3); // each hop a parabola over the line, 2 high
+            rises.Add(p.Y);
+        }
+        Assert.InRange(rises.Max(), 1.95f, 2f);
+        int landings = rises.Zip(rises.Skip(1), (a, b) => a > b).Zip(rises.Skip(1).Zip(rises.Skip(2), (a, b) => a < b), (down, up) => down && up).Count(x => x);
+        Assert.Equal(jumps - 1, landings); // between hops it comes back down to the line once per hop
+        Frames(5);
+        Assert.Equal(new Vector3(60, 0, 0), go.Transform.Position);
+    }
+
+    [Fact]
+    public void JumpToATransformFollowsItWhileItMoves()
+    {
+        var star = new GameObject("star");
+        var target = new GameObject("button");
+        Tweens.Jump(star.Transform, target.Transform, 2f, 2, 0.5f);
+        Frames(10);
+        target.Transform.Position = new Vector3(100, 50, 0);
+        Frames(30);
+        Assert.Equal(new Vector3(100, 50, 0), star.Transform.Position);
+    }
+
+    [Fact]
+    public void PivotTweenMovesThePivotAndKeepsTheAnchoredPosition()
+    {
+        var canvas = Canvas.Create("c");
+        var r = UIFactory.Rect(canvas.Transform, "fly");
+        r.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-50, 50), new Vector2(100, 100));
+        Tweens.Pivot(r, new Vector2(0.5f, 0.5f), 0.1f);
+        Frames(12);
+        Assert.Equal(new Vector2(0.5f, 0.5f), r.Pivot);
+        Assert.Equal(new Vector2(-50, 50), r.AnchoredPosition);
+    }
 }

@@ -74,16 +74,19 @@ public class HudBarTests : SaveFixture
     }
 
     [Fact]
-    public void CountersFollowTheEventsOnlyWhileShown()
+    public void CountersFollowTheEventsOnceWhileShownHoweverOftenShown()
     {
         _f.Manager.ShowSimpleHud();
         SaveData.Coins = 4321;
         Assert.Equal("4,321", _hud.txtCoinAmount.Text);
-        _hud.Show(true); // shown twice: subscribed twice
-        _hud.Hide();     // one hide removes one subscription of each
+        _hud.Show(true); // shown again without a hide: still one subscription of each
+        Assert.Single(GameManager.Instance.OnCoinUpdate.GetInvocationList());
+        Assert.Single(GameManager.Instance.OnLevelUp.GetInvocationList());
         SaveData.Coins = 5000;
         Assert.Equal("5,000", _hud.txtCoinAmount.Text);
-        _hud.Hide();
+        _hud.Hide(); // one hide leaves none behind
+        Assert.Null(GameManager.Instance.OnCoinUpdate);
+        Assert.Null(GameManager.Instance.OnXPUpdate);
         SaveData.Coins = 6000;
         Assert.Equal("5,000", _hud.txtCoinAmount.Text);
         Assert.False(_hud.joystick.ActiveSelf);

@@ -58,7 +58,7 @@ public class HonestRunTests
         var r = run.Report();
         Assert.True(r.GetProperty("saveFailures").GetInt32() > 0);
         // The first failure came at start, before the game scene had a dialog; it is shown there all the same.
-        Assert.Equal("SAVING ERROR", r.GetProperty("dialog").GetString());
+        Assert.Equal("SAVING ERROR", r.GetProperty("dialog").GetProperty("title").GetString());
         Assert.Contains("could not be written to the data folder", run.Errors);
     }
 
