@@ -109,6 +109,7 @@ public sealed class RunReport
         foreach (var kv in WorldReportFields.All) AddField(r, kv.Key, kv.Value);
         AddField(r, "loadingPanel", LoadingPanelField);
         AddField(r, "offlinePopup", OfflinePopupField);
+        AddField(r, "audio", Audio.GameAudioController.ReportField);
         foreach (var kv in Fields) AddField(r, kv.Key, kv.Value);
         return r;
     }
