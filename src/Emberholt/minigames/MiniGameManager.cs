@@ -25,4 +25,15 @@ public class MiniGameManager : Behaviour
     }
 
     public void UpdateCurrentGame() => FramesUpdated++;
+
+    /// <summary>Raised when another minigame (or none) is selected, with the new selection.</summary>
+    public event Action<MinigameType> SelectionChanged;
+
+    /// <summary>Selects the minigame to update (None for the main game) and tells the listeners when it changed.</summary>
+    public void SelectMinigame(MinigameType type)
+    {
+        if (type == miniGameTypeToUpdate) return;
+        miniGameTypeToUpdate = type;
+        SelectionChanged?.Invoke(type);
+    }
 }

@@ -251,15 +251,7 @@ public class GameManager : Behaviour
         eggController?.OnUpdate(deltaTime);
         Mark(9);
         // 11.
-        if (audioController != null)
-        {
-            audioController.timeTillNextWalk -= deltaTime;
-            if (audioController.timeTillNextWalk <= 0 && audioController.isPlayingWalk)
-            {
-                audioController.isPlayingWalk = false;
-                audioController.PlayWalk();
-            }
-        }
+        audioController?.OnUpdate(deltaTime);
         Mark(10);
         // 12.
         dayNightCycle?.OnUpdate(deltaTime);

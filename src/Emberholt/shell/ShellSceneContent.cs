@@ -42,6 +42,7 @@ public static class ShellSceneContent
         var managers = new GameObject("Managers");
         var gm = managers.AddComponent<GameManager>();
         managers.AddComponent<DetectFocus>();
+        new GameObject("AudioManager").AddComponent<AudioManager>();
         gm.audioController = managers.AddComponent<GameAudioController>();
         gm.dayNightCycle = managers.AddComponent<DayNightCycle>();
         gm.baseCanvas = canvas.RectTransform;

@@ -110,6 +110,7 @@ public sealed class RunReport
         AddField(r, "loadingPanel", LoadingPanelField);
         AddField(r, "offlinePopup", OfflinePopupField);
         foreach (var kv in HudReportFields.All) AddField(r, kv.Key, kv.Value);
+        AddField(r, "audio", Audio.GameAudioController.ReportField);
         foreach (var kv in Fields) AddField(r, kv.Key, kv.Value);
         return r;
     }

@@ -93,7 +93,7 @@ public class PlayerCueTests : SceneTest
             foreach (PlayerSoundCue cue in Enum.GetValues<PlayerSoundCue>()) audio.Play(cue);
             audio.Play(PlayerSoundCue.Place);
             Assert.Equal(1, audio.StepsPlayed);
-            Assert.True(audio.isPlayingWalk);
+            Assert.False(audio.isPlayingWalk, "the stop-walk cue came after the walk cue and ends the step");
             Assert.Equal(2, audio.TimesAsked(PlayerSoundCue.Place));
             Assert.All(Enum.GetValues<PlayerSoundCue>().Where(c => c != PlayerSoundCue.Place), c => Assert.Equal(1, audio.TimesAsked(c)));
         }
