@@ -3,6 +3,9 @@ using System.Numerics;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Time;
+using Emberholt.Player;
+using Emberholt.Shell.Menus;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
 using Emberholt.Services.Firebase;
@@ -77,6 +80,7 @@ public class NewTutorial : Behaviour
     internal static void ResetStatics()
     {
         _instance = null;
+        RestoreBuildingInProgress = null;
         _oddProgressLogged = false;
     }
 
@@ -355,19 +359,148 @@ public class NewTutorial : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start()
+    protected override void Start() => StartRoutine(FirstRun());
+
+    /// <summary>What the start-up sequence hands a building under construction to (bound by the buildings).</summary>
+    public static Action RestoreBuildingInProgress;
+
+    /// <summary>The render scale of a slow device by its intro frame rate.</summary>
+    public Func<double, float> fpsCheckingCurve = FrameRateCheck.RenderScaleFor;
+
+    /// <summary>Where a new player stands while the intro flies.</summary>
+    public static readonly Vector3 IntroStandPosition = new(-6.5f, 11f, 18.27f);
+
+    /// <summary>How long a returning player's start waits at most for the chunks around him.</summary>
+    public const float ChunkWaitLimitSeconds = 30f;
+
+    /// <summary>The real seconds the loading panel covers the start before memory is freed.</summary>
+    public const float CoverSeconds = 6f;
+
+    /// <summary>The frame source of the intro's frame-rate check (tests give a fake one).</summary>
+    internal Func<double> frameSeconds = () => GameTime.UnscaledDeltaTime;
+
+    /// <summary>The intro's frame-rate check, once it ran.</summary>
+    internal FrameRateCheck FpsCheck { get; private set; }
+
+    private static readonly WaitForSeconds HalfSecond = new(0.5f), OneSecond = new(1f);
+
+    /// <summary>The first run of the component: the loading panel, the skip button, the step, then the sequence.</summary>
+    private IEnumerator FirstRun()
     {
-        if (TempData.isFirstLoad) StartRoutine(FirstLoad());
+        for (int i = 0; i < 120 && !LoadingPanel.IsSetUp; i++) yield return null;
+        if (TempData.isFirstLoad && LoadingPanel.IsSetUp) LoadingPanel.ShowPanel(LoadingScreenBackground.Default, 0.5f);
+        yield return null;
+        btnSkipStep?.OnClick.AddListener(SkipStep);
+        if (TempData.isFirstLoad && LoadingPanel.IsSetUp) LoadingPanel.AnimateFor(8f, 0.5f, 1f);
+        CurrentStep = StartingStep();
+        StartRoutine(StartUp());
+        if (!HasCompletedStep(TutorialSteps.Complete) && CurrentStep == TutorialSteps.HoldDevice)
+        {
+            yield return OneSecond;
+            TWFirstPersonController.Instance?.SetLook(0f, 20f);
+        }
     }
 
-    private IEnumerator FirstLoad()
+    /// <summary>The start-up sequence from the covered world to the first frame a player can act on.</summary>
+    private IEnumerator StartUp()
     {
-        LoadingPanel.ShowPanel(LoadingScreenBackground.Default, 0.5f);
-        bool animated = false;
-        LoadingPanel.AnimateFor(8f, 0.5f, 1f, () => animated = true);
-        yield return new WaitUntil(() => animated || !LoadingPanel.IsSetUp);
-        while (ChunkManagerEH.Instance != null && ChunkManagerEH.Instance.IsLoadingChunks) yield return null;
-        LoadingPanel.HidePanel();
-        TempData.isFirstLoad = false;
+        bool newPlayer = CurrentStep == TutorialSteps.HoldDevice;
+        if (newPlayer) PlacePlayer(IntroStandPosition);
+        yield return new WaitForSecondsRealtime(CoverSeconds);
+
+        Log.Info("Unloading unused assets");
+        yield return HalfSecond;
+        Log.Info("About to perform a blocking garbage collection...");
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, true, true);
+        yield return HalfSecond;
+        Log.Info("Garbage collected");
+        if (LoadingPanel.IsSetUp && !TempData.isFirstLoad) LoadingPanel.HidePanel();
+        IMenuManager.Manager?.HideTopMenu();
+
+        if (CurrentStep == TutorialSteps.HoldDevice)
+        {
+            if (!GameManager.IsDeviceAPotato && introAnimation != null)
+            {
+                if (LoadingPanel.IsSetUp) LoadingPanel.HidePanel();
+                introAnimation.PlayPath();
+                IntroPlayed = true;
+                yield return OneSecond;
+                StartRoutine(CheckFPS());
+                yield return new WaitForSeconds(Math.Max(0f, introAnimation.AnimationLength - 2f));
+            }
+            PlacePlayer(TutorialStartPosition);
+            LogOnboarding("Start");
+        }
+        yield return OneSecond;
+
+        IMenuManager menus = IMenuManager.Manager;
+        IMenu picker = menus?.menuCharacterSelect;
+        if (picker != null && !SaveData.HasSelectedCharacter && LiveDragons() <= 2)
+        {
+            menus.PushMenu(picker, true);
+            TempData.characterPickerHolds = true;
+            yield return null;
+            while (picker.panel != null && picker.panel.ActiveInHierarchy) yield return null;
+            TempData.characterPickerHolds = false;
+        }
+
+        ShowStep();
+        if (CurrentStep != TutorialSteps.PlaceBlock && CurrentStep <= TutorialSteps.Portal) PlacePlayer(TutorialStartPosition);
+
+        RestoreBuildingInProgress?.Invoke();
+
+        if (CurrentStep == TutorialSteps.Complete)
+        {
+            double until = GameTime.Time + ChunkWaitLimitSeconds;
+            while (ChunkManagerEH.Instance != null && ChunkManagerEH.Instance.IsLoadingChunks && GameTime.Time < until) yield return null;
+            if (ChunkManagerEH.Instance != null && ChunkManagerEH.Instance.IsLoadingChunks)
+                Log.Warning($"NewTutorial: chunks still loading after {ChunkWaitLimitSeconds:0} s; going on");
+            yield return OneSecond;
+        }
+
+        IMenuManager.Manager?.ShowTopMenu();
+        if (TempData.isFirstLoad)
+        {
+            if (LoadingPanel.IsSetUp) LoadingPanel.HidePanel();
+            TempData.isFirstLoad = false;
+            Log.Info("NewTutorial: first load done");
+        }
+        StartUpDone = true;
+    }
+
+    /// <summary>True once the intro flight was played in this scene.</summary>
+    public bool IntroPlayed { get; private set; }
+
+    /// <summary>True once the start-up sequence reached its end.</summary>
+    public bool StartUpDone { get; private set; }
+
+    private static int LiveDragons()
+    {
+        AIManager ai = AIManager.Instance;
+        if (ai == null) return 0;
+        int n = 0;
+        foreach (TWDragonController d in ai.GetAllDragons()) if (d != null && !d.IsDestroyed) n++;
+        return n;
+    }
+
+    private static void PlacePlayer(Vector3 at) => TWFirstPersonController.Instance?.Teleport(at, 0f, 20f);
+
+    /// <summary>The intro's frame-rate check: after 1 s, 3 s of frames; below 24 a second the device is a low-quality one.</summary>
+    private IEnumerator CheckFPS()
+    {
+        yield return OneSecond;
+        var check = FpsCheck = new FrameRateCheck();
+        while (true)
+        {
+            yield return Waits.EndOfFrame;
+            if (check.AddFrame(frameSeconds())) break;
+        }
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Intro FPS = aveage FPS: {0}", check.Average.Value));
+        yield return Waits.EndOfFrame;
+        if (!check.IsSlow) yield break;
+        SaveData.PotatoScaleValue = fpsCheckingCurve(check.Average.Value);
+        SaveData.IsLowQualityDevice = true;
+        Log.Info("Device is low quality during intro");
     }
 }
