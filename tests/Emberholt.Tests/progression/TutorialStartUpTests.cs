@@ -102,4 +102,24 @@ public class TutorialStartUpTests : SceneTest
         Assert.Equal(first, TaskManager.Instance.ActiveTasks.Select(d => (d.objective, d.currentTaskIndex)));
         Assert.Equal(0, TaskManager.Instance.Draws);
     }
+
+    [Fact]
+    public void AChunkWaitThatNeverEndsGoesOnAfterThirtySecondsWithALogLine()
+    {
+        var warnings = new List<string>();
+        Emberholt.Platform.Diagnostics.Log.LineWritten += (level, text) =>
+        {
+            if (level == Emberholt.Platform.Diagnostics.LogLevel.Warning) lock (warnings) warnings.Add(text);
+        };
+        Boot(4096);
+        PreferenceStore.SetInt("SelectedCharacterOutfit", 1);
+        LoadGameScene(23);
+        ChunkManagerEH cm = ChunkManagerEH.Instance;
+        cm.lockSlowChunkLoading = true;
+        cm.chunksToLoad.Add(new Emberholt.World.Engine.Pos(40, 40)); // a column that never loads
+        UntilReady();
+        Assert.True(cm.IsLoadingChunks);
+        Assert.InRange(GameManager.ReadyAt.Value, 30, 45);
+        Assert.Single(warnings, w => w.Contains("chunks still loading"));
+    }
 }
