@@ -438,6 +438,7 @@ public class NewTutorial : Behaviour
         IMenu picker = menus?.menuCharacterSelect;
         if (picker != null && !SaveData.HasSelectedCharacter && LiveDragons() <= 2)
         {
+            if (LoadingPanel.IsSetUp) LoadingPanel.HidePanel(); // the picker is the first screen a player acts on
             menus.PushMenu(picker, true);
             TempData.characterPickerHolds = true;
             yield return null;

@@ -122,4 +122,28 @@ public class TutorialStartUpTests : SceneTest
         Assert.InRange(GameManager.ReadyAt.Value, 30, 45);
         Assert.Single(warnings, w => w.Contains("chunks still loading"));
     }
+
+    [Fact]
+    public void TheCharacterPickerIsTheFirstFrameAPlayerCanActOnAndHoldsTheStepUntilItCloses()
+    {
+        Boot(1024);
+        LoadGameScene(-1);
+        var pickerObject = new Emberholt.Platform.Core.GameObject("MenuCharacterSelect");
+        var picker = pickerObject.AddComponent<Emberholt.Shell.Menus.IMenu>();
+        picker.panel = new Emberholt.Platform.Core.GameObject("Panel", pickerObject.Transform);
+        picker.panel.SetActive(false);
+        Emberholt.Shell.Menus.IMenuManager.Manager.menuCharacterSelect = picker;
+        UntilReady();
+        Assert.True(picker.IsPanelShowing);
+        Assert.False(Emberholt.Shell.Loading.LoadingPanel.IsShowing);
+        Assert.False(NewTutorial.Instance.StartUpDone);
+        double readyAt = GameManager.ReadyAt.Value;
+        Seconds(3);
+        Assert.False(NewTutorial.Instance.StartUpDone);
+        picker.panel.SetActive(false);
+        Until(() => NewTutorial.Instance.StartUpDone, 5);
+        Assert.Equal(readyAt, GameManager.ReadyAt.Value);
+        Assert.Equal(Steps.HoldDevice, NewTutorial.Instance.CurrentStep);
+        Assert.False(TempData.isFirstLoad);
+    }
 }
