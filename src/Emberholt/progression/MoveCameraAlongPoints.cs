@@ -63,7 +63,7 @@ public class MoveCameraAlongPoints : Behaviour
         _flight = null;
     }
 
-    /// <summary>The spline through the points as a polyline of <see cref="Subdivisions"/> pieces a segment.</summary>
+    /// <summary>The spline through the points as a polyline of <see cref="Subdivisions"/> straight steps a segment.</summary>
     internal static Vector3[] Sample(Vector3[] p)
     {
         if (p.Length == 1) return new[] { p[0] };
