@@ -1,13 +1,77 @@
+using System.Numerics;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Tweens;
+using Emberholt.Shell.Launch;
+using Emberholt.Shell.Save;
 
 namespace Emberholt.Progression;
 
-/// <summary>The progression's part of a game scene: the tutorial and the task manager.</summary>
+/// <summary>The progression's part of a game scene: the tutorial with its intro flight, the task manager and their report fields.</summary>
 public static class ProgressionSceneContent
 {
+    /// <summary>The intro flight: from above the town down to the tutorial area, about 10 s with its final pitch.</summary>
+    [ConstantTable] public static readonly Vector3[] IntroPoints =
+    {
+        new(70f, 48f, 95f), new(40f, 38f, 60f), new(12f, 26f, 30f), new(-6.5f, 14f, 4f),
+    };
+
+    public const float IntroDuration = 8.5f;
+
     public static void AddTo(GameObject managers)
     {
-        managers.AddComponent<NewTutorial>();
+        NewTutorial tutorial = managers.AddComponent<NewTutorial>();
         managers.AddComponent<TaskManager>();
+
+        var cameraObject = new GameObject("IntroCamera", managers.Transform) { Tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().Depth = 10;
+        cameraObject.SetActive(false);
+        var intro = managers.AddComponent<MoveCameraAlongPoints>();
+        intro.cameraTransform = cameraObject.Transform;
+        intro.points = IntroPoints;
+        intro.duration = IntroDuration;
+        intro.cameraAngle = 25f;
+        intro.endCameraAngle = 20f;
+        intro.easeType = Ease.InOutSine;
+        tutorial.introAnimation = intro;
+
+        RunReport.Fields["tutorial"] = TutorialField;
+        RunReport.Fields["tasks"] = TasksField;
+    }
+
+    /// <summary>The tutorial as the report gives it: the step's name, the stored progress, whether it runs, the intro and the quality flag.</summary>
+    public static object TutorialField()
+    {
+        NewTutorial t = NewTutorial.Instance;
+        return new Dictionary<string, object>
+        {
+            ["step"] = (t?.CurrentStep ?? NewTutorial.StartingStep()).ToString(),
+            ["progress"] = NewTutorial.StoredProgress,
+            ["running"] = NewTutorial.IsRunning,
+            ["introPlayed"] = t != null && t.IntroPlayed,
+            ["lowQuality"] = SaveData.IsLowQualityDevice,
+        };
+    }
+
+    /// <summary>Today's three tasks in slot order, the day stamp (local) and each mission's progress.</summary>
+    public static object TasksField()
+    {
+        TaskManager tm = TaskManager.Instance;
+        if (tm == null) return null;
+        DateTime stamp = SaveData.DailyTaskLastOpen;
+        return new Dictionary<string, object>
+        {
+            ["daily"] = tm.ActiveTasks.Select(d => (object)new Dictionary<string, object>
+            {
+                ["type"] = d.objective.ToString(),
+                ["difficulty"] = d.CurrentDifficulty.ToString(),
+                ["goal"] = d.currentTask?.goal,
+                ["progress"] = d.Progress,
+                ["completed"] = d.Completed,
+                ["claimed"] = d.hasRewarded,
+            }).ToArray(),
+            ["dayStamp"] = stamp == DateTime.MinValue ? null : SaveTime.Format(stamp),
+            ["career"] = tm.careerTasks.ToDictionary(m => m.careerTask.ToString(), m => (object)m.Progress),
+        };
     }
 }

@@ -255,13 +255,15 @@ public static class GameBindings
         }
     }
 
-    /// <summary>The task manager counts; which tasks are active stays unanswered.</summary>
+    /// <summary>The task manager counts and answers which tasks and missions are active.</summary>
     internal sealed class TaskProgress : NoPlayerProgress
     {
         public override void AddDailyProgress(TaskObjective task, int amount) => TaskManager.Instance?.AddDailyProgress(task, amount);
         public override void SetMaxDailyProgress(TaskObjective task, int value) => TaskManager.Instance?.SetMaxDailyProgress(task, value);
         public override void AddCareerProgress(CareerTasks mission, int amount) => TaskManager.Instance?.AddCareerProgress(mission, amount);
         public override void SetMaxCareerProgress(CareerTasks mission, int value) => TaskManager.Instance?.SetCareerProgressMax(mission, value);
+        public override bool IsDailyTaskActive(TaskObjective task) => TaskManager.Instance?.CheckActiveDailyTask(task) ?? false;
+        public override bool IsCareerActive(CareerTasks mission) => TaskManager.Instance?.CheckActiveCareer(mission) ?? false;
     }
 
     /// <summary>Every cue reaches the audio controller.</summary>
@@ -270,13 +272,16 @@ public static class GameBindings
         public void Play(PlayerSoundCue cue) => GameAudioController.Instance?.Play(cue);
     }
 
-    /// <summary>The tutorial's state and step notice; the step's wanted cell and the farm step's menu test stay unbound.</summary>
+    /// <summary>The tutorial's state, step notice and wanted cell; the farm step's menu test stays unbound.</summary>
     internal sealed class PlayerTutorial : NoPlayerTutorial
     {
         public override bool IsRunning => NewTutorial.IsRunning;
         public override TutorialSteps CurrentStep => NewTutorial.Instance?.CurrentStep ?? TutorialSteps.Complete2;
         public override bool HasCompletedStep(TutorialSteps step) => NewTutorial.HasCompletedStep(step);
         public override void ActionUpdate() => NewTutorial.Instance?.onActionUpdate?.Invoke();
+
+        public override Emberholt.Platform.Physics.VoxelCell? DesiredWorldPos =>
+            NewTutorial.Instance?.desiredWorldPos is WorldPos p ? new Emberholt.Platform.Physics.VoxelCell(p.x, p.y, p.z) : null;
 
         public override bool PortalsAllowed =>
             !NewTutorial.IsRunning || (NewTutorial.Instance != null && NewTutorial.Instance.CurrentStep > TutorialSteps.Dismount);

@@ -209,8 +209,8 @@ public class GameManager : Behaviour
             if (TempData.worldToLoadInto == Worlds.MinigameHub) menus.ShowSimpleHud();
             else if (TempData.worldToLoadInto == Worlds.Default) menus.ClearToPlayerControls();
         }
-        // Playable once the HUD shows and the first load's panel has gone.
-        while (TempData.isFirstLoad) yield return null;
+        // Playable once the HUD shows and the first load's panel has gone, or once the character picker answers.
+        while (TempData.isFirstLoad && !TempData.characterPickerHolds) yield return null;
         ReadyAt = GameTime.Time;
         ReadyMoments.Add(GameTime.Time);
         Log.Info("GameManager: ready");

@@ -11,6 +11,9 @@ public static class TempData
     public static MinigameType enteredMinigame = MinigameType.None;
     public static Worlds worldToLoadInto = Worlds.Default;
     public static bool isFirstLoad = true;
+
+    /// <summary>The first-run character picker holds the start-up sequence: the player can act on that screen.</summary>
+    public static bool characterPickerHolds;
     public static bool lockForwardMovement;
     public static bool lockLook;
     public static bool lockMovement;
@@ -53,6 +56,7 @@ public static class TempData
         enteredMinigame = MinigameType.None;
         worldToLoadInto = Worlds.Default;
         isFirstLoad = true;
+        characterPickerHolds = false;
         lockForwardMovement = lockLook = lockMovement = false;
         timeSinceLastInterstital = 0;
         _deviceAPI = null;

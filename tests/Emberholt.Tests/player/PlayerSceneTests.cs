@@ -37,6 +37,11 @@ public class PlayerSceneTests : IDisposable
         Emberholt.Services.ServiceHost.Create();
         GameScenes.RegisterAll();
         PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
+        // Today's tasks hold the plant-removal task, so its progress is kept.
+        Emberholt.Shell.Save.SaveData.DailyTaskLastOpen = Emberholt.Platform.Time.DeviceClock.Now;
+        PreferenceStore.SetString(TaskManager.SlotOneKey, TaskTexts.ToDailyJSON(TaskObjective.RemoveXPlants, 0, 0, false, false, 10));
+        PreferenceStore.SetString(TaskManager.SlotTwoKey, TaskTexts.ToDailyJSON(TaskObjective.WalkXSteps, 1, 0, false, true, 250));
+        PreferenceStore.SetString(TaskManager.SlotThreeKey, TaskTexts.ToDailyJSON(TaskObjective.DigXBlocks, 2, 0, false, false, 75));
         SceneManager.LoadScene(GameScenes.GameScene);
         Frames(1);
         for (int i = 0; i < 60 * 60 && GameManager.ReadyAt == null; i++) Frames(1);

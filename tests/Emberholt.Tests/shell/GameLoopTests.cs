@@ -84,7 +84,14 @@ public class GameLoopTests : SceneTest
     [InlineData(2.9f, 2)]
     public void WalkingWithinATickAddsTheTruncatedDistance(float move, int expected)
     {
+        // Today's tasks hold the walking task.
+        Emberholt.Shell.Save.SaveData.DailyTaskLastOpen = Emberholt.Platform.Time.DeviceClock.Now;
+        PreferenceStore.SetString(TaskManager.SlotOneKey, TaskTexts.ToDailyJSON(TaskObjective.JumpXTimes, 0, 0, false, false, 10));
+        PreferenceStore.SetString(TaskManager.SlotTwoKey, TaskTexts.ToDailyJSON(TaskObjective.WalkXSteps, 1, 0, false, true, 250));
+        PreferenceStore.SetString(TaskManager.SlotThreeKey, TaskTexts.ToDailyJSON(TaskObjective.DigXBlocks, 2, 0, false, false, 75));
         var gm = LoadGameScene(23);
+        Frames(1);
+        Assert.True(TaskManager.Instance.CheckActiveDailyTask(TaskObjective.WalkXSteps));
         var fpc = gm.playerController.fpc.Transform;
         fpc.Position = new Vector3(10, 14, 10);
         gm.Tick(); // remembers nothing new: first tick
@@ -119,12 +126,12 @@ public class GameLoopTests : SceneTest
     public void TasksAreSavedOnTheSixtySecondTick()
     {
         var gm = LoadGameScene(23);
-        int before = TaskManager.Instance.DailySaves;
+        int before = TaskManager.Instance.DailySaves, careerBefore = TaskManager.Instance.CareerSaves;
         for (int i = 0; i < 61; i++) gm.Tick();
         Assert.Equal(before, TaskManager.Instance.DailySaves);
         gm.Tick(); // the 62nd
         Assert.Equal(before + 1, TaskManager.Instance.DailySaves);
-        Assert.Equal(before + 1, TaskManager.Instance.CareerSaves);
+        Assert.Equal(careerBefore + 1, TaskManager.Instance.CareerSaves);
     }
 
     [Theory]
