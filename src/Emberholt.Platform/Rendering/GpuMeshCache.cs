@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Emberholt.Platform.Rendering;
@@ -80,13 +81,20 @@ internal sealed class GpuMeshCache
         int total = 0;
         for (int s = 0; s < subs; s++) total += mesh.GetIndexCount(s) / 3 * 3;
         gpu.WideIndices = n > MaxShortIndexedVertices;
-        ReadOnlySpan<byte> bytes = gpu.WideIndices ? WideIndices(mesh, total, n, gpu) : ShortIndices(mesh, total, n, gpu);
+        ReadOnlySpan<byte> bytes = gpu.WideIndices
+            ? PackIndices(ref _wideIndices, mesh, total, n, gpu)
+            : PackIndices(ref _shortIndices, mesh, total, n, gpu);
         Write(gpu, GpuStream.Indices, bytes, total > 0);
     }
 
-    private ReadOnlySpan<byte> ShortIndices(Mesh mesh, int total, int vertexCount, GpuMesh gpu)
+    /// <summary>
+    /// Packs every sub-mesh's whole triangles into <paramref name="buffer"/> (grown when short) as indices of type
+    /// <typeparamref name="T"/>, an index past the vertices read as 0, and records where each sub-mesh starts.
+    /// </summary>
+    private static ReadOnlySpan<byte> PackIndices<T>(ref T[] buffer, Mesh mesh, int total, int vertexCount, GpuMesh gpu)
+        where T : unmanaged, IBinaryInteger<T>
     {
-        if (_shortIndices.Length < total) _shortIndices = new ushort[Math.Max(total, _shortIndices.Length * 2)];
+        if (buffer.Length < total) buffer = new T[Math.Max(total, buffer.Length * 2)];
         int at = 0;
         for (int s = 0; s < gpu.SubMeshFirst.Length; s++)
         {
@@ -97,29 +105,10 @@ internal sealed class GpuMeshCache
             for (int i = 0; i < count; i++)
             {
                 int v = idx[i];
-                _shortIndices[at++] = (uint)v < (uint)vertexCount ? (ushort)v : (ushort)0;
+                buffer[at++] = (uint)v < (uint)vertexCount ? T.CreateTruncating(v) : T.Zero;
             }
         }
-        return MemoryMarshal.AsBytes(_shortIndices.AsSpan(0, at));
-    }
-
-    private ReadOnlySpan<byte> WideIndices(Mesh mesh, int total, int vertexCount, GpuMesh gpu)
-    {
-        if (_wideIndices.Length < total) _wideIndices = new int[Math.Max(total, _wideIndices.Length * 2)];
-        int at = 0;
-        for (int s = 0; s < gpu.SubMeshFirst.Length; s++)
-        {
-            ReadOnlySpan<int> idx = mesh.GetIndices(s);
-            int count = idx.Length / 3 * 3;
-            gpu.SubMeshFirst[s] = at;
-            gpu.SubMeshCount[s] = count;
-            for (int i = 0; i < count; i++)
-            {
-                int v = idx[i];
-                _wideIndices[at++] = (uint)v < (uint)vertexCount ? v : 0;
-            }
-        }
-        return MemoryMarshal.AsBytes(_wideIndices.AsSpan(0, at));
+        return MemoryMarshal.AsBytes(buffer.AsSpan(0, at));
     }
 
     /// <summary>Writes one stream: in place when it fits, into a buffer of twice the size (or the size needed) when not.</summary>
