@@ -48,12 +48,56 @@ public class BlockUIItem : Behaviour
         UpdateBadge();
     }
 
-    /// <summary>Writes <paramref name="count"/> into the amount label.</summary>
+    /// <summary>Most amount labels a tile keeps laid out (one per amount it showed lately).</summary>
+    public const int KeptLabels = 6;
+
+    private readonly List<Label> _labels = new(KeptLabels);
+    private readonly List<int> _labelUse = new(KeptLabels);
+    private int _uses;
+
+    /// <summary>
+    /// Writes <paramref name="count"/> into the amount label. A tile keeps a few laid-out labels, one per amount it
+    /// showed lately, and shows the one that already says the amount: a recycled tile changes no text in the
+    /// common case, so scrolling the list lays out no text.
+    /// </summary>
     public void UpdateText(int count)
     {
         _shownAmount = count;
         if (txtBlockCount == null) return;
-        txtBlockCount.Text = count >= 0 && count < AmountTexts.Length ? AmountTexts[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string text = count >= 0 && count < AmountTexts.Length ? AmountTexts[count] : count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (_labels.Count == 0)
+        {
+            _labels.Add(txtBlockCount);
+            _labelUse.Add(0);
+        }
+        int pick = -1;
+        for (int i = 0; i < _labels.Count; i++)
+            if (_labels[i].Text == text) { pick = i; break; }
+        if (pick < 0)
+        {
+            if (_labels.Count < KeptLabels && blockQuanity != null)
+            {
+                var label = UIFactory.Label(blockQuanity.Transform, "txtBlockCount", text, txtBlockCount.FontSize);
+                ((RectTransform)label.Transform).Stretch(2, 1, 2, 1);
+                label.Color = txtBlockCount.Color;
+                _labels.Add(label);
+                _labelUse.Add(0);
+                pick = _labels.Count - 1;
+            }
+            else
+            {
+                pick = 0;
+                for (int i = 1; i < _labels.Count; i++) if (_labelUse[i] < _labelUse[pick]) pick = i;
+                _labels[pick].Text = text;
+            }
+        }
+        _labelUse[pick] = ++_uses;
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            bool on = i == pick;
+            if (_labels[i].GameObject.ActiveSelf != on) _labels[i].GameObject.SetActive(on);
+        }
+        txtBlockCount = _labels[pick];
     }
 
     protected override void LateUpdate()
