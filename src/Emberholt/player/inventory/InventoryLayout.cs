@@ -85,6 +85,26 @@ public static class InventoryLayout
         list.lastScrollPos = new Vector2(0, 1);
         menu.pooledScrollRect = list;
 
+        // The tutorial's stand-alone grass tile over the list, shown only while the lesson asks for a block.
+        var grass = HudLayout.Face(fr, "btnTutorialGrassButton", HudFace.Gold);
+        HudLayout.Place(grass, TopLeft, TopLeft, new Vector2(246, -12), new Vector2(Tile, Tile));
+        menu.btnTutorialGrassButton = grass.GameObject.AddComponent<Button>();
+        menu.btnTutorialGrassButton.TargetGraphic = grass;
+        var grassIcon = UIFactory.Rect(grass.Transform, "Icon").GameObject.AddComponent<Image>();
+        ((RectTransform)grassIcon.Transform).Stretch(16, 16, 16, 16);
+        grassIcon.Sprite = BlockIcons.For((int)VoxelBlockType.Grass);
+        grassIcon.RaycastTarget = false;
+        grassIcon.PreserveAspect = true;
+        grass.GameObject.SetActive(false);
+        var hint = HudLayout.Face(fr, "tutorialSelectBlock", HudFace.Dark);
+        HudLayout.Place(hint, TopLeft, TopLeft, new Vector2(362, -40), new Vector2(440, 56));
+        hint.RaycastTarget = false;
+        var hintText = HudLayout.Text(hint.Transform, "tutorialText", "Tap the grass block to put it in your quick bar", 20);
+        ((RectTransform)hintText.Transform).Stretch(12, 4, 12, 4);
+        menu.tutorialSelectBlock = hint.GameObject;
+        menu.tutorialText = hintText.GameObject;
+        hint.GameObject.SetActive(false);
+
         panel.GameObject.SetActive(false);
         return menu;
     }

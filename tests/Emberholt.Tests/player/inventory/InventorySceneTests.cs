@@ -180,10 +180,32 @@ public class InventorySceneTests : SceneTest
         Assert.Equal(150, grass.BlockAmount);
     }
 
+    [Fact]
+    public void TheBlockLessonsGrassTileFillsSlotZeroClosesTheMenusAndReportsTheAction()
+    {
+        Launch();
+        InventoryController.Instance.SetSelectionButton((BlockBaseEH)BlockController.GetBlock(RedWool), 0);
+        var lesson = new Lesson { Step = TutorialSteps.SelectBlock };
+        PlayerPorts.Tutorial = lesson;
+        Tap(Key.E);
+        Assert.All(InventoryController.Instance.slotToggles.Skip(1), t => Assert.False(t.Interactable));
+        Click("btnTutorialGrassButton");
+        Seconds(1.7);
+        Assert.Equal(1, lesson.Actions);
+        Assert.Equal(Grass, QuickBar[0]);
+        Assert.Equal(Grass, Equipped);
+        Assert.Null(Inventory["category"]);
+        lesson.Step = TutorialSteps.PlaceBlock;
+        Frames(2);
+        Assert.All(InventoryController.Instance.slotToggles, t => Assert.True(t.Interactable));
+    }
+
     private sealed class Lesson : NoPlayerTutorial
     {
         public TutorialSteps Step;
+        public int Actions;
         public override bool IsRunning => true;
         public override TutorialSteps CurrentStep => Step;
+        public override void ActionUpdate() => Actions++;
     }
 }
