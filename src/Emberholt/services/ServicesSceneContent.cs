@@ -29,7 +29,9 @@ public static class ServicesSceneContent
         var gate = managers.AddComponent<Offline>();
         BuildPopup(gate);
         managers.AddComponent<ShowNotification>();
-        if (IMenuManager.Manager is { gameCanvas: { } canvas } menus)
+        // The menu manager's object is made by the shell before the subsystems add themselves (its Awake may not
+        // have run yet while the scene is being built).
+        if ((IMenuManager.Manager ?? GameObject.Find("MenuManager")?.GetComponent<IMenuManager>()) is { gameCanvas: { } canvas } menus)
         {
             AgeVerification.Create(canvas);
             menus.menuGDPR = GDPRMenu.Create(canvas);
