@@ -11,9 +11,12 @@ public class DirtyFPSCounter : Behaviour
     public Label txtFPS;
     private int _shown = -1;
 
-    /// <summary>The whole frames a second a frame of that many seconds makes (0 for no duration).</summary>
+    /// <summary>
+    /// The whole frames a second a frame of that many seconds makes (0 for no duration); a frame time held in
+    /// single precision (1/60 is a hair over) still counts as its own rate.
+    /// </summary>
     public static int FramesPerSecond(float frameSeconds) =>
-        frameSeconds > 0f && float.IsFinite(frameSeconds) ? (int)Math.Min(Math.Floor(1.0 / frameSeconds), int.MaxValue) : 0;
+        frameSeconds > 0f && float.IsFinite(frameSeconds) ? (int)Math.Min(Math.Floor(1.0 / frameSeconds + 1e-4), int.MaxValue) : 0;
 
     protected override void Update()
     {

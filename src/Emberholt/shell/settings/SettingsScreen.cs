@@ -68,8 +68,8 @@ public static class SettingsScreen
         screen.btnViewAchievements = TextButton(c, "btnViewAchievements", "ACHIEVEMENTS", 920, 188, 250);
 
         Heading(c, "txtPrivacy", "PRIVACY", 650, 270);
-        screen.btnConsent = TextButton(c, "btnConsent", "CONSENT", 650, 308, 250);
-        screen.btnAge = TextButton(c, "btnAge", "AGE", 920, 308, 250);
+        screen.btnAge = TextButton(c, "btnAge", "AGE", 650, 308, 250);
+        screen.btnConsent = TextButton(c, "btnConsent", "CONSENT", 920, 308, 250);
 
         Heading(c, "txtHelp", "HELP", 650, 390);
         screen.btnContact = TextButton(c, "btnContact", "CONTACT US", 650, 428, 160);
