@@ -164,6 +164,13 @@ public class SettingsController : IMenu
         btnConsent?.GameObject.SetActive(TWConsentManagement.CanUpdateConsentStatus());
     }
 
+    /// <summary>Back closes the menu bar with the screen: the player is back at the controls.</summary>
+    public override void OnBackButtonPressed()
+    {
+        IMenuManager m = IMenuManager.Manager;
+        if (m != null) m.DisplayPlayerControls();
+    }
+
     /// <summary>The button of the active control scheme shows the selected background, the other the normal one.</summary>
     private void MarkControlScheme()
     {

@@ -53,4 +53,14 @@ public class SettingsGameSceneTests : SceneTest
         Assert.Equal((60f, 60f), (body.firstPersonCamera.FarClip, body.thirdPersonCamera.FarClip));
         Assert.Equal(1, PreferenceStore.GetInt("Quality", -1));
     }
+
+    [Fact]
+    public void EscapeLeavesTheSettingsAndTheMenuBarForThePlayersControls()
+    {
+        OpenSettings();
+        Tap(Emberholt.Platform.Input.Key.Escape);
+        Assert.Same(IMenuManager.Manager.menuPlayerHud, IMenuManager.Manager.CurrentMenu);
+        Assert.False(IMenuManager.Manager.menuSettings.IsPanelShowing);
+        Assert.False(IMenuManager.Manager.menuPlayerBar.IsPanelShowing);
+    }
 }
