@@ -5,6 +5,7 @@ using Emberholt.Services.Menus;
 using Emberholt.Services.Rules;
 using Emberholt.Shell;
 using Emberholt.Shell.Menus;
+using Emberholt.Shell.Settings;
 using AgeScreen = Emberholt.Services.Menus.AgeVerification;
 
 namespace Emberholt.Tests.Services.Menus;
@@ -14,7 +15,7 @@ namespace Emberholt.Tests.Services.Menus;
 public class GameSceneScreensTests : ServicesFixture
 {
     [Fact]
-    public void TheAgeScreenOpensOverThePlayingGameAndClosesWithTheBackKey()
+    public void TheSettingsAgeButtonOpensTheAgeScreenAndTheBackKeyReturnsToSettings()
     {
         PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
         PreferenceStore.SetInt("NewTutorial", 1);
@@ -25,13 +26,15 @@ public class GameSceneScreensTests : ServicesFixture
         Until(() => GameManager.ReadyAt != null, 60, "the game scene to be playable");
 
         Assert.IsType<GDPRMenu>(IMenuManager.Manager.menuGDPR);
-        AgeScreen.Open();
+        IMenuManager.Manager.PushMenu(IMenuManager.Manager.menuSettings, false);
+        Frames(1);
+        SettingsController.Instance.btnAge.Press(); // the settings screen's Age button
         Frames(1);
         Assert.Same(AgeScreen.Instance, IMenuManager.Manager.CurrentMenu);
         Assert.True(AgeScreen.Instance.IsPanelShowing);
         Tap(Emberholt.Platform.Input.Key.Escape);
         Frames(2);
-        Assert.NotSame(AgeScreen.Instance, IMenuManager.Manager.CurrentMenu);
+        Assert.Same(IMenuManager.Manager.menuSettings, IMenuManager.Manager.CurrentMenu);
         Assert.False(AgeScreen.Instance.IsPanelShowing);
         Assert.False(PreferenceStore.HasKey(Emberholt.Services.PluginInterface2.AgeVerification.SelectedAgeKey));
     }
