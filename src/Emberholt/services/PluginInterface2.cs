@@ -28,7 +28,6 @@ public sealed class PluginInterface2
     {
         _instance = null;
         isTestAds = true;
-        AgeVerification.ResetStatics();
     }
 
     /// <summary>The application's package identifier (a shipped setting).</summary>
@@ -83,6 +82,8 @@ public sealed class PluginInterface2
         public const int MinAge = 1, MaxAge = 100;
 
         private static int _reportedBadAge = int.MinValue;
+
+        static AgeVerification() => StaticResets.Register(ResetStatics);
 
         internal static void ResetStatics() => _reportedBadAge = int.MinValue;
 
