@@ -55,6 +55,7 @@ public sealed class ShowNotification : Behaviour
     private bool _away;
     private static IRefillBlocks _refills = NoRefillBlocks.Instance;
     private static readonly List<(string Kind, double Time)> _events = new();
+    private static bool _launchReported;
 
     /// <summary>The refill list the refill reminders read (the game binds it; none by default).</summary>
     public static IRefillBlocks Refills
@@ -72,6 +73,7 @@ public sealed class ShowNotification : Behaviour
     {
         _refills = NoRefillBlocks.Instance;
         _events.Clear();
+        _launchReported = false;
     }
 
     protected override void Awake() => TWNotificationsManager.Create();
@@ -79,8 +81,9 @@ public sealed class ShowNotification : Behaviour
     protected override void Start()
     {
         apiLevel = TWNativeUtilsManager.SystemAPIVersion();
+        // Reported once a launch: the game scene is built again on some world changes.
         int from = TWNotificationsManager.FromNotification();
-        if (from >= 0) StartRoutine(ReportLaunch(from));
+        if (from >= 0 && !_launchReported) StartRoutine(ReportLaunch(from));
         Cancel();
     }
 
@@ -259,6 +262,8 @@ public sealed class ShowNotification : Behaviour
     private IEnumerator ReportLaunch(int id)
     {
         yield return new WaitForSecondsRealtime(LaunchReportDelaySeconds);
+        if (_launchReported) yield break;
+        _launchReported = true;
         (string parameter, int message) = id switch
         {
             FirstRefillId => ("BlockRefill", AllBlocksMessage),

@@ -267,4 +267,17 @@ public class ShowNotificationTests : ServicesFixture
             Assert.Equal(text, doc.RootElement.GetProperty("params").GetProperty(parameter).GetString());
         }
     }
+
+    [Fact]
+    public void ALaunchIsReportedOnceThoughTheGameSceneIsBuiltAgain()
+    {
+        Config.notifications.openedFromNotification = ShowNotification.EggId;
+        Launch("01/03/2026 10:00:00");
+        Emberholt.Services.Firebase.TWFirebaseManager.Create(Emberholt.Services.TWRemoteConfigData.Instance);
+        Seconds(5.2);
+        GameObject.Destroy(_reminders.GameObject);
+        new GameObject("Managers").AddComponent<ShowNotification>();
+        Seconds(6);
+        Assert.Single(StandIns.Analytics.Lines, l => l.Contains("\"Notification\""));
+    }
 }
