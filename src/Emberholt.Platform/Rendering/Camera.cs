@@ -37,10 +37,20 @@ public sealed class Camera : Behaviour
     /// <summary>Side-by-side stereo view (the VR mode).</summary>
     public bool Stereo { get; set; }
 
+    /// <summary>
+    /// When set, the camera draws into this texture instead of the window: every frame while it is enabled, and once
+    /// more on each <see cref="Render"/>.
+    /// </summary>
+    public RenderTexture TargetTexture { get; set; }
+
+    /// <summary>Draws the camera into <see cref="TargetTexture"/> at once (enabled or not); nothing without a target.</summary>
+    public void Render() => RenderTexture.RenderNow(this, TargetTexture);
+
     /// <summary>Set by the host each frame: the viewport size in pixels.</summary>
     public static Vector2 ScreenSize { get; internal set; } = new(1280, 720);
 
-    public float Aspect => ScreenSize.Y <= 0 ? 16f / 9f : ScreenSize.X / ScreenSize.Y;
+    public float Aspect => TargetTexture != null ? TargetTexture.Width / (float)TargetTexture.Height
+        : ScreenSize.Y <= 0 ? 16f / 9f : ScreenSize.X / ScreenSize.Y;
 
     protected override void OnEnable() => All.Add(this);
     protected override void OnDisable() => All.Remove(this);

@@ -71,6 +71,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Raylib.UnloadImage(img);
         _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveDrawElements();
         GpuResources.Releaser = Release;
+        RenderTexture.Renderer = RenderInto;
     }
 
     /// <summary>
@@ -105,6 +106,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _scene.BeginFrame();
         int calls = 0;
+        // Cameras with a target texture first, each into its own picture; the list is reused, so copy it out.
+        List<Rendering.Camera> targets = _scene.Cameras(true);
+        if (targets.Count > 0)
+        {
+            _targetCameras.Clear();
+            _targetCameras.AddRange(targets);
+            foreach (Rendering.Camera cam in _targetCameras) calls += RenderTarget(cam, cam.TargetTexture);
+        }
         Labels?.Prepare();
         bool first = true;
         foreach (Rendering.Camera cam in _scene.Cameras())
@@ -132,7 +141,40 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return calls;
     }
 
-    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset)
+    private readonly List<Rendering.Camera> _targetCameras = new(4);
+
+    /// <summary>A render asked for at once (an icon): the meshes made this frame are uploaded first.</summary>
+    private void RenderInto(Rendering.Camera cam, RenderTexture target)
+    {
+        _scene.UploadChanged();
+        RenderTarget(cam, target);
+    }
+
+    private int RenderTarget(Rendering.Camera cam, RenderTexture target)
+    {
+        if (target.IsReleased) return 0;
+        if (target.GpuHandle is not RenderTexture2D rt)
+        {
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            target.GpuHandle = rt;
+        }
+        Raylib.BeginTextureMode(rt);
+        var clear = cam.ClearColor;
+        if (!target.HasAlpha) clear.A = 1f;
+        Raylib.ClearBackground(ToRay(clear));
+        int calls = DrawView(cam, 0, 0, target.Width, target.Height, 0f, target.Height, false);
+        Raylib.EndTextureMode();
+        return calls;
+    }
+
+    /// <summary>The GPU picture of a render texture, or none before its first render.</summary>
+    internal static RTexture? TextureOf(RenderTexture target) => target.GpuHandle is RenderTexture2D rt ? rt.Texture : null;
+
+    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset) =>
+        DrawView(cam, x, y, w, h, eyeOffset, Raylib.GetScreenHeight(), true);
+
+    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset, int targetHeight, bool window)
     {
         var t = cam.Transform;
         var pos = t.Position + t.Right * eyeOffset;
@@ -146,11 +188,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        Rlgl.Viewport(x, Raylib.GetScreenHeight() - y - h, w, h);
+        Rlgl.Viewport(x, targetHeight - y - h, w, h);
         if (cam.Stereo) Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode3D(camera);
         // Aspect of a half-width viewport: raylib uses the screen aspect, so fix the projection here.
-        if (cam.Stereo || w != Raylib.GetScreenWidth())
+        if (cam.Stereo || !window || w != Raylib.GetScreenWidth())
         {
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
@@ -193,11 +235,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (Labels != null) calls += Labels.Draw(cam);
+        if (Labels != null && window) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         if (cam.Stereo) Raylib.EndScissorMode();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window) Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return calls;
     }
 
@@ -286,6 +328,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void Release(object resource)
     {
         if (_scene.Cache.Release(resource)) return;
+        if (resource is RenderTexture target)
+        {
+            if (target.GpuHandle is RenderTexture2D grt) Raylib.UnloadRenderTexture(grt);
+            target.GpuHandle = null;
+            return;
+        }
         if (resource is Rendering.Texture2D t && t.GpuHandle is RTexture rt)
         {
             Raylib.UnloadTexture(rt);
@@ -298,6 +346,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         GpuResources.ProcessReleases();
         _scene.Dispose();
         GpuResources.Releaser = null;
+        RenderTexture.Renderer = null;
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
         Log.Info("Renderer: released GPU resources");
