@@ -27,7 +27,7 @@ public class NPCController : TWAIController
     public bool grounded = true;
     public bool requestJump, jumping, previouslyGrounded;
     public Vector3 lastPos, jumpPos;
-    public int groundLayers = PhysicsWorld.AllLayers;
+    public int groundLayers = CreatureLayers.GroundMask;
     public BlueprintType fromBlueprint;
     public int HeadID, SkinID, OutfitID, FaceID, MiscID;
     public GameObject CharactersOutfit, CharactersMisc, CharactersHat, CharactersHead;

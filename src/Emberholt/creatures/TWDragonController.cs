@@ -26,7 +26,7 @@ public class TWDragonController : TWAIController, IRideable
     public IParticleEffect fire = new HeldParticles();
 
     /// <summary>The layers that count as ground below the dragon.</summary>
-    public int voxelLayers = PhysicsWorld.AllLayers;
+    public int voxelLayers = CreatureLayers.GroundMask;
 
     /// <summary>Its visibility decides whether the dragon offers itself as the target.</summary>
     public MeshRenderer dragonRenderer;
@@ -335,9 +335,7 @@ public class TWDragonController : TWAIController, IRideable
         }
         else
         {
-            Vector3 flat = endPosition - here;
-            flat.Y = 0;
-            if (flat.Length() < 0.25f)
+            if (Vector3.Distance(here, endPosition) < 0.25f)
             {
                 jumps = 0;
                 updates = 0;

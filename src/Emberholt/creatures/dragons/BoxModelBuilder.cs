@@ -6,7 +6,7 @@ namespace Emberholt.Creatures.Dragons;
 /// <summary>Gathers coloured boxes into one mesh (24 vertices a box, faces shaded by their side).</summary>
 public sealed class BoxModelBuilder
 {
-    private static readonly Vector3[] FaceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+    [Emberholt.Platform.Core.ConstantTable] private static readonly Vector3[] FaceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
     private readonly List<Vector3> _v = new();
     private readonly List<Vector3> _n = new();
     private readonly List<Color32> _c = new();

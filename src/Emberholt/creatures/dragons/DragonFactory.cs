@@ -21,7 +21,7 @@ public static class DragonFactory
     public static TWDragonController Create(Creature.CreatureType type, Vector3 position, Transform parent)
     {
         if (!Creature.IsKnownType((int)type)) return null;
-        var go = new GameObject(type.ToString(), parent);
+        var go = new GameObject(type.ToString(), parent) { Layer = CreatureLayers.Creature };
         go.Transform.Position = position;
         go.Transform.Rotation = Quaternion.Identity;
         var cc = go.AddComponent<CharacterController>();

@@ -30,7 +30,7 @@ public sealed class BlockyVillagerDresser : IVillagerDresser
         new(120, 70, 30), new(40, 40, 40), new(200, 40, 40), new(230, 200, 70), new(60, 90, 160),
     };
 
-    private static readonly Material BodyMaterial = new("villager");
+    private readonly Material BodyMaterial = new("villager");
 
     public int[] Decode(string outfitCode)
     {
@@ -75,7 +75,7 @@ public sealed class BlockyVillagerDresser : IVillagerDresser
 
     private static int Wrap(int v, int n) => v < 0 ? 0 : v % n;
 
-    private static Transform Part(Transform parent, string name, Vector3 pivot, Vector3 centre, Vector3 size, Color32 colour)
+    private Transform Part(Transform parent, string name, Vector3 pivot, Vector3 centre, Vector3 size, Color32 colour)
     {
         var go = new GameObject(name, parent) { Layer = parent.GameObject.Layer };
         go.Transform.LocalPosition = pivot;
@@ -83,7 +83,7 @@ public sealed class BlockyVillagerDresser : IVillagerDresser
         return go.Transform;
     }
 
-    private static void Attach(Transform t, string name, BoxModelBuilder boxes)
+    private void Attach(Transform t, string name, BoxModelBuilder boxes)
     {
         var r = t.GameObject.AddComponent<MeshRenderer>();
         r.Mesh = boxes.Build("villager-" + name);

@@ -8,7 +8,7 @@ public static class VillagerFactory
 {
     public static NPCController Create(string name)
     {
-        var go = new GameObject("Villager " + name);
+        var go = new GameObject("Villager " + name) { Layer = CreatureLayers.Creature };
         var cc = go.AddComponent<CharacterController>();
         cc.Radius = 0.3f;
         cc.Height = 1.8f;
