@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _attrColor, _attrNormal;
     private SceneRenderer _scene;
     private delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
+    private delegate* unmanaged<uint, void> _clear;
+    private const uint GlDepthBufferBit = 0x0100;
 
     // State of the draws in the current view, so unchanged uniforms are not sent again.
     private Rendering.Material _boundMaterial;
@@ -69,19 +71,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveDrawElements();
+        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveGl("glDrawElements");
+        _clear = (delegate* unmanaged<uint, void>)ResolveGl("glClear");
+        if (_drawElements == null) Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         GpuResources.Releaser = Release;
         RenderTexture.Renderer = RenderInto;
     }
 
     /// <summary>
-    /// The GL entry point for drawing with 32-bit indices (Raylib's own call takes 16-bit ones): the pointer Raylib's
-    /// loader filled in, or the system GL library's export. Zero when neither is found.
+    /// A GL entry point Raylib's own calls do not offer (drawing with 32-bit indices, clearing the depth buffer alone):
+    /// the pointer Raylib's loader filled in, or the system GL library's export. Zero when neither is found.
     /// </summary>
-    private static IntPtr ResolveDrawElements()
+    private static IntPtr ResolveGl(string function)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glDrawElements", out IntPtr slot) && slot != IntPtr.Zero)
+            && NativeLibrary.TryGetExport(raylib, "glad_" + function, out IntPtr slot) && slot != IntPtr.Zero)
         {
             IntPtr fn = *(IntPtr*)slot;
             if (fn != IntPtr.Zero) return fn;
@@ -91,9 +95,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             : new[] { "libGL.so.1", "libGL.so" };
         foreach (string name in system)
         {
-            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glDrawElements", out IntPtr fn)) return fn;
+            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, function, out IntPtr fn)) return fn;
         }
-        Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         return IntPtr.Zero;
     }
 
@@ -118,6 +121,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool first = true;
         foreach (Rendering.Camera cam in _scene.Cameras())
         {
+            var (vx, vy, vw, vh) = cam.ViewportPixels(width, height);
+            if (vw <= 0 || vh <= 0) continue;
+            if (!first && cam.Overlay)
+            {
+                // Over the picture so far: its own backdrop, if any, and a fresh depth buffer.
+                if (cam.Background.A > 0) Raylib.DrawRectangle(vx, vy, vw, vh, ToRay(cam.Background));
+                Rlgl.DrawRenderBatchActive();
+                if (_clear != null) _clear(GlDepthBufferBit);
+            }
             if (first)
             {
                 Raylib.ClearBackground(ToRay(cam.ClearColor)); // also clears the depth buffer
@@ -131,11 +143,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             if (cam.Stereo)
             {
-                int half = width / 2;
-                calls += DrawView(cam, 0, 0, half, height, -0.032f);
-                calls += DrawView(cam, half, 0, width - half, height, 0.032f);
+                int half = vw / 2;
+                calls += DrawView(cam, vx, vy, half, vh, -0.032f);
+                calls += DrawView(cam, vx + half, vy, vw - half, vh, 0.032f);
             }
-            else calls += DrawView(cam, 0, 0, width, height, 0f);
+            else calls += DrawView(cam, vx, vy, vw, vh, 0f);
         }
         if (first) Raylib.ClearBackground(RColor.Black);
         return calls;
@@ -189,10 +201,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Rlgl.Viewport(x, targetHeight - y - h, w, h);
-        if (cam.Stereo) Raylib.BeginScissorMode(x, y, w, h);
+        bool part = window && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight());
+        if (part) Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode3D(camera);
-        // Aspect of a half-width viewport: raylib uses the screen aspect, so fix the projection here.
-        if (cam.Stereo || !window || w != Raylib.GetScreenWidth())
+        // Aspect of a part of the window or of a texture: raylib uses the screen aspect, so fix the projection here.
+        if (part || !window)
         {
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
@@ -238,7 +251,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (Labels != null && window) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        if (cam.Stereo) Raylib.EndScissorMode();
+        if (part) Raylib.EndScissorMode();
         if (window) Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return calls;
     }
@@ -278,11 +291,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
         Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(model * _viewProjection));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullBack);
         Rlgl.EnableVertexArray(gpu.VertexArray);
         int first = gpu.SubMeshFirst[item.SubMesh], count = gpu.SubMeshCount[item.SubMesh];
         if (gpu.WideIndices) _drawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * 4L));
         else Rlgl.DrawVertexArrayElements(first, count, null);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullFront);
         return 1;
     }
 
@@ -297,7 +312,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableTexture(tex);
             _boundTexture = tex;
         }
-        var tint = new Vector4(mat.Tint.R, mat.Tint.G, mat.Tint.B, mat.Tint.A);
+        var drawTint = mat.DrawTint;
+        var tint = new Vector4(drawTint.R, drawTint.G, drawTint.B, drawTint.A);
         Rlgl.SetUniform(_locDiffuse, &tint, (int)ShaderUniformDataType.Vec4, 1);
         Raylib.SetShaderValue(_shader, _locTexTransform, new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), ShaderUniformDataType.Vec4);
         SetFog(mat.Fogged);
