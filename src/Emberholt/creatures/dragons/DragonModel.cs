@@ -163,8 +163,9 @@ public sealed class DragonModel : Behaviour
         _parts[0].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rad(jump ? -12f : -_sit * 15f));
 
         float look = MathF.Sin(_time * 0.7f) * 8f;
-        _parts[1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rad(20f - _fly * 35f + _sit * 15f));
-        _parts[2].LocalRotation = Quaternion.CreateFromYawPitchRoll(Rad(look), Rad(-15f + _fly * 30f), 0);
+        // In flight the neck stretches forward and the head looks ahead, low before the rider.
+        _parts[1].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Rad(20f + _fly * 50f + _sit * 15f));
+        _parts[2].LocalRotation = Quaternion.CreateFromYawPitchRoll(Rad(look * (1f - _fly)), Rad(-15f - _fly * 50f), 0);
 
         // Wings: folded along the back on the ground, flapping in flight; the tip follows with a lag.
         float beat = MathF.Sin(_flap);
