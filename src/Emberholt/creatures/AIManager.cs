@@ -79,10 +79,15 @@ public class AIManager : Behaviour
 
     // ---------------------------------------------------------------- the loop
 
-    protected override void Update()
+    protected override void Update() => StepFrame(GameTime.DeltaTime);
+
+    protected override void FixedUpdate() => StepPhysics(GameTime.FixedDeltaTime);
+
+    /// <summary>Every entity's frame, in registration order.</summary>
+    internal void StepFrame(float deltaTime)
     {
         if (!Present()) return;
-        timeCache = GameTime.DeltaTime;
+        timeCache = deltaTime;
         for (int i = 0; i < aiEntities.Count; i++)
         {
             TWAIController e = aiEntities[i];
@@ -90,10 +95,11 @@ public class AIManager : Behaviour
         }
     }
 
-    protected override void FixedUpdate()
+    /// <summary>Every entity's physics step, in registration order.</summary>
+    internal void StepPhysics(float fixedDeltaTime)
     {
         if (!Present()) return;
-        timeCache = GameTime.FixedDeltaTime;
+        timeCache = fixedDeltaTime;
         for (int i = 0; i < aiEntities.Count; i++)
         {
             TWAIController e = aiEntities[i];
