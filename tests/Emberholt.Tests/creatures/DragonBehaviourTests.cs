@@ -132,17 +132,22 @@ public class DragonBehaviourTests : CreatureRig
     {
         Host.Water = 11;
         TWDragonController d = Start(new Vector3(0, 12, 0));
-        Frames(60);
-        float y = d.Transform.Position.Y;
         d.StartWalk();
+        d.endPosition = new Vector3(10, 9.8f, 0);
+        Until(() => d.isSwim, 5, "swimming");
+        float y = d.Transform.Position.Y;
+        Assert.True(y <= 11.4f + 1e-4f);
         // Level with the dragon: the walk neither rises nor sinks, so only the water test could move it down.
         d.endPosition = new Vector3(10, y, 0);
         d.targetRotation = new Vector3(0, 90, 0);
         d.Transform.Rotation = MathX.FromEuler(0, 90, 0);
-        Frames(10);
+        for (int i = 0; i < 20; i++)
+        {
+            Frames(1);
+            Assert.True(d.Transform.Position.Y >= y - 1e-3f, $"it sank from {y} to {d.Transform.Position.Y}");
+        }
         Assert.True(d.isSwim);
         Assert.True(d.ponyAnim.GetBool(DragonAnimator.Swim));
-        Assert.True(d.Transform.Position.Y >= y - 1e-3f, $"it sank from {y} to {d.Transform.Position.Y}");
         Assert.Equal(0.6f * d.walkSpeed, d.ponyAnim.GetFloat(DragonAnimator.Vertical), 3);
     }
 
