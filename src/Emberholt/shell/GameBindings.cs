@@ -68,6 +68,7 @@ public static class GameBindings
         Creatures.Ports.CreaturePorts.Host = new GameCreatureHost();
         Creatures.Ports.CreaturePorts.Roster = new GameRoster();
         Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
+        Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
     }
 
     /// <summary>The houses the village hears of; the building code tells it of finished and removed buildings.</summary>
