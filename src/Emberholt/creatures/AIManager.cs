@@ -59,7 +59,7 @@ public class AIManager : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        centerFlag ??= CentreFlag.Create(CentreFlagPosition);
+        centerFlag ??= CentreFlag.Create(CentreFlagPosition, Transform);
         _houses = CreaturePorts.Houses;
         _houses.HouseFinished += OnHouseFinished;
         _houses.HouseRemoved += OnHouseRemoved;

@@ -1,6 +1,8 @@
 using Emberholt.Creatures;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Scenes;
+using Emberholt.Platform.Storage;
+using Emberholt.Progression;
 using Emberholt.Shell;
 
 namespace Emberholt.Tests.Creatures;
@@ -24,7 +26,10 @@ public class CreatureFilesSceneTests : SceneTest
     [Fact]
     public void ANewGameSeedsTheStartingDragonsOnceAndARestartBringsThemBack()
     {
-        LoadGameScene();
+        // Through the loading scene, as the game starts.
+        PreferenceStore.SetInt(NewTutorial.ProgressKey, (int)NewTutorial.TutorialSteps.Complete2);
+        SceneManager.LoadScene(GameScenes.Loading);
+        Until(() => SceneManager.GetSceneByName(GameScenes.Loading) == null && AIManager.Instance != null, 30, "the game scene");
         Seconds(2);
         string[] names = AIManager.Instance.GetAllDragons().Select(d => d.creature.CreatureName).ToArray();
         Assert.Equal(new[] { "Snowy", "Ember" }, names);
@@ -33,6 +38,9 @@ public class CreatureFilesSceneTests : SceneTest
         string text = File.ReadAllText(Path.Combine(Main, "dragons.json"));
         Assert.StartsWith("{\n\"creatures\" : [\n{\n\"Type\": 19,\n\"CreatureName\": \"Snowy\",\n\"HasBeenMaxHappiness\": True,", text);
         Assert.True(AIManager.Instance.isLoaded);
+        // The village's centre flag lives in the game scene: the loading scene going away takes nothing with it.
+        Assert.False(AIManager.Instance.centerFlag.IsDestroyed);
+        Assert.Equal(AIManager.CentreFlagPosition, AIManager.Instance.centerFlag.Transform.Position);
 
         Relaunch();
         RegisterGameScenes();

@@ -8,9 +8,10 @@ namespace Emberholt.Creatures.Villagers;
 /// <summary>The flag at the village centre: a pole with a banner, the home of a villager whose house is gone.</summary>
 public static class CentreFlag
 {
-    public static GameObject Create(Vector3 at)
+    /// <summary>The flag at <paramref name="at"/>, made under <paramref name="parent"/> so that it lives in the parent's scene.</summary>
+    public static GameObject Create(Vector3 at, Transform parent = null)
     {
-        var go = new GameObject("CentreFlag");
+        var go = new GameObject("CentreFlag", parent);
         go.Transform.Position = at;
         var boxes = new BoxModelBuilder()
             .Box(new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f), new Color32(110, 110, 110))
