@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _attrColor, _attrNormal;
     private SceneRenderer _scene;
     private delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
+    private delegate* unmanaged<uint, void> _clear;
+    private const uint GlDepthBufferBit = 0x0100;
 
     // State of the draws in the current view, so unchanged uniforms are not sent again.
     private Rendering.Material _boundMaterial;
@@ -69,18 +71,20 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveDrawElements();
+        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveGl("glDrawElements");
+        _clear = (delegate* unmanaged<uint, void>)ResolveGl("glClear");
+        if (_drawElements == null) Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         GpuResources.Releaser = Release;
     }
 
     /// <summary>
-    /// The GL entry point for drawing with 32-bit indices (Raylib's own call takes 16-bit ones): the pointer Raylib's
-    /// loader filled in, or the system GL library's export. Zero when neither is found.
+    /// A GL entry point Raylib's own calls do not offer (drawing with 32-bit indices, clearing the depth buffer alone):
+    /// the pointer Raylib's loader filled in, or the system GL library's export. Zero when neither is found.
     /// </summary>
-    private static IntPtr ResolveDrawElements()
+    private static IntPtr ResolveGl(string function)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glDrawElements", out IntPtr slot) && slot != IntPtr.Zero)
+            && NativeLibrary.TryGetExport(raylib, "glad_" + function, out IntPtr slot) && slot != IntPtr.Zero)
         {
             IntPtr fn = *(IntPtr*)slot;
             if (fn != IntPtr.Zero) return fn;
@@ -90,9 +94,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             : new[] { "libGL.so.1", "libGL.so" };
         foreach (string name in system)
         {
-            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glDrawElements", out IntPtr fn)) return fn;
+            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, function, out IntPtr fn)) return fn;
         }
-        Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         return IntPtr.Zero;
     }
 
@@ -109,6 +112,15 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         bool first = true;
         foreach (Rendering.Camera cam in _scene.Cameras())
         {
+            var (vx, vy, vw, vh) = cam.ViewportPixels(width, height);
+            if (vw <= 0 || vh <= 0) continue;
+            if (!first && cam.Overlay)
+            {
+                // Over the picture so far: its own backdrop, if any, and a fresh depth buffer.
+                if (cam.Background.A > 0) Raylib.DrawRectangle(vx, vy, vw, vh, ToRay(cam.Background));
+                Rlgl.DrawRenderBatchActive();
+                if (_clear != null) _clear(GlDepthBufferBit);
+            }
             if (first)
             {
                 Raylib.ClearBackground(ToRay(cam.ClearColor)); // also clears the depth buffer
@@ -122,11 +134,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             if (cam.Stereo)
             {
-                int half = width / 2;
-                calls += DrawView(cam, 0, 0, half, height, -0.032f);
-                calls += DrawView(cam, half, 0, width - half, height, 0.032f);
+                int half = vw / 2;
+                calls += DrawView(cam, vx, vy, half, vh, -0.032f);
+                calls += DrawView(cam, vx + half, vy, vw - half, vh, 0.032f);
             }
-            else calls += DrawView(cam, 0, 0, width, height, 0f);
+            else calls += DrawView(cam, vx, vy, vw, vh, 0f);
         }
         if (first) Raylib.ClearBackground(RColor.Black);
         return calls;
@@ -147,10 +159,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Rlgl.Viewport(x, Raylib.GetScreenHeight() - y - h, w, h);
-        if (cam.Stereo) Raylib.BeginScissorMode(x, y, w, h);
+        bool part = w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight();
+        if (part) Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode3D(camera);
-        // Aspect of a half-width viewport: raylib uses the screen aspect, so fix the projection here.
-        if (cam.Stereo || w != Raylib.GetScreenWidth())
+        // Aspect of a part of the window: raylib uses the screen aspect, so fix the projection here.
+        if (part)
         {
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
@@ -196,7 +209,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         if (Labels != null) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        if (cam.Stereo) Raylib.EndScissorMode();
+        if (part) Raylib.EndScissorMode();
         Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return calls;
     }
