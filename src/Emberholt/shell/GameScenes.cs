@@ -4,6 +4,7 @@ using Emberholt.Minigames;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
+using Emberholt.Player.Customiser;
 using Emberholt.Progression;
 using Emberholt.Services;
 using Emberholt.Services.Rules;
@@ -62,6 +63,9 @@ public static class GameScenes
         MinigamesSceneContent.AddTo(managers);
         Offline offline = ServicesSceneContent.AddTo(managers);
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
+        (menus.menuCustomization, menus.menuCharacterSelect) = CustomiserSceneContent.AddTo(menus.gameCanvas, managers);
+        Launch.RunReport.Fields["character"] = CustomiserSceneContent.ReportField;
+        CustomiserPorts.CharacterSelected = () => Services.Firebase.TWFirebaseManager.Analytics?.LogEvent("Onboarding", "value", "Character_Selected");
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
         ShellSceneContent.Connect(gm, menus, pc, offline);
