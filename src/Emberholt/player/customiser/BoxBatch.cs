@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 using System.Numerics;
 using Emberholt.Platform.Rendering;
 
@@ -6,7 +7,7 @@ namespace Emberholt.Player.Customiser;
 /// <summary>Merges boxes into one mesh with shaded vertex colours: sub-mesh 0 holds the skin boxes, sub-mesh 1 the others.</summary>
 public static class BoxBatch
 {
-    private static readonly Vector3[] Normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+    [ConstantTable] private static readonly Vector3[] Normals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
     public static Mesh Build(string name, IReadOnlyList<PartBox> boxes)
     {
@@ -36,7 +37,7 @@ public static class BoxBatch
                     v[at + k] = min + p * box.Size;
                     normals[at + k] = nf;
                     colours[at + k] = new Color32((byte)(c.R * shade / 255), (byte)(c.G * shade / 255), (byte)(c.B * shade / 255), 255);
-                    uvs[at + k] = new Vector2(k == 1 || k == 2 ? 1 : 0, k >= 2 ? 1 : 0);
+                    uvs[at + k] = new Vector2(k >= 2 ? 1 : 0, k == 1 || k == 2 ? 0 : 1); // u across, v down the front face
                 }
                 List<int> into = box.Skin ? skin : cloth;
                 into.Add(at); into.Add(at + 1); into.Add(at + 2);

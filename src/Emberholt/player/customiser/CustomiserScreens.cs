@@ -25,12 +25,12 @@ public static class CustomiserScreens
     public static Camera MenuSpotCamera(string name, Vector4 viewport)
     {
         var go = new GameObject(name);
-        go.Transform.Position = PlayerCustomizer.MenuSpot + new Vector3(0, 1.05f, -3.3f);
+        go.Transform.Position = PlayerCustomizer.MenuSpot + new Vector3(0, 1.0f, -5.2f);
         go.Transform.LookAt(PlayerCustomizer.MenuSpot + new Vector3(0, 0.95f, 0));
         var cam = go.AddComponent<Camera>();
         cam.Overlay = true;
         cam.Depth = 50;
-        cam.FieldOfView = 40f;
+        cam.FieldOfView = 30f;
         cam.NearClip = 0.1f;
         cam.FarClip = 20f;
         cam.CullingMask = 1 << PlayerCustomizer.FigureLayer;

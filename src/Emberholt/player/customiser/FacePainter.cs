@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 
 namespace Emberholt.Player.Customiser;
@@ -6,7 +7,7 @@ namespace Emberholt.Player.Customiser;
 public static class FacePainter
 {
     // Rows from the top; '.' is clear, 'w' white, 'e' eye, 'b' brow, 'l' lash, 'm' mouth.
-    private static readonly string[] Male =
+    [ConstantTable] private static readonly string[] Male =
     {
         "........",
         "........",
@@ -18,7 +19,7 @@ public static class FacePainter
         "........",
     };
 
-    private static readonly string[] Female =
+    [ConstantTable] private static readonly string[] Female =
     {
         "........",
         "........",

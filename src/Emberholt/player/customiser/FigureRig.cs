@@ -15,10 +15,10 @@ public sealed class FigureRig : Behaviour
         LeftArmBone = "LeftArm", RightArmBone = "RightArm", JacketBone = "Jacket", HeadBone = "Head";
 
     /// <summary>The path of child indices from the body's root to its head bone.</summary>
-    public static readonly int[] HeadPath = { 7, 2, 0, 0, 2, 0, 0 };
+    [ConstantTable] public static readonly int[] HeadPath = { 7, 2, 0, 0, 2, 0, 0 };
 
     /// <summary>Where each bone that carries boxes rests, in the body's frame (for card pictures).</summary>
-    public static readonly IReadOnlyDictionary<string, Vector3> RestPositions = new Dictionary<string, Vector3>(StringComparer.Ordinal)
+    [ConstantTable] public static readonly IReadOnlyDictionary<string, Vector3> RestPositions = new Dictionary<string, Vector3>(StringComparer.Ordinal)
     {
         [SkinBone] = Vector3.Zero,
         [TorsoBone] = Vector3.Zero,
