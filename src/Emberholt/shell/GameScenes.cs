@@ -63,7 +63,9 @@ public static class GameScenes
         MinigamesSceneContent.AddTo(managers);
         Offline offline = ServicesSceneContent.AddTo(managers);
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
-        (menus.menuCustomization, menus.menuCharacterSelect) = CustomiserSceneContent.AddTo(menus.gameCanvas, managers);
+        (menus.menuCustomization, MenuCharacterSelect picker) = CustomiserSceneContent.AddTo(menus.gameCanvas, managers);
+        // The first-run picker is offered while the tutorial is not complete (the tutorial's start-up shows it).
+        if (!NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Complete)) menus.menuCharacterSelect = picker;
         Launch.RunReport.Fields["character"] = CustomiserSceneContent.ReportField;
         CustomiserPorts.CharacterSelected = () => Services.Firebase.TWFirebaseManager.Analytics?.LogEvent("Onboarding", "value", "Character_Selected");
         WorldSceneContent.AddTo(pc.Transform);
