@@ -61,14 +61,24 @@ public sealed class Camera : Behaviour
     /// <summary>Side-by-side stereo view (the VR mode).</summary>
     public bool Stereo { get; set; }
 
+    /// <summary>
+    /// When set, the camera draws into this texture instead of the window: every frame while it is enabled, and once
+    /// more on each <see cref="Render"/>.
+    /// </summary>
+    public RenderTexture TargetTexture { get; set; }
+
+    /// <summary>Draws the camera into <see cref="TargetTexture"/> at once (enabled or not); nothing without a target.</summary>
+    public void Render() => RenderTexture.RenderNow(this, TargetTexture);
+
     /// <summary>Set by the host each frame: the viewport size in pixels.</summary>
     public static Vector2 ScreenSize { get; internal set; } = new(1280, 720);
 
-    /// <summary>Width over height of the camera's viewport in the window.</summary>
+    /// <summary>Width over height of the camera's picture: its target texture, or its viewport in the window.</summary>
     public float Aspect
     {
         get
         {
+            if (TargetTexture != null) return TargetTexture.Width / (float)Math.Max(1, TargetTexture.Height);
             float w = ScreenSize.X * Viewport.Z, h = ScreenSize.Y * Viewport.W;
             return h <= 0 || w <= 0 ? 16f / 9f : w / h;
         }

@@ -75,6 +75,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         _clear = (delegate* unmanaged<uint, void>)ResolveGl("glClear");
         if (_drawElements == null) Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         GpuResources.Releaser = Release;
+        RenderTexture.Renderer = RenderInto;
     }
 
     /// <summary>
@@ -108,6 +109,14 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _scene.BeginFrame();
         int calls = 0;
+        // Cameras with a target texture first, each into its own picture; the list is reused, so copy it out.
+        List<Rendering.Camera> targets = _scene.Cameras(true);
+        if (targets.Count > 0)
+        {
+            _targetCameras.Clear();
+            _targetCameras.AddRange(targets);
+            foreach (Rendering.Camera cam in _targetCameras) calls += RenderTarget(cam, cam.TargetTexture);
+        }
         Labels?.Prepare();
         bool first = true;
         foreach (Rendering.Camera cam in _scene.Cameras())
@@ -144,7 +153,40 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         return calls;
     }
 
-    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset)
+    private readonly List<Rendering.Camera> _targetCameras = new(4);
+
+    /// <summary>A render asked for at once (an icon): the meshes made this frame are uploaded first.</summary>
+    private void RenderInto(Rendering.Camera cam, RenderTexture target)
+    {
+        _scene.UploadChanged();
+        RenderTarget(cam, target);
+    }
+
+    private int RenderTarget(Rendering.Camera cam, RenderTexture target)
+    {
+        if (target.IsReleased) return 0;
+        if (target.GpuHandle is not RenderTexture2D rt)
+        {
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            target.GpuHandle = rt;
+        }
+        Raylib.BeginTextureMode(rt);
+        var clear = cam.ClearColor;
+        if (!target.HasAlpha) clear.A = 1f;
+        Raylib.ClearBackground(ToRay(clear));
+        int calls = DrawView(cam, 0, 0, target.Width, target.Height, 0f, target.Height, false);
+        Raylib.EndTextureMode();
+        return calls;
+    }
+
+    /// <summary>The GPU picture of a render texture, or none before its first render.</summary>
+    internal static RTexture? TextureOf(RenderTexture target) => target.GpuHandle is RenderTexture2D rt ? rt.Texture : null;
+
+    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset) =>
+        DrawView(cam, x, y, w, h, eyeOffset, Raylib.GetScreenHeight(), true);
+
+    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset, int targetHeight, bool window)
     {
         var t = cam.Transform;
         var pos = t.Position + t.Right * eyeOffset;
@@ -158,12 +200,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        Rlgl.Viewport(x, Raylib.GetScreenHeight() - y - h, w, h);
-        bool part = w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight();
+        Rlgl.Viewport(x, targetHeight - y - h, w, h);
+        bool part = window && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight());
         if (part) Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode3D(camera);
-        // Aspect of a part of the window: raylib uses the screen aspect, so fix the projection here.
-        if (part)
+        // Aspect of a part of the window or of a texture: raylib uses the screen aspect, so fix the projection here.
+        if (part || !window)
         {
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
@@ -206,11 +248,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (Labels != null) calls += Labels.Draw(cam);
+        if (Labels != null && window) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
         if (part) Raylib.EndScissorMode();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (window) Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return calls;
     }
 
@@ -249,11 +291,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
         Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(model * _viewProjection));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullBack);
         Rlgl.EnableVertexArray(gpu.VertexArray);
         int first = gpu.SubMeshFirst[item.SubMesh], count = gpu.SubMeshCount[item.SubMesh];
         if (gpu.WideIndices) _drawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * 4L));
         else Rlgl.DrawVertexArrayElements(first, count, null);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullFront);
         return 1;
     }
 
@@ -268,7 +312,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableTexture(tex);
             _boundTexture = tex;
         }
-        var tint = new Vector4(mat.Tint.R, mat.Tint.G, mat.Tint.B, mat.Tint.A);
+        var drawTint = mat.DrawTint;
+        var tint = new Vector4(drawTint.R, drawTint.G, drawTint.B, drawTint.A);
         Rlgl.SetUniform(_locDiffuse, &tint, (int)ShaderUniformDataType.Vec4, 1);
         Raylib.SetShaderValue(_shader, _locTexTransform, new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), ShaderUniformDataType.Vec4);
         SetFog(mat.Fogged);
@@ -299,6 +344,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void Release(object resource)
     {
         if (_scene.Cache.Release(resource)) return;
+        if (resource is RenderTexture target)
+        {
+            if (target.GpuHandle is RenderTexture2D grt) Raylib.UnloadRenderTexture(grt);
+            target.GpuHandle = null;
+            return;
+        }
         if (resource is Rendering.Texture2D t && t.GpuHandle is RTexture rt)
         {
             Raylib.UnloadTexture(rt);
@@ -311,6 +362,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         GpuResources.ProcessReleases();
         _scene.Dispose();
         GpuResources.Releaser = null;
+        RenderTexture.Renderer = null;
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
         Log.Info("Renderer: released GPU resources");
