@@ -53,6 +53,7 @@ public sealed class CharacterMenu : IMenu
         UpdateCoinCounter();
         if (C?.selectedCharacter != null) UpdateName(C.selectedCharacter.Name);
         nameField?.OnSubmit.AddListener(OnNameSubmitted);
+        nameField?.OnEndEdit.AddListener(OnNameSubmitted);
     }
 
     protected override void OnDestroy()
@@ -209,8 +210,9 @@ public sealed class CharacterMenu : IMenu
             UpdateName(c.Name);
             return;
         }
-        c.Name = clean;
         UpdateName(clean);
+        if (clean == c.Name) return; // the same name again (a submit followed by the end of the edit)
+        c.Name = clean;
         PlayerPorts.Progress.AddCareerProgress(CareerTasks.RenameCharacter, 1);
         foreach (SelectCustomizableCharacter b in selectCharacterButtons)
             if (b != null && ReferenceEquals(b.character, c)) b.SetUpButton(c);
