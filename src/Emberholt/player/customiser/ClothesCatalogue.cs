@@ -36,8 +36,8 @@ public static class ClothesCatalogue
     /// <summary>The shipped catalogue (read on first use).</summary>
     public static CharacterClothesSO Default => _default ??= Parse(File.ReadAllLines(DefaultPath));
 
-    /// <summary>The clothes material: vertex colours as they stand.</summary>
-    public static readonly Material Cloth = new("figure-cloth") { DoubleSided = true };
+    /// <summary>The clothes material: vertex colours as they stand (their faces are shaded already, so the figure is not lit again).</summary>
+    public static readonly Material Cloth = new("figure-cloth") { DoubleSided = true, Lit = false };
 
     public static CharacterClothesSO Parse(IEnumerable<string> lines)
     {
@@ -114,7 +114,7 @@ public static class ClothesCatalogue
         for (int i = 0; i < 3; i++)
         {
             Color32 c = i < so.skinData.Length ? so.skinData[i].colour : new Color32(200, 150, 110);
-            skinMats[i] = new Material("figure-skin-" + (SkinColors)i) { Tint = c.ToColor(), DoubleSided = true };
+            skinMats[i] = new Material("figure-skin-" + (SkinColors)i) { Tint = c.ToColor(), DoubleSided = true, Lit = false };
         }
         foreach (OutfitData o in outfits)
         {

@@ -16,7 +16,7 @@ public static class CustomiserScreens
     private static readonly Vector2 TopLeft = new(0, 1), TopRight = new(1, 1), Centre = new(0.5f);
 
     /// <summary>Where the customiser's figure shows: the right two fifths of the window.</summary>
-    public static readonly Vector4 PreviewViewport = new(0.6f, 0.08f, 0.4f, 0.84f);
+    public static readonly Vector4 PreviewViewport = new(0.6f, 0.2f, 0.4f, 0.7f);
 
     /// <summary>Where the picker's figure shows: the middle of the window above the presets.</summary>
     public static readonly Vector4 PickerViewport = new(0.3f, 0.1f, 0.4f, 0.62f);
@@ -42,6 +42,7 @@ public static class CustomiserScreens
     public static CharacterMenu Customiser(Canvas canvas, CharacterClothesSO so)
     {
         var (menu, panel) = Screen<CharacterMenu>(canvas, "CharacterMenu");
+        panel.Stretch(0, 0, 0, 108); // below the menu bar's tab strip
         var left = HudLayout.Face(panel, "Shop", HudFace.Dark);
         ((RectTransform)left.Transform).Set(new Vector2(0, 0), new Vector2(0.6f, 1), new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(-12, -24));
         var shop = (RectTransform)left.Transform;
@@ -51,7 +52,7 @@ public static class CustomiserScreens
         row.Spacing = 8;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         menu.sprNormalButton = HudIcons.Face(HudFace.Blue);
-        menu.sprSelectedButton = HudIcons.Face(HudFace.Light);
+        menu.sprSelectedButton = HudIcons.Face(HudFace.Gold);
         Button Tab(string name, string text)
         {
             var b = UIFactory.Button(tabs, name, text, 20);
@@ -69,7 +70,7 @@ public static class CustomiserScreens
         (GameObject content, CardData[] cards) Tab2(string name, int count, Action<CardData, int> kind)
         {
             var scroll = UIFactory.ScrollView(shop, name);
-            ((RectTransform)scroll.Transform).Stretch(10, 84, 10, 10);
+            ((RectTransform)scroll.Transform).Stretch(10, 10, 10, 84);
             var grid = scroll.Content.GameObject.AddComponent<GridLayoutGroup>();
             grid.CellSize = new Vector2(138, 178);
             grid.CellSpacing = new Vector2(10, 10);
@@ -104,8 +105,8 @@ public static class CustomiserScreens
         (menu.tabContents[4], menu.miscCardData) = Tab2("MiscCards", so.miscData.Length, (c, i) => Kind(c, isMisc: true, id: so.miscData[i].miscID.ToString()));
 
         // Counters, name, characters and the preview area on the right.
-        menu.txtGemCounter = Counter(panel, "gems", -12, HudIcon.Gem, "txtGemCounter", "btnExtraGems", out menu.btnExtraGems);
-        menu.txtCoinCounter = Counter(panel, "coins", -72, HudIcon.Coin, "txtCoinCounter", "btnExtraCoins", out menu.btnExtraCoins);
+        menu.txtGemCounter = Counter(panel, "gems", -8, HudIcon.Gem, "txtGemCounter", "btnExtraGems", out menu.btnExtraGems);
+        menu.txtCoinCounter = Counter(panel, "coins", -66, HudIcon.Coin, "txtCoinCounter", "btnExtraCoins", out menu.btnExtraCoins);
         menu.nameField = UIFactory.TextInput(panel, "nameField", "Name", NameRules.MaxLength + 10, 24);
         HudLayout.Place(menu.nameField, new Vector2(0.8f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(300, 50));
         var preview = UIFactory.Rect(panel, "PreviewArea");
@@ -138,7 +139,7 @@ public static class CustomiserScreens
         var help = HudLayout.Face(panel, "tutorialScreen", HudFace.Blue);
         HudLayout.Place(help, Centre, Centre, Vector2.Zero, new Vector2(620, 300));
         var helpText = HudLayout.Text(help.Transform, "Message", "Tap a picture to try it on, the button below it to wear or buy it. Drag the figure to turn it.", 26);
-        ((RectTransform)helpText.Transform).Stretch(30, 30, 30, 100);
+        ((RectTransform)helpText.Transform).Stretch(30, 100, 30, 30);
         menu.btnGotIt = UIFactory.Button(help.Transform, "btnGotIt", "GOT IT", 26);
         HudLayout.Place(menu.btnGotIt, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(200, 64));
         menu.tutorialScreen = help.GameObject;
@@ -155,6 +156,9 @@ public static class CustomiserScreens
         c.btnCardPressed.GameObject.Name = "Buy_" + id;
         c.GameObject.Name = "Card_" + id;
     }
+
+    /// <summary>The icons of a price: 0 the gem, 1 the coin.</summary>
+    private static IReadOnlyList<Sprite> PriceIcons => new[] { HudIcons.Get(HudIcon.Gem), HudIcons.Get(HudIcon.Coin) };
 
     private sealed class CardSprites
     {
@@ -183,6 +187,7 @@ public static class CustomiserScreens
         if (buy.TargetGraphic is Image bi) { bi.Sprite = s.Equip; bi.Color = Color.White; }
         card.btnCardPressed = buy;
         card.txtPressText = buy.Transform.Find("Text")?.GameObject.GetComponent<Label>();
+        if (card.txtPressText != null) card.txtPressText.Sprites = PriceIcons;
         var title = UIFactory.Label(root, "txtTitle", "", 14);
         ((RectTransform)title.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 20));
         card.txtTitle = title;

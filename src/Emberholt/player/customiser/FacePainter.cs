@@ -55,5 +55,5 @@ public static class FacePainter
     }
 
     public static Material Material(Faces face, SkinColors skin) =>
-        new("face-" + face + "-" + skin) { MainTexture = Texture(face, skin), Queue = RenderQueue.Cutout };
+        new("face-" + face + "-" + skin) { MainTexture = Texture(face, skin), Queue = RenderQueue.Cutout, Lit = false };
 }

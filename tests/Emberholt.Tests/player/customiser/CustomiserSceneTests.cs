@@ -216,6 +216,14 @@ public class CustomiserSceneTests : IDisposable
         Assert.Equal("LBMBA", Character["code"]);
         Assert.True((bool)Character["hasSelected"]);
         Assert.Equal("FemaleCasual1", Player.CharactersOutfit.Name);
+
+        // The next start builds that look, and the picker does not come back.
+        PreferenceStore.Flush();
+        Launch(newPlayer: true, firstPerson: false);
+        Assert.False(Picker.IsPanelShowing);
+        Assert.DoesNotContain("MenuCharacterSelect", IMenuManager.Manager.ShownHistory);
+        Assert.Equal("FemaleCasual1", Player.CharactersOutfit.Name);
+        Assert.Equal("FemaleBrownPigTails", Player.CharactersHat.Name);
     }
 
     [Fact]
