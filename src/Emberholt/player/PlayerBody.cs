@@ -71,19 +71,6 @@ public sealed class PlayerBody : Behaviour
         return body;
     }
 
-    private Transform Part(string name, Vector3 localPos, Vector3 size, Vector3 pivot, Color32 colour)
-    {
-        var go = new GameObject(name, root);
-        go.Transform.LocalPosition = localPos;
-        var mesh = BoxMesh.Create(size, pivot, colour, name);
-        _meshes.Add(mesh);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material("player-" + name) { DoubleSided = true };
-        _bodyRenderers.Add(r);
-        return go.Transform;
-    }
-
     /// <summary>Shows the whole body (third person) or only the arm (first person).</summary>
     public void SetView(bool firstPerson)
     {

@@ -68,6 +68,7 @@ public static class GameScenes
         // The first-run picker is offered while the tutorial is not complete (the tutorial's start-up shows it).
         if (!NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Complete)) menus.menuCharacterSelect = picker;
         Launch.RunReport.Fields["character"] = CustomiserSceneContent.ReportField;
+        CustomiserPorts.SaveCharacters = () => AIManager.Instance?.SaveData();
         CustomiserPorts.CharacterSelected = () => Services.Firebase.TWFirebaseManager.Analytics?.LogEvent("Onboarding", "value", "Character_Selected");
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);

@@ -198,6 +198,20 @@ public class CustomiserSceneTests : IDisposable
         Assert.False(Menu.nameField.TextComponent.RichText);
     }
 
+    [Fact]
+    public void StoredIdsPastTheirPartListsWearTheFirstPartOfTheirKind()
+    {
+        PreferenceStore.Open(_dir);
+        SaveData.PlayerOutfitSelected = 99;
+        SaveData.PlayerHeadSelected = -3;
+        SaveData.PlayerSkinSelected = 2;
+        PreferenceStore.Flush();
+        Launch(firstPerson: false);
+        Assert.Equal((Outfits.MaleBarbarian, Head.MaleBlondSpikes, SkinColors.White), (Player.OutfitID, Player.HeadID, Player.SkinID));
+        Assert.Equal("MaleBarbarian", Player.CharactersOutfit.Name);
+        Assert.True(Player.CharactersOutfit.ActiveInHierarchy);
+    }
+
     private static MenuCharacterSelect Picker => (MenuCharacterSelect)IMenuManager.Manager.menuCharacterSelect;
 
     [Fact]
