@@ -108,7 +108,7 @@ public static class CustomiserScreens
         menu.txtGemCounter = Counter(panel, "gems", -8, HudIcon.Gem, "txtGemCounter", "btnExtraGems", out menu.btnExtraGems);
         menu.txtCoinCounter = Counter(panel, "coins", -66, HudIcon.Coin, "txtCoinCounter", "btnExtraCoins", out menu.btnExtraCoins);
         menu.nameField = UIFactory.TextInput(panel, "nameField", "Name", NameRules.MaxLength + 10, 24);
-        HudLayout.Place(menu.nameField, new Vector2(0.8f, 0), new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(300, 50));
+        HudLayout.Place(menu.nameField, new Vector2(0.8f, 0), new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(300, 50)); // clear of a bottom banner
         var preview = UIFactory.Rect(panel, "PreviewArea");
         preview.Set(new Vector2(0.6f, 0.1f), new Vector2(1, 0.8f), new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var hit = preview.GameObject.AddComponent<Image>();
