@@ -93,15 +93,28 @@ public sealed class MenuCharacterSelect : IMenu
         C.PlacePlayerAtMennuSpot();
     }
 
+    /// <summary>
+    /// Puts a preset's five parts on the player. Stored, they go in the order head, skin, outfit, face, extra; a preview
+    /// puts the outfit on first, since a new outfit's body is dressed in the stored head, face and extra.
+    /// </summary>
     private void Apply(string code, bool preview)
     {
         PlayerCustomizer.GetOutfitCode(code, out Head head, out SkinColors skin, out Outfits outfit, out Faces face, out Misc misc);
-        C.ChangeHeadgear(head, preview);
-        C.ChangeSkin(skin, preview);
-        C.ChangeOutfit(outfit, preview);
-        C.ChangeFace(face, preview);
-        C.ChangeMisc(misc, preview);
-        if (!preview) C.IsDirty = false;
+        if (preview)
+        {
+            C.ChangeOutfit(outfit, true);
+            C.ChangeHeadgear(head, true);
+            C.ChangeFace(face, true);
+            C.ChangeMisc(misc, true);
+            C.ChangeSkin(skin, true);
+            return;
+        }
+        C.ChangeHeadgear(head, false);
+        C.ChangeSkin(skin, false);
+        C.ChangeOutfit(outfit, false);
+        C.ChangeFace(face, false);
+        C.ChangeMisc(misc, false);
+        C.IsDirty = false;
     }
 
     public void SaveSelected()

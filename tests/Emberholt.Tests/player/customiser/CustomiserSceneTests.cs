@@ -222,6 +222,8 @@ public class CustomiserSceneTests : IDisposable
         Click("Preset4");
         Assert.True(UISystem.FindShown("btnSelectAd") != null && UISystem.FindShown("btnSelect") == null);
         Assert.Equal("Wizard", Player.CharactersOutfit.Name);
+        Assert.Equal("DragonHelmet", Player.CharactersHat.Name); // the whole preset shows, its head too
+        Assert.Same(PlayerCustomizer.Instance.OutfitRecord(Outfits.Wizard).skinMaterials[2], Player.CharactersMeshRenderer.Materials[0]);
         Assert.Equal("AAOAA", Character["code"]); // picking only previews
         Click("Preset1");
         Assert.Equal("AAOAA", Character["code"]);
