@@ -6,7 +6,8 @@ namespace Emberholt.Platform.Physics;
 /// <summary>
 /// The physics step of the engine: moves the rigid bodies, then tells behaviours about trigger volumes that
 /// bodies entered, stayed in or left. Trigger volumes react to character controllers and to colliders with a
-/// rigid body.
+/// rigid body; a trigger on a kinematic rigid body (a moving sensor) reacts to every other collider, solid or
+/// trigger, that is not part of its own object tree.
 /// </summary>
 public sealed class PhysicsSystem : IEngineSystem
 {
@@ -40,11 +41,19 @@ public sealed class PhysicsSystem : IEngineSystem
             var t = cols[i];
             if (!t.IsTrigger || !t.IsActive) continue;
             t.GetBounds(out var tmin, out var tmax);
+            Rigidbody kinematicBody = t.AttachedRigidbody is { IsKinematic: true } rb && !rb.IsDestroyed ? rb : null;
             for (int j = 0; j < cols.Count; j++)
             {
                 var o = cols[j];
-                if (o == t || o.IsTrigger || !o.IsActive || o.GameObject == t.GameObject) continue;
-                if (o is not CharacterController && o.AttachedRigidbody == null) continue;
+                if (o == t || !o.IsActive || o.GameObject == t.GameObject) continue;
+                if (kinematicBody != null)
+                {
+                    // A kinematic trigger body meets every collider outside its own object tree.
+                    if (o.Transform.IsChildOf(kinematicBody.Transform)) continue;
+                    // Two kinematic trigger bodies make one contact, not two.
+                    if (o.IsTrigger && o.AttachedRigidbody is { IsKinematic: true } && j < i) continue;
+                }
+                else if (o.IsTrigger || (o is not CharacterController && o.AttachedRigidbody == null)) continue;
                 o.GetBounds(out var omin, out var omax);
                 if (PhysicsWorld.Overlaps(tmin, tmax, omin, omax)) _now.Add((t, o));
             }

@@ -28,5 +28,8 @@ public sealed class Material
     /// <summary>Draw both sides of every triangle (plants, leaves, water seen from below).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Draw only the back of every triangle: the inflated shell behind a model that shows as its outline.</summary>
+    public bool BackFacesOnly { get; set; }
+
     public Material Clone() => (Material)MemberwiseClone();
 }

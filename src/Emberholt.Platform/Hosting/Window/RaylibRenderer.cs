@@ -236,11 +236,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
         Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(model * _viewProjection));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullBack);
         Rlgl.EnableVertexArray(gpu.VertexArray);
         int first = gpu.SubMeshFirst[item.SubMesh], count = gpu.SubMeshCount[item.SubMesh];
         if (gpu.WideIndices) _drawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * 4L));
         else Rlgl.DrawVertexArrayElements(first, count, null);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullFront);
         return 1;
     }
 
