@@ -106,6 +106,7 @@ public abstract class BuildingFixture : SceneTest
     internal BuildingWorld World = BuildingWorld.Flat();
     internal BuildingPlayer Player;
     internal GameObject Managers;
+    internal Emberholt.Shell.Menus.TWMessageBox MessageBox;
 
     internal static BlueprintManager Manager => BlueprintManager.Instance;
     internal static BlueprintPlacer Placer => BlueprintPlacer.Instance;
@@ -129,6 +130,7 @@ public abstract class BuildingFixture : SceneTest
             var canvas = Emberholt.Platform.UI.Canvas.Create("GameCanvas");
             var mm = new GameObject("MenuManager").AddComponent<Emberholt.Shell.Menus.IMenuManager>();
             mm.gameCanvas = canvas;
+            MessageBox = Emberholt.Shell.Menus.TWMessageBox.Create();
         }
         Managers = new GameObject("Managers");
         BuildingsSceneContent.AddTo(Managers);
