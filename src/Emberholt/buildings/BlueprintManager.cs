@@ -106,6 +106,7 @@ public class BlueprintManager : IMenu
 
     protected override void Start()
     {
+        BuildingsSceneContent.AddScreens(IMenuManager.Manager, this);
         removeBlueprintYesButton?.OnClick.AddListener(() => StartRoutine(RemovalRoutine()));
         removeBlueprintNoButton?.OnClick.AddListener(HideRemoveBlueprint);
         LoadPlacedCells();

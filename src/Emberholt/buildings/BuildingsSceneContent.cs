@@ -38,18 +38,22 @@ public static class BuildingsSceneContent
         manager.fireworkParticle1 = Firework(managers, "Firework1", 1);
         manager.fireworkParticle2 = Firework(managers, "Firework2", 2);
 
-        var menus = IMenuManager.Manager;
-        if (menus?.gameCanvas != null)
-        {
-            var completed = CompletedMenu.Create(menus.gameCanvas);
-            menus.menuBlueprintComplete = completed;
-            manager.completedMenu = completed;
-            menus.menuRemoveBuilding = RemoveBuildingMenu.Create(menus.gameCanvas);
-            CancelDialog.Create(menus.gameCanvas, manager);
-        }
+        // The menu manager wakes with the scene: its screens are added when the construction manager first runs.
+        AddScreens(IMenuManager.Manager ?? GameObject.Find("MenuManager")?.GetComponent<IMenuManager>(), manager);
 
         NewTutorial.RestoreBuildingInProgress = RestoreInProgress;
         RunReport.Fields["buildings"] = BuildingsReport.Field;
+    }
+
+    /// <summary>The completion screen, the remove-building dialog and the cancel dialog on the game canvas (once).</summary>
+    public static void AddScreens(IMenuManager menus, BlueprintManager manager)
+    {
+        if (menus?.gameCanvas == null || manager == null || manager.completedMenu != null) return;
+        var completed = CompletedMenu.Create(menus.gameCanvas);
+        menus.menuBlueprintComplete = completed;
+        manager.completedMenu = completed;
+        menus.menuRemoveBuilding = RemoveBuildingMenu.Create(menus.gameCanvas);
+        CancelDialog.Create(menus.gameCanvas, manager);
     }
 
     private static ParticleSystem Firework(GameObject parent, string name, int seed)
