@@ -136,11 +136,12 @@ public class BlueprintManager : IMenu
         var box = go.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.02f);
         box.IsTrigger = true;
+        go.Transform.LocalScale = new Vector3(1.06f);
         var r = go.AddComponent<MeshRenderer>();
-        r.Material = new Material("highlight") { Queue = RenderQueue.Transparent, Tint = new Color(1f, 0.92f, 0.3f, 0.35f), Lit = false, DoubleSided = true };
+        r.Material = new Material("highlight") { Queue = RenderQueue.Transparent, Tint = new Color(1f, 0.9f, 0.25f, 0.5f), Lit = false, Fogged = false, DoubleSided = true };
         var outline = go.AddComponent<Outline>();
         outline.Color = new Color(1f, 0.95f, 0.2f);
-        outline.Width = 0.05f;
+        outline.Width = 0.06f;
         return go;
     }
 

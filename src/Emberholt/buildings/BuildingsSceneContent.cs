@@ -43,6 +43,7 @@ public static class BuildingsSceneContent
 
         NewTutorial.RestoreBuildingInProgress = RestoreInProgress;
         RunReport.Fields["buildings"] = BuildingsReport.Field;
+        InputScriptPlayer.BlueprintAction = BuildingScriptActions.Run;
     }
 
     /// <summary>The completion screen, the remove-building dialog and the cancel dialog on the game canvas (once).</summary>
