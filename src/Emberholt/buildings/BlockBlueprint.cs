@@ -55,8 +55,14 @@ public sealed class BlockBlueprint
         }
     }
 
+    /// <summary>Where a ghost without an object (one of a restored finished building) stands.</summary>
+    public System.Numerics.Vector3 position;
+
+    /// <summary>The ghost's centre: its object's position, or the stored one when it has no object.</summary>
+    public System.Numerics.Vector3 Position => blockTransform != null ? blockTransform.Position : position;
+
     /// <summary>The world cell the ghost stands in: its centre rounded on each axis.</summary>
-    public WorldPos Cell => blockTransform == null ? default : GhostCells.CellOf(blockTransform.Position);
+    public WorldPos Cell => GhostCells.CellOf(Position);
 
     /// <summary>The ghost's block id (Air when it has no block).</summary>
     public short BlockId => blockObj?.blockID ?? 0;

@@ -24,8 +24,8 @@ public sealed class BlockMatMover : Behaviour
 
     protected override void Awake()
     {
-        renderer = GameObject.GetComponent<MeshRenderer>();
-        blueprintRenderer = renderer ?? GameObject.GetComponentInChildren<MeshRenderer>(true);
+        renderer ??= GameObject.GetComponent<MeshRenderer>();
+        blueprintRenderer ??= renderer ?? GameObject.GetComponentInChildren<MeshRenderer>(true);
         isUsed = renderer != null;
     }
 

@@ -26,6 +26,9 @@ public sealed class BlockOrganiser : Behaviour
     public bool isFirstStable;
     public Outline buildingOutline;
 
+    /// <summary>The template of a finished building made without ghost objects (its ghosts are data only).</summary>
+    public BlueprintTemplate template;
+
     private bool _gathered;
 
     static BlockOrganiser() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
@@ -53,6 +56,21 @@ public sealed class BlockOrganiser : Behaviour
         if (buildingOutline != null) buildingOutline.Enabled = false;
         int n = 0;
         var t = Transform;
+        if (template != null)
+        {
+            var world = t.LocalToWorld;
+            foreach (var g in template.Ghosts)
+            {
+                var block = new BlockBlueprint(null, BlockController.IsReady ? BlockController.GetBlock((int)g.Block) as BlockBaseEH : null, ++n)
+                {
+                    position = Vector3.Transform(GhostCells.LocalPosition(g.X, g.Y, g.Z), world),
+                };
+                AllBlocks.Add(block);
+                placedBlocks.Add(block);
+                Renderers.Add(null);
+            }
+            return;
+        }
         for (int i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
@@ -162,7 +180,7 @@ public sealed class BlockOrganiser : Behaviour
     {
         Gather();
         foreach (var b in AllBlocks)
-            if (b.blockTransform != null) yield return b.Cell;
+            if (b.blockTransform != null || template != null) yield return b.Cell;
     }
 
     /// <summary>
@@ -176,7 +194,7 @@ public sealed class BlockOrganiser : Behaviour
         if (world != null)
             foreach (var b in AllBlocks)
             {
-                if (b.blockTransform == null || b.blockTransform.IsDestroyed) continue;
+                if (template == null && (b.blockTransform == null || b.blockTransform.IsDestroyed)) continue;
                 var c = b.Cell;
                 if (world.GetPlaceMethod(c.x, c.y, c.z) == PlaceMethod.Unbreakable) continue;
                 world.PlaceBlock(c.x, c.y, c.z, c.y == world.WaterHeight ? (short)VoxelBlockType.Water : (short)VoxelBlockType.Air, PlaceMethod.Natural);

@@ -41,6 +41,9 @@ public class BlueprintData : Behaviour
     /// <summary>Buildings of each kind re-created or completed this run (never lowered during a run).</summary>
     public readonly Dictionary<BlueprintType, int> blueprintsBuilt = new();
 
+    /// <summary>The buildings the last restore made, in record order (the one under construction last).</summary>
+    public readonly List<GameObject> restoredBuildings = new();
+
     /// <summary>Records skipped by the restore because they could not be read, by key.</summary>
     public readonly List<string> skippedRecords = new();
 
@@ -73,6 +76,7 @@ public class BlueprintData : Behaviour
     public int Restore()
     {
         blueprintPlacer ??= GameObject?.GetComponent<BlueprintPlacer>() ?? BlueprintPlacer.Instance;
+        restoredBuildings.Clear();
         int last = PreferenceStore.GetInt(BlueprintKeys.NumOfBlueprints, -1);
         int n = 0;
         for (; n <= last || PreferenceStore.HasKey(BlueprintKeys.Complete(n)); n++)
@@ -121,6 +125,7 @@ public class BlueprintData : Behaviour
             building = blueprintPlacer.CreateBlueprint(prefab, pos, record.Rotation, true, id);
         }
         else building = blueprintPlacer.CreateBlueprint(prefab, pos, record.Rotation, id);
+        restoredBuildings.Add(building);
         if (NearPrebuiltTown(pos))
         {
             Log.Error("Destroying pre build building");

@@ -405,7 +405,7 @@ public class BlueprintPlacer : Behaviour
     public GameObject CreateBlueprint(BlueprintPrefabs templates, Vector3 position, Quaternion rotation, bool isComplete, int id)
     {
         NewId = id;
-        var go = BuildingObjects.Create(templates.template, position, rotation);
+        var go = BuildingObjects.Create(templates.template, position, rotation, ghostsActive: false);
         BlueprintObject = go;
         BlueprintType = templates.blueprintType;
         if (templates.blueprintType == BlueprintType.TownHall) TownHall = go;
@@ -416,7 +416,7 @@ public class BlueprintPlacer : Behaviour
         }
         var organiser = go.GetComponent<BlockOrganiser>();
         organiser.Gather();
-        foreach (var b in organiser.AllBlocks) b.blockTransform.GameObject.SetActive(false);
+        foreach (var b in organiser.AllBlocks) b.blockTransform?.GameObject.SetActive(false);
         var body = go.GetComponent<BoxCollider>();
         if (body != null) body.Enabled = true;
         BuildingObjects.SetLayers(go, BuildingLayers.PlacedBuilding, BuildingLayers.IgnoreRaycast);

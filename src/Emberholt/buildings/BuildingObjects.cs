@@ -13,16 +13,23 @@ namespace Emberholt.Buildings;
 /// </summary>
 public static class BuildingObjects
 {
-    public static GameObject Create(BlueprintTemplate t, Vector3 position, Quaternion rotation, bool firstStable = false)
+    /// <summary>
+    /// The building's tree at a pose. With <paramref name="ghostsActive"/> false (a finished building) no ghost object
+    /// is made: the organiser keeps the ghosts' cells and blocks from the template alone.
+    /// </summary>
+    public static GameObject Create(BlueprintTemplate t, Vector3 position, Quaternion rotation, bool firstStable = false, bool ghostsActive = true)
     {
         var root = new GameObject(t.Kind + (firstStable ? " (first)" : ""));
         root.Transform.SetPositionAndRotation(position, rotation);
         foreach (var g in t.Ghosts)
         {
+            if (!ghostsActive) break;
             var ghost = new GameObject("Ghost", root.Transform) { Layer = BuildingLayers.Ghost };
             ghost.Transform.LocalPosition = GhostCells.LocalPosition(g.X, g.Y, g.Z);
-            ghost.AddComponent<MeshRenderer>();
+            var renderer = ghost.AddComponent<MeshRenderer>();
             var mover = ghost.AddComponent<BlockMatMover>();
+            mover.renderer = mover.blueprintRenderer = renderer;
+            mover.isUsed = true;
             mover.voxelBlockType = g.Block;
             mover.currentType = g.Block;
             mover.cornerCheck = g.CornerCheck;
@@ -70,7 +77,7 @@ public static class BuildingObjects
             check.AddComponent<BlueprintObstacleCheck>();
         }
 
-        var organiser = new BlockOrganiser { isFirstStable = firstStable };
+        var organiser = new BlockOrganiser { isFirstStable = firstStable, template = ghostsActive ? null : t };
         root.AddComponent(organiser);
         var outline = root.AddComponent<Outline>();
         outline.Color = new Color(1f, 0.85f, 0.25f);
