@@ -341,16 +341,19 @@ public static class GameBindings
         gate.ClearToPlayerControls = static () => IMenuManager.Manager?.ClearToPlayerControls();
         gate.PauseOrCancelBuilding = static () =>
         {
-            if (!BlueprintManager.IsBuilding && BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.SetPlacing(false);
+            if (BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.CancelOnClick();
+            else if (BlueprintManager.IsBuilding) BlueprintManager.Instance?.PauseBlueprint();
         };
         gate.telelportTownHallMenu = IMenuManager.Manager?.menuTeleportHome?.panel;
     }
 
-    /// <summary>Buildings and minigames; the leash anchor and the remove-building prompt stay unbound.</summary>
+    /// <summary>Buildings (with the leash anchor and the remove-building prompt) and minigames.</summary>
     internal sealed class GameActivities : NoPlayerActivities
     {
         public override bool IsBuilding => BlueprintManager.IsBuilding;
         public override bool IsPlacingBlueprint => BlueprintPlacer.IsPlacingBlueprint;
+        public override Vector3? BuildingAnchor => BlueprintManager.IsBuilding ? BlueprintManager.Instance?.OrganisedBlocks?.Transform.Position : null;
+        public override void BuildingBlockRemoved(Emberholt.Platform.Physics.VoxelCell cell) => BlueprintManager.Instance?.BuildingBlockRemoved(new WorldPos(cell.X, cell.Y, cell.Z));
         public override bool IsMinigameRunning => (MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) != MinigameType.None;
         public override bool IsArchery => (MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.Archery;
     }
