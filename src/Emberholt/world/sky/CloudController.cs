@@ -121,17 +121,44 @@ public class CloudController : Behaviour
 
     protected override void Update() => Drift(Platform.Time.GameTime.DeltaTime);
 
-    /// <summary>One frame of the flock: every cloud drifts until the first that is too far away is replaced.</summary>
+    /// <summary>
+    /// One frame of the flock: every cloud drifts until the first that is too far away is replaced. The clouds share
+    /// one parent and, as made, one turn, so the parent's frame (to the world and back) and the drift direction are
+    /// worked out again only when they differ from the cloud before, not once a cloud.
+    /// </summary>
     public void Drift(float deltaTime)
     {
         if (!showClouds) return;
         Vector3 player = playerTran?.Position ?? Vector3.Zero;
+        Transform frame = null;
+        bool frameKnown = false;
+        Matrix4x4 toWorld = Matrix4x4.Identity, toLocal = Matrix4x4.Identity;
+        Quaternion frameRotation = Quaternion.Identity, turn = default;
+        Vector3 right = default;
+        bool rightKnown = false;
         for (int i = 0; i < Clouds.Count; i++)
         {
             GameObject cloud = Clouds[i];
             Transform t = cloud.Transform;
-            t.Position += t.Right * deltaTime;
-            Vector3 c = t.Position;
+            Transform parent = t.Parent;
+            if (!frameKnown || parent != frame)
+            {
+                frame = parent;
+                frameKnown = true;
+                rightKnown = false;
+                toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
+                toLocal = parent == null ? Matrix4x4.Identity : parent.WorldToLocal;
+                frameRotation = parent?.Rotation ?? Quaternion.Identity;
+            }
+            Quaternion local = t.LocalRotation;
+            if (!rightKnown || local != turn)
+            {
+                turn = local;
+                rightKnown = true;
+                right = Vector3.Transform(Vector3.UnitX, frameRotation * local);
+            }
+            Vector3 c = Vector3.Transform(t.LocalPosition, toWorld) + right * deltaTime;
+            t.LocalPosition = Vector3.Transform(c, toLocal);
             float dx = c.X - player.X, dz = c.Z - player.Z;
             if (MathF.Sqrt(dx * dx + dz * dz) <= ReplaceDistance) continue;
             Clouds.RemoveAt(i);

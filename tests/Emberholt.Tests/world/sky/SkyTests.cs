@@ -85,6 +85,65 @@ public class SkyTests : SceneTest
         Assert.Equal(20, c.Clouds.Count);
     }
 
+    /// <summary>
+    /// The drift works the parent's frame out once for the flock; under a parent that is moved, turned and scaled (or
+    /// none) every cloud must still end where moving its own transform along its own x would put it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f, 1f, 0f)]
+    [InlineData(true, 0f, 0f, 1f, 0f)]
+    [InlineData(true, 35f, 0f, 1f, 0f)]
+    [InlineData(true, -120f, 20f, 2.5f, 70f)]
+    [InlineData(true, 90f, -45f, 0.5f, -160f)]
+    public void EachCloudDriftsAsItsOwnTransformWouldUnderAnyParent(bool parented, float parentYaw, float parentPitch, float parentScale, float cloudYaw)
+    {
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(3, 12, -4);
+        var c = new GameObject("Sky").AddComponent<CloudController>();
+        c.playerTran = player.Transform;
+        Transform Parent(string name)
+        {
+            if (!parented) return null;
+            var p = new GameObject(name, new GameObject(name + "Root").Transform).Transform;
+            p.Parent.Position = new Vector3(-7, 2, 11);
+            p.Parent.EulerAngles = new Vector3(0, parentYaw * 0.5f, 0);
+            p.LocalPosition = new Vector3(4, 30, -9);
+            p.LocalEulerAngles = new Vector3(parentPitch, parentYaw, 0);
+            p.LocalScale = new Vector3(parentScale);
+            return p;
+        }
+        Transform flockParent = Parent("Clouds"), twinParent = Parent("Twins");
+        var twins = new List<Transform>();
+        for (int i = 0; i < 5; i++)
+        {
+            var start = new Vector3(10f * i - 20f, 45f, 7f * i - 9f);
+            var rotation = MathX.FromEuler(new Vector3(0, cloudYaw + 25f * i, 0));
+            foreach (var (list, parent) in new[] { (c.Clouds, flockParent), (null, twinParent) })
+            {
+                var go = new GameObject("Cloud", parent);
+                go.Transform.Position = start;
+                go.Transform.Rotation = rotation;
+                if (list != null) list.Add(go);
+                else twins.Add(go.Transform);
+            }
+        }
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            c.Drift(1f / 60f);
+            foreach (Transform t in twins) t.Position += t.Right * (1f / 60f);
+        }
+
+        for (int i = 0; i < twins.Count; i++)
+        {
+            Vector3 got = c.Clouds[i].Transform.Position, want = twins[i].Position;
+            Assert.Equal(want.X, got.X, 4);
+            Assert.Equal(want.Y, got.Y, 4);
+            Assert.Equal(want.Z, got.Z, 4);
+        }
+        Assert.Equal(0, c.Replacements);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(5, true)]
