@@ -8,6 +8,8 @@ namespace Emberholt.World.Sky;
 /// Keeps a flock of clouds around the player: they drift along their own x axis, and one that falls more than
 /// 150 units behind (horizontally) is replaced by a new one ahead of the player. Now and then a replacement starts
 /// a storm: the next <see cref="rainCloudsInStorm"/> replacements are rain clouds. Hidden clouds neither move nor respawn.
+/// A cloud that leaves the flock is kept hidden and comes back as a later cloud of the same template, so the flock
+/// makes no new objects once each template has a spare.
 /// </summary>
 public class CloudController : Behaviour
 {
@@ -43,6 +45,8 @@ public class CloudController : Behaviour
 
     private readonly Random _random = new();
     private readonly List<Mesh> _ownedMeshes = new();
+    private readonly Dictionary<GameObject, Func<Transform, GameObject>> _templateOf = new();
+    private readonly Dictionary<Func<Transform, GameObject>, Stack<GameObject>> _spares = new();
     private bool _made;
 
     public CloudController()
@@ -65,6 +69,8 @@ public class CloudController : Behaviour
         if (Instance == this) Instance = null;
         foreach (Mesh m in _ownedMeshes) m.Dispose();
         _ownedMeshes.Clear();
+        _templateOf.Clear();
+        _spares.Clear();
     }
 
     /// <summary>The cloud templates of the game: four fair-weather shapes and two storm shapes sharing meshes this component owns.</summary>
@@ -113,10 +119,39 @@ public class CloudController : Behaviour
         }
     }
 
+    /// <summary>
+    /// A cloud of one of the templates, drawn at random: a spare made from that template earlier (a cloud the flock
+    /// let go of, kept hidden), else a new one.
+    /// </summary>
     private GameObject Make(Func<Transform, GameObject>[] templates)
     {
         if (templates == null || templates.Length == 0) return null;
-        return templates[Draw(0, templates.Length - 1)](cloudParent ?? Transform);
+        Func<Transform, GameObject> template = templates[Draw(0, templates.Length - 1)];
+        if (template == null) return null;
+        if (_spares.TryGetValue(template, out var spares))
+            while (spares.Count > 0)
+            {
+                GameObject spare = spares.Pop();
+                if (spare.IsDestroyed) { _templateOf.Remove(spare); continue; }
+                spare.SetActive(true);
+                return spare;
+            }
+        GameObject made = template(cloudParent ?? Transform);
+        if (made != null) _templateOf[made] = template;
+        return made;
+    }
+
+    /// <summary>A cloud that left the flock: hidden and kept for its template's next cloud (destroyed if it has none).</summary>
+    private void LetGo(GameObject cloud)
+    {
+        if (!_templateOf.TryGetValue(cloud, out var template))
+        {
+            GameObject.Destroy(cloud);
+            return;
+        }
+        cloud.SetActive(false);
+        if (!_spares.TryGetValue(template, out var spares)) _spares[template] = spares = new Stack<GameObject>();
+        spares.Push(cloud);
     }
 
     protected override void Update() => Drift(Platform.Time.GameTime.DeltaTime);
@@ -162,8 +197,9 @@ public class CloudController : Behaviour
             float dx = c.X - player.X, dz = c.Z - player.Z;
             if (MathF.Sqrt(dx * dx + dz * dz) <= ReplaceDistance) continue;
             Clouds.RemoveAt(i);
-            GameObject.Destroy(cloud);
+            cloud.SetActive(false);
             Replace();
+            LetGo(cloud); // after its replacement is made, so that a cloud never stands in for itself
             break;
         }
     }

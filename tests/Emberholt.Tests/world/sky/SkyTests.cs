@@ -144,6 +144,47 @@ public class SkyTests : SceneTest
         Assert.Equal(0, c.Replacements);
     }
 
+    [Fact]
+    public void ACloudThatLeavesTheFlockIsKeptHiddenAndComesBackAsALaterCloudOfItsTemplate()
+    {
+        int made = 0;
+        var (c, _, draws) = Flock(f => f.cloudTemplates = new Func<Transform, GameObject>[] { p => { made++; return new GameObject("Cloud", p); } });
+        int flock = made;
+
+        GameObject far = c.Clouds[2];
+        far.Transform.Position = new Vector3(400, 40, 0);
+        Frames(1);
+        // New, unless the flock's first frame already let a corner cloud go.
+        Assert.InRange(made, flock, flock + 1);
+        int kept = made;
+        Assert.DoesNotContain(far, c.Clouds);
+        Assert.False(far.IsDestroyed);
+        Assert.False(far.ActiveSelf);
+
+        GameObject second = c.Clouds[5];
+        second.Transform.Position = new Vector3(-400, 40, 0);
+        draws.Enqueue(0); draws.Enqueue(99); // the one template, no storm
+        draws.Enqueue(100); draws.Enqueue(-20); draws.Enqueue(45); // d, r, height
+        Frames(1);
+        Assert.Equal(kept, made);
+        Assert.Same(far, c.Clouds[^1]);
+        Assert.True(far.ActiveSelf);
+        Assert.Equal(new Vector3(-20, 45, 100), far.Transform.Position);
+        Assert.False(second.ActiveSelf);
+
+        // However many clouds go, the flock makes nothing new and never holds one cloud twice.
+        int replacements = c.Replacements;
+        for (int i = 0; i < 30; i++)
+        {
+            c.Clouds[i % 20].Transform.Position = new Vector3(500, 40, 0);
+            Frames(1);
+        }
+        Assert.Equal(replacements + 30, c.Replacements);
+        Assert.Equal(kept, made);
+        Assert.Equal(20, c.Clouds.Distinct().Count());
+        Assert.All(c.Clouds, cloud => Assert.True(cloud.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(5, true)]
