@@ -158,8 +158,8 @@ public class CloudController : Behaviour
 
     /// <summary>
     /// One frame of the flock: every cloud drifts until the first that is too far away is replaced. The clouds share
-    /// one parent and, as made, one turn, so the parent's frame (to the world and back) and the drift direction are
-    /// worked out again only when they differ from the cloud before, not once a cloud.
+    /// one parent and, as made, one turn, so the parent's frame (to the world and back) and the drift step in the
+    /// parent's space are worked out again only when they differ from the cloud before, not once a cloud.
     /// </summary>
     public void Drift(float deltaTime)
     {
@@ -169,7 +169,7 @@ public class CloudController : Behaviour
         bool frameKnown = false;
         Matrix4x4 toWorld = Matrix4x4.Identity, toLocal = Matrix4x4.Identity;
         Quaternion frameRotation = Quaternion.Identity, turn = default;
-        Vector3 right = default;
+        Vector3 localRight = default;
         bool rightKnown = false;
         for (int i = 0; i < Clouds.Count; i++)
         {
@@ -190,10 +190,12 @@ public class CloudController : Behaviour
             {
                 turn = local;
                 rightKnown = true;
-                right = Vector3.Transform(Vector3.UnitX, frameRotation * local);
+                // The cloud's own x in the world, and the same step in its parent's space.
+                localRight = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, frameRotation * local), toLocal);
             }
-            Vector3 c = Vector3.Transform(t.LocalPosition, toWorld) + right * deltaTime;
-            t.LocalPosition = Vector3.Transform(c, toLocal);
+            Vector3 moved = t.LocalPosition + localRight * deltaTime;
+            t.LocalPosition = moved;
+            Vector3 c = Vector3.Transform(moved, toWorld);
             float dx = c.X - player.X, dz = c.Z - player.Z;
             if (MathF.Sqrt(dx * dx + dz * dz) <= ReplaceDistance) continue;
             Clouds.RemoveAt(i);

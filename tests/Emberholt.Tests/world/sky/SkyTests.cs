@@ -137,9 +137,10 @@ public class SkyTests : SceneTest
         for (int i = 0; i < twins.Count; i++)
         {
             Vector3 got = c.Clouds[i].Transform.Position, want = twins[i].Position;
-            Assert.Equal(want.X, got.X, 4);
-            Assert.Equal(want.Y, got.Y, 4);
-            Assert.Equal(want.Z, got.Z, 4);
+            // The same path to float rounding (the step is taken in the parent's space, not there and back).
+            Assert.Equal(want.X, got.X, 3);
+            Assert.Equal(want.Y, got.Y, 3);
+            Assert.Equal(want.Z, got.Z, 3);
         }
         Assert.Equal(0, c.Replacements);
     }
