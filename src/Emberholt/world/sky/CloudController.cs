@@ -182,7 +182,7 @@ public class CloudController : Behaviour
                 frameKnown = true;
                 rightKnown = false;
                 toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
-                toLocal = parent == null ? Matrix4x4.Identity : parent.WorldToLocal;
+                if (!Matrix4x4.Invert(toWorld, out toLocal)) toLocal = Matrix4x4.Identity;
                 frameRotation = parent?.Rotation ?? Quaternion.Identity;
             }
             Quaternion local = t.LocalRotation;
