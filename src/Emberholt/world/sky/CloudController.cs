@@ -159,43 +159,34 @@ public class CloudController : Behaviour
     /// <summary>
     /// One frame of the flock: every cloud drifts until the first that is too far away is replaced. The clouds share
     /// one parent and, as made, one turn, so the parent's frame (to the world and back) and the drift step in the
-    /// parent's space are worked out again only when they differ from the cloud before, not once a cloud.
+    /// parent's space are kept from frame to frame and worked out again only when the parent, one of its ancestors
+    /// or a cloud's turn differs from what they were worked out for.
     /// </summary>
     public void Drift(float deltaTime)
     {
         if (!showClouds) return;
         Vector3 player = playerTran?.Position ?? Vector3.Zero;
-        Transform frame = null;
-        bool frameKnown = false;
-        Matrix4x4 toWorld = Matrix4x4.Identity, toLocal = Matrix4x4.Identity;
-        Quaternion frameRotation = Quaternion.Identity, turn = default;
-        Vector3 localRight = default;
-        bool rightKnown = false;
         for (int i = 0; i < Clouds.Count; i++)
         {
             GameObject cloud = Clouds[i];
             Transform t = cloud.Transform;
             Transform parent = t.Parent;
-            if (!frameKnown || parent != frame)
+            if (!_frameKnown || parent != _frameOf || (i == 0 && !FrameStillHolds()))
             {
-                frame = parent;
-                frameKnown = true;
-                rightKnown = false;
-                toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
-                if (!Matrix4x4.Invert(toWorld, out toLocal)) toLocal = Matrix4x4.Identity;
-                frameRotation = parent?.Rotation ?? Quaternion.Identity;
+                UseFrame(parent);
+                _stepKnown = false;
             }
-            Quaternion local = t.LocalRotation;
-            if (!rightKnown || local != turn)
+            Quaternion turn = t.LocalRotation;
+            if (!_stepKnown || turn != _stepTurn)
             {
-                turn = local;
-                rightKnown = true;
+                _stepTurn = turn;
+                _stepKnown = true;
                 // The cloud's own x in the world, and the same step in its parent's space.
-                localRight = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, frameRotation * local), toLocal);
+                _localStep = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, _frameRotation * turn), _toLocal);
             }
-            Vector3 moved = t.LocalPosition + localRight * deltaTime;
+            Vector3 moved = t.LocalPosition + _localStep * deltaTime;
             t.LocalPosition = moved;
-            Vector3 c = Vector3.Transform(moved, toWorld);
+            Vector3 c = Vector3.Transform(moved, _toWorld);
             float dx = c.X - player.X, dz = c.Z - player.Z;
             if (MathF.Sqrt(dx * dx + dz * dz) <= ReplaceDistance) continue;
             Clouds.RemoveAt(i);
@@ -204,6 +195,41 @@ public class CloudController : Behaviour
             LetGo(cloud); // after its replacement is made, so that a cloud never stands in for itself
             break;
         }
+    }
+
+    // The frame of the clouds' parent as last worked out, and the local values of the parent and each ancestor it
+    // was worked out from (nearest first).
+    private bool _frameKnown;
+    private Transform _frameOf;
+    private Matrix4x4 _toWorld = Matrix4x4.Identity, _toLocal = Matrix4x4.Identity;
+    private Quaternion _frameRotation = Quaternion.Identity;
+    private readonly List<(Transform at, Vector3 position, Quaternion rotation, Vector3 scale)> _frameChain = new();
+    private bool _stepKnown;
+    private Quaternion _stepTurn;
+    private Vector3 _localStep;
+
+    private void UseFrame(Transform parent)
+    {
+        _frameKnown = true;
+        _frameOf = parent;
+        _frameChain.Clear();
+        for (Transform a = parent; a != null; a = a.Parent) _frameChain.Add((a, a.LocalPosition, a.LocalRotation, a.LocalScale));
+        _toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
+        if (!Matrix4x4.Invert(_toWorld, out _toLocal)) _toLocal = Matrix4x4.Identity;
+        _frameRotation = parent?.Rotation ?? Quaternion.Identity;
+    }
+
+    /// <summary>True while the parent and its ancestors are the same objects with the same local values.</summary>
+    private bool FrameStillHolds()
+    {
+        int k = 0;
+        for (Transform a = _frameOf; a != null; a = a.Parent, k++)
+        {
+            if (k >= _frameChain.Count) return false;
+            var was = _frameChain[k];
+            if (was.at != a || was.position != a.LocalPosition || was.rotation != a.LocalRotation || was.scale != a.LocalScale) return false;
+        }
+        return k == _frameChain.Count;
     }
 
     private void Replace()

@@ -86,8 +86,9 @@ public class SkyTests : SceneTest
     }
 
     /// <summary>
-    /// The drift works the parent's frame out once for the flock; under a parent that is moved, turned and scaled (or
-    /// none) every cloud must still end where moving its own transform along its own x would put it.
+    /// The drift keeps the parent's frame from frame to frame; under a parent that is moved, turned and scaled (or
+    /// none), and changed on the way, every cloud must still end where moving its own transform along its own x would
+    /// put it.
     /// </summary>
     [Theory]
     [InlineData(false, 0f, 0f, 1f, 0f)]
@@ -130,6 +131,13 @@ public class SkyTests : SceneTest
 
         for (int frame = 0; frame < 30; frame++)
         {
+            // Halfway, the parent is grown and its own parent turned: the flock must notice its frame changed.
+            if (frame == 15 && parented)
+                foreach (Transform p in new[] { flockParent, twinParent })
+                {
+                    p.Parent.EulerAngles = new Vector3(0, parentYaw + 40f, 0);
+                    p.LocalScale = new Vector3(parentScale * 1.5f);
+                }
             c.Drift(1f / 60f);
             foreach (Transform t in twins) t.Position += t.Right * (1f / 60f);
         }
