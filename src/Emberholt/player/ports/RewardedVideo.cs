@@ -24,6 +24,15 @@ public enum RewardedVideo
     /// <summary>The teleport home to the town hall.</summary>
     TravelHome,
 
+    /// <summary>20 gems from the customiser's gem counter.</summary>
+    CharacterExtraGems,
+
+    /// <summary>100 coins from the customiser's coin counter.</summary>
+    CharacterExtraCoins,
+
+    /// <summary>An advert preset of the first-run character picker.</summary>
+    TutorialCharacterSelect,
+
     /// <summary>The out-of-blocks panel's fill of the equipped block.</summary>
     OutOfBlocks,
 
