@@ -43,6 +43,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnTriggerStay(Collider other) { }
     protected internal virtual void OnTriggerExit(Collider other) { }
+    /// <summary>A rigid body on this object, or one that ran into this object's collider, began touching something.</summary>
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }

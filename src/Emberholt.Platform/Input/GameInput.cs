@@ -17,6 +17,7 @@ public static class GameInput
     private static readonly Dictionary<string, float> VirtualAxes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, bool> VirtualButtons = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, bool> VirtualButtonsPrev = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, float> AxisScales = new(StringComparer.Ordinal);
     private static Touch _touch;
     private static bool _touchActive;
     private static Vector2 _touchStart;
@@ -65,7 +66,25 @@ public static class GameInput
 
     public static float GetAxis(string name) => GetAxisRaw(name);
 
-    public static float GetAxisRaw(string name)
+    /// <summary>
+    /// Scales a named axis from now on ("Horizontal", "Vertical", "Mouse X", "Mouse Y"): 0 freezes it, 1 is
+    /// normal. Keys, mouse and on-screen controls are all scaled.
+    /// </summary>
+    public static void SetAxisScale(string name, float scale)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (scale == 1f) AxisScales.Remove(name);
+        else AxisScales[name] = scale;
+    }
+
+    /// <summary>The scale of a named axis (1 unless set).</summary>
+    public static float GetAxisScale(string name) => AxisScales.TryGetValue(name, out var s) ? s : 1f;
+
+    public static float GetAxisRaw(string name) => AxisScales.Count == 0 || !AxisScales.TryGetValue(name, out var s)
+        ? UnscaledAxis(name)
+        : UnscaledAxis(name) * s;
+
+    private static float UnscaledAxis(string name)
     {
         float v = VirtualAxes.TryGetValue(name, out var a) ? a : 0f;
         switch (name)
@@ -160,6 +179,7 @@ public static class GameInput
     {
         Array.Clear(Down); Array.Clear(Prev); Array.Clear(MouseDown); Array.Clear(MousePrev);
         VirtualAxes.Clear(); VirtualButtons.Clear(); VirtualButtonsPrev.Clear();
+        AxisScales.Clear();
         _touch = default;
         _touchActive = false;
         _touchStart = Vector2.Zero;

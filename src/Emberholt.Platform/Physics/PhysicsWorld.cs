@@ -397,10 +397,11 @@ public static class PhysicsWorld
     /// <summary>
     /// Moves a box by <paramref name="motion"/>, one axis at a time (y, then x, then z), stopping it
     /// <see cref="SkinWidth"/> short of solid cells and solid colliders. Every cell and collider in the swept
-    /// span is tested, so no speed tunnels. Returns the motion that was made.
+    /// span is tested, so no speed tunnels. Returns the motion that was made. A stop by the block grid is
+    /// written to <paramref name="hits"/> (with no collider) only when <paramref name="reportVoxels"/> is set.
     /// </summary>
     internal static Vector3 SweepBox(ref Vector3 min, ref Vector3 max, Vector3 motion, Collider self, out CollisionFlags flags,
-        Span<ControllerColliderHit> hits, ref int hitCount)
+        Span<ControllerColliderHit> hits, ref int hitCount, bool reportVoxels = false)
     {
         flags = CollisionFlags.None;
         var done = Vector3.Zero;
@@ -418,7 +419,7 @@ public static class PhysicsWorld
             if (a == d) continue;
             if (axis == 1) flags |= d < 0 ? CollisionFlags.Below : CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
-            if (stopper != null && hitCount < hits.Length)
+            if ((stopper != null || reportVoxels) && hitCount < hits.Length)
             {
                 Set(ref normal, axis, d > 0 ? -1f : 1f);
                 var centre = (min + max) * 0.5f;

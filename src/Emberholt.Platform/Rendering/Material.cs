@@ -28,5 +28,35 @@ public sealed class Material
     /// <summary>Draw both sides of every triangle (plants, leaves, water seen from below).</summary>
     public bool DoubleSided { get; set; }
 
-    public Material Clone() => (Material)MemberwiseClone();
+    private Dictionary<string, Color> _colors;
+
+    /// <summary>Sets a named colour of the material ("_baseColor", "_rippleColor"). "_baseColor" tints what is drawn.</summary>
+    public void SetColor(string name, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        (_colors ??= new Dictionary<string, Color>(StringComparer.Ordinal))[name] = color;
+    }
+
+    /// <summary>A named colour; white when it was never set.</summary>
+    public Color GetColor(string name) => _colors != null && _colors.TryGetValue(name, out var c) ? c : Color.White;
+
+    public bool HasColor(string name) => _colors != null && _colors.ContainsKey(name);
+
+    /// <summary>The tint the shader gets: <see cref="Tint"/> times the base colour.</summary>
+    public Color DrawTint
+    {
+        get
+        {
+            if (_colors == null || !_colors.TryGetValue("_baseColor", out var b)) return Tint;
+            var t = Tint;
+            return new Color(t.R * b.R, t.G * b.G, t.B * b.B, t.A * b.A);
+        }
+    }
+
+    public Material Clone()
+    {
+        var m = (Material)MemberwiseClone();
+        if (_colors != null) m._colors = new Dictionary<string, Color>(_colors, StringComparer.Ordinal);
+        return m;
+    }
 }

@@ -255,7 +255,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.EnableTexture(tex);
             _boundTexture = tex;
         }
-        var tint = new Vector4(mat.Tint.R, mat.Tint.G, mat.Tint.B, mat.Tint.A);
+        var drawTint = mat.DrawTint;
+        var tint = new Vector4(drawTint.R, drawTint.G, drawTint.B, drawTint.A);
         Rlgl.SetUniform(_locDiffuse, &tint, (int)ShaderUniformDataType.Vec4, 1);
         Raylib.SetShaderValue(_shader, _locTexTransform, new Vector4(mat.TextureOffset.X, mat.TextureOffset.Y, mat.TextureScale.X, mat.TextureScale.Y), ShaderUniformDataType.Vec4);
         SetFog(mat.Fogged);
