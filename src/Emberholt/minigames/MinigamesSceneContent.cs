@@ -19,6 +19,21 @@ namespace Emberholt.Minigames;
 /// </summary>
 public static class MinigamesSceneContent
 {
+    /// <summary>The minigames' screens on the game canvas (once the menu manager is up).</summary>
+    public static void AddScreens(IMenuManager menus, GiftBoxManager gifts)
+    {
+        if (menus?.gameCanvas is not { } canvas || menus.menuPlayGame != null) return;
+        menus.menuPlayGame = MenuPlayMiniGame.Create(canvas);
+        menus.menuMiniGame = ArcheryMiniGameMenu.Create(canvas);
+        menus.menuTimeTrail = TimeTrialMinigameMenu.Create(canvas);
+        menus.menuFloorIsLava = FloorIsLavaMenu.Create(canvas);
+        menus.menuLavaPause = LavaPauseMenu.Create(canvas);
+        menus.menuLavaComplete = LavaCompleteMenu.Create(canvas, null);
+        menus.menuMinigameReward = MiniGameRewardMenu.Create(canvas);
+        menus.menuGiftBox = GiftBoxMenu.Create(canvas, null, out GameObject renderCamera);
+        if (gifts != null) gifts.renderCamera = renderCamera;
+    }
+
     public static MiniGameManager AddTo(GameObject managers)
     {
         MiniGameManager m = managers.AddComponent<MiniGameManager>();
@@ -32,19 +47,6 @@ public static class MinigamesSceneContent
         lava.lavaBlocks = LavaAtlas.Create();
         GiftBoxManager gifts = managers.AddComponent<GiftBoxManager>();
 
-        IMenuManager menus = IMenuManager.Manager;
-        if (menus?.gameCanvas is { } canvas)
-        {
-            menus.menuPlayGame = MenuPlayMiniGame.Create(canvas);
-            menus.menuMiniGame = ArcheryMiniGameMenu.Create(canvas);
-            menus.menuTimeTrail = TimeTrialMinigameMenu.Create(canvas);
-            menus.menuFloorIsLava = FloorIsLavaMenu.Create(canvas);
-            menus.menuLavaPause = LavaPauseMenu.Create(canvas);
-            menus.menuLavaComplete = LavaCompleteMenu.Create(canvas, null);
-            menus.menuMinigameReward = MiniGameRewardMenu.Create(canvas);
-            menus.menuGiftBox = GiftBoxMenu.Create(canvas, null, out GameObject renderCamera);
-            gifts.renderCamera = renderCamera;
-        }
         managers.AddComponent<MinigameWorldObjects>();
         RunReport.Fields["minigame"] = MinigameReport.Minigame;
         RunReport.Fields["minigameCourses"] = MinigameReport.Courses;

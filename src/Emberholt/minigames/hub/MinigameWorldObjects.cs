@@ -18,6 +18,8 @@ public class MinigameWorldObjects : Behaviour
         MiniGameManager m = MiniGameManager.Instance;
         if (w == null || m == null) return;
         Built = true;
+        MinigamesSceneContent.AddScreens(Shell.Menus.IMenuManager.Manager, GiftBoxManager.Instance);
+        m.SubscribeToArcheryHud();
         CourseContent.Build(m, w.defaultWorldObjects?.Transform, w.minigameHubObjects.Transform, w.archeryObjects.Transform,
             w.floorIsLava.Transform, w.timeTrailObjects.Transform);
         GiftBoxManager g = GiftBoxManager.Instance;
