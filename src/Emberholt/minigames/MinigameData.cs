@@ -57,6 +57,18 @@ public static class MinigameData
     /// <summary>Every record, archery first, then the time trial and the five lava levels.</summary>
     public static IReadOnlyList<Data> All { get; } = new[] { archeryData, timeTrialData, level1FLA, level2FLA, level3FLA, level4FLA, level5FLA };
 
+    static MinigameData() => Platform.Core.StaticResets.Register(ResetStatics);
+
+    /// <summary>The slots read the store afresh (a new store, a new test).</summary>
+    internal static void ResetStatics()
+    {
+        foreach (Data d in All)
+        {
+            d.value.ResetIsLoaded();
+            d.stars.ResetIsLoaded();
+        }
+    }
+
     /// <summary>The record of lava level 1 to 5.</summary>
     public static Data LavaLevel(int level) => level switch
     {
