@@ -136,7 +136,7 @@ public class LavaRunTests : MinigameRig
         LavaCompleteMenu.LeaveToHub();
         foreach (string axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y" }) Assert.Equal(1f, GameInput.GetAxisScale(axis));
         Assert.Equal(FloorIsLavaMinigame.NormalFog, RenderSettings.FogColor);
-        Assert.Equal((20f, 60f), (RenderSettings.FogStart + 0, RenderSettings.FogEnd + 0) == (40f, 80f) ? (20f, 60f) : (0f, 0f));
+        Assert.Equal((40f, 80f), (RenderSettings.FogStart, RenderSettings.FogEnd));
         Assert.Equal(FloorIsLavaMinigame.NormalRipple, water.GetColor("_rippleColor"));
         Assert.NotSame(Lava.lavaBlocks, Lava.blockMaterials[0].MainTexture);
         Assert.Equal("Idle", Mgr.State);
