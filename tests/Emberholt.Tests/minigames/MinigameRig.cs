@@ -46,6 +46,7 @@ public abstract class MinigameRig : SceneTest
         Hud = MinigameUI.Screen<IMenu>(canvas, "Hud", 0f, out _);
         Menus.menuPlayerHud = Hud;
         Menus.menuSimpleHud = MinigameUI.Screen<IMenu>(canvas, "SimpleHud", 0f, out _);
+        TWMessageBox.Create();
         Player = PlayerBuilder.Create(new Vector3(0, 50, 0));
         var managers = new GameObject("Managers");
         Mgr = MinigamesSceneContent.AddTo(managers);

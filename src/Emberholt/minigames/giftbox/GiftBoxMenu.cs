@@ -147,7 +147,8 @@ public class GiftBoxMenu : IMenu
     {
         IMenuManager m = IMenuManager.Manager;
         if (m == null) return;
-        if (ChunkManager.WorldName == "world61") m.DisplayPlayerControls();
+        // The last box in the main world closes to the bare HUD; another box to open shows next.
+        if (ChunkManager.WorldName == "world61" && (GiftBoxManager.Instance?.BoxesRemaining ?? 0) <= 1) m.DisplayPlayerControls();
         else m.PopMenu(true, true);
     }
 
