@@ -100,7 +100,11 @@ public class MenuPlayMiniGame : IMenu
         }
         base.Show(animate);
         // One wiggle at a time, however often the menu is shown again (the level arrows show it each press).
-        if (_wiggle == null || _wiggle.IsDone) _wiggle = RunRoutine(Wiggle());
+        if (_wiggle == null || _wiggle.IsDone)
+        {
+            _wiggle = RunRoutine(Wiggle());
+            WigglesStarted++;
+        }
     }
 
     private void Promo(int index)
@@ -120,6 +124,9 @@ public class MenuPlayMiniGame : IMenu
     {
         if (img != null) img.Color = img.Color.WithAlpha(on ? 1f : 0.5f);
     }
+
+    /// <summary>Wiggle routines started since the scene began.</summary>
+    public int WigglesStarted { get; private set; }
 
     /// <summary>True while a wiggle routine runs.</summary>
     public bool IsWiggling => _wiggle != null && !_wiggle.IsDone;
