@@ -116,6 +116,18 @@ public class Transform : Component
         else OnChanged();
     }
 
+    /// <summary>
+    /// Makes this a child of <paramref name="parent"/> at a pose given in the parent's frame (a rider's mount under
+    /// the camera): it then follows every move and turn of the parent with that offset.
+    /// </summary>
+    public void SetParent(Transform parent, Vector3 localPosition, Quaternion localRotation)
+    {
+        SetParent(parent, false);
+        _localPosition = localPosition;
+        _localRotation = Quaternion.Normalize(localRotation);
+        OnChanged();
+    }
+
     private static float Div(float a, float b) => b == 0 ? a : a / b;
 
     public Transform Find(string name)

@@ -7,7 +7,8 @@ namespace Emberholt.Platform.Physics;
 /// <summary>
 /// The physics step of the engine: moves the rigid bodies, tells both sides of every collision that began,
 /// then tells behaviours about trigger volumes that bodies entered, stayed in or left. Trigger volumes react
-/// to character controllers and to colliders with a rigid body.
+/// to character controllers and to colliders with a rigid body; a trigger on a kinematic rigid body (a moving
+/// sensor) reacts to every other collider, solid or trigger, that is not part of its own object tree.
 /// </summary>
 /// <remarks>
 /// Triggers come by the hundred (course checkpoints, lava, hoops, portals) and movers by the handful, so the
@@ -71,20 +72,32 @@ public sealed class PhysicsSystem : IEngineSystem
         var cols = PhysicsWorld.AllColliders;
         _now.Clear();
         int movers = GatherMovers(cols, out var allMin, out var allMax);
-        if (movers > 0)
+        for (int i = 0; i < cols.Count; i++)
         {
-            for (int i = 0; i < cols.Count; i++)
+            var t = cols[i];
+            if (!t.IsTrigger || !t.IsActive) continue;
+            t.GetBounds(out var tmin, out var tmax);
+            if (t.AttachedRigidbody is { IsKinematic: true } kinematicBody && !kinematicBody.IsDestroyed)
             {
-                var t = cols[i];
-                if (!t.IsTrigger || !t.IsActive) continue;
-                t.GetBounds(out var tmin, out var tmax);
-                if (!PhysicsWorld.Overlaps(tmin, tmax, allMin, allMax)) continue;
-                for (int j = 0; j < movers; j++)
+                // A kinematic trigger body (a moving sensor, few of them) meets every collider outside its own object tree.
+                for (int j = 0; j < cols.Count; j++)
                 {
-                    var o = _movers[j];
-                    if (o.GameObject == t.GameObject) continue;
-                    if (PhysicsWorld.Overlaps(tmin, tmax, _moverMin[j], _moverMax[j])) _now.Add((t, o));
+                    var o = cols[j];
+                    if (o == t || !o.IsActive || o.GameObject == t.GameObject) continue;
+                    if (o.Transform.IsChildOf(kinematicBody.Transform)) continue;
+                    // Two kinematic trigger bodies make one contact, not two.
+                    if (o.IsTrigger && o.AttachedRigidbody is { IsKinematic: true } && j < i) continue;
+                    o.GetBounds(out var omin, out var omax);
+                    if (PhysicsWorld.Overlaps(tmin, tmax, omin, omax)) _now.Add((t, o));
                 }
+                continue;
+            }
+            if (movers == 0 || !PhysicsWorld.Overlaps(tmin, tmax, allMin, allMax)) continue;
+            for (int j = 0; j < movers; j++)
+            {
+                var o = _movers[j];
+                if (o.GameObject == t.GameObject) continue;
+                if (PhysicsWorld.Overlaps(tmin, tmax, _moverMin[j], _moverMax[j])) _now.Add((t, o));
             }
         }
         Array.Clear(_movers, 0, movers);

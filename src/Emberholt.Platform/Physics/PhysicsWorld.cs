@@ -41,6 +41,9 @@ public static class PhysicsWorld
 
     public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>The lowest engine cell row that can be solid: a downward ray of unlimited length looks no lower.</summary>
+    public static int LowestCell { get; set; }
+
     internal static List<Collider> AllColliders => Colliders;
     internal static List<Rigidbody> AllBodies => Bodies;
     public static int ColliderCount => Colliders.Count;
@@ -63,6 +66,7 @@ public static class PhysicsWorld
         LadderLayer = -1;
         PickLayer = -1;
         Gravity = new Vector3(0, -9.81f, 0);
+        LowestCell = 0;
     }
 
     // ---------------------------------------------------------------- cells
@@ -184,6 +188,56 @@ public static class PhysicsWorld
             }
         }
         return found;
+    }
+
+    /// <summary>
+    /// The nearest hit straight down from <paramref name="origin"/>, of unlimited length: the block grid is searched
+    /// down to <see cref="LowestCell"/> and every collider below counts, however far. Allocates nothing.
+    /// </summary>
+    public static bool RaycastDown(Vector3 origin, out RaycastHit hit, int layerMask = AllLayers, bool hitTriggers = false)
+    {
+        hit = default;
+        bool found = GridDown(origin, layerMask, out hit);
+        float max = found ? hit.Distance : float.MaxValue;
+        var down = new Vector3(0, -1, 0);
+        for (int i = 0; i < Colliders.Count; i++)
+        {
+            var c = Colliders[i];
+            if (!Candidate(c, layerMask, hitTriggers)) continue;
+            if (RayCollider(c, origin, down, max, out var h) && (!found || h.Distance < hit.Distance))
+            {
+                hit = h;
+                max = h.Distance;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static bool GridDown(Vector3 origin, int mask, out RaycastHit hit)
+    {
+        hit = default;
+        var w = VoxelWorld;
+        bool solids = InMask(VoxelLayer, mask);
+        bool ladders = LadderLayer >= 0 && InMask(LadderLayer, mask);
+        bool picks = PickLayer >= 0 && InMask(PickLayer, mask);
+        if (w == null || (!solids && !ladders && !picks)) return false;
+        var o = VoxelOrigin;
+        int x = CellIndex(origin.X, o.X), z = CellIndex(origin.Z, o.Z);
+        // The cell the ray starts in does not count, as for every other ray.
+        for (int y = CellIndex(origin.Y, o.Y) - 1; y >= LowestCell; y--)
+        {
+            if (!CellHits(w, x, y, z, solids, ladders, picks)) continue;
+            float top = y + 0.5f + o.Y;
+            hit.Point = new Vector3(origin.X, top, origin.Z);
+            hit.Normal = Vector3.UnitY;
+            hit.Distance = origin.Y - top;
+            hit.IsVoxel = true;
+            hit.Cell = new VoxelCell(x, y, z);
+            hit.CellBefore = new VoxelCell(x, y + 1, z);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>

@@ -22,6 +22,9 @@ public static class Draw2D
     public static void DrawTextureRegion(Texture2D t, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint) =>
         Backend.DrawTexture(t, sx, sy, sw, sh, x, y, w, h, tint);
 
+    public static void DrawRenderTexture(RenderTexture t, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint) =>
+        Backend.DrawRenderTexture(t, sx, sy, sw, sh, x, y, w, h, tint);
+
     public static void DrawText(Font font, string text, float x, float y, float size, Color color) =>
         Backend.DrawText(font ?? Font.Default, text, x, y, size, color);
 

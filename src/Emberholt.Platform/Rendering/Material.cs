@@ -28,6 +28,9 @@ public sealed class Material
     /// <summary>Draw both sides of every triangle (plants, leaves, water seen from below).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>Draw only the back of every triangle: the inflated shell behind a model that shows as its outline.</summary>
+    public bool BackFacesOnly { get; set; }
+
     private Dictionary<string, Color> _colors;
 
     /// <summary>Sets a named colour of the material ("_baseColor", "_rippleColor"). "_baseColor" tints what is drawn.</summary>

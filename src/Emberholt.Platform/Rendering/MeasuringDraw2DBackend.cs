@@ -10,6 +10,7 @@ public sealed class MeasuringDraw2DBackend : IDraw2DBackend
     public void FillRect(float x, float y, float w, float h, Color color) => Calls++;
     public void DrawRectLines(float x, float y, float w, float h, float thickness, Color color) => Calls++;
     public void DrawTexture(Texture2D texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint) => Calls++;
+    public void DrawRenderTexture(RenderTexture texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint) => Calls++;
     public void DrawText(Font font, string text, float x, float y, float size, Color color) => Calls++;
 
     public Vector2 MeasureText(Font font, string text, float size)

@@ -17,6 +17,24 @@ public sealed class MeshRenderer : Behaviour
         set => Materials = new[] { value };
     }
 
+    /// <summary>
+    /// Swaps the material of one sub-mesh in place (no new array); the list grows when the index is past its end.
+    /// Returns false when that slot held this material already.
+    /// </summary>
+    public bool SetMaterial(int subMesh, Material material)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
+        if (subMesh >= Materials.Length)
+        {
+            var grown = new Material[subMesh + 1];
+            Array.Copy(Materials, grown, Materials.Length);
+            Materials = grown;
+        }
+        else if (ReferenceEquals(Materials[subMesh], material)) return false;
+        Materials[subMesh] = material;
+        return true;
+    }
+
     /// <summary>When false the renderer is skipped by cameras (still enabled for everything else).</summary>
     public bool Visible { get; set; } = true;
 

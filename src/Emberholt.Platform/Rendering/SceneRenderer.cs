@@ -40,6 +40,12 @@ internal sealed class SceneRenderer
     {
         RenderSettings.FramesDrawn++;
         RenderSettings.DrawnRenderers = 0;
+        UploadChanged();
+    }
+
+    /// <summary>Brings every changed or new mesh of a shown renderer up to date on the GPU (also before a render into a texture).</summary>
+    public void UploadChanged()
+    {
         IReadOnlyList<GpuMesh> live = Cache.Live;
         for (int i = live.Count - 1; i >= 0; i--)
         {
@@ -55,12 +61,16 @@ internal sealed class SceneRenderer
         }
     }
 
-    /// <summary>The enabled cameras, lowest depth first.</summary>
-    public List<Camera> Cameras()
+    /// <summary>The enabled cameras that draw into the window (no target texture), lowest depth first.</summary>
+    public List<Camera> Cameras() => Cameras(false);
+
+    /// <summary>The enabled cameras that draw into a target texture (or the window ones), lowest depth first.</summary>
+    public List<Camera> Cameras(bool targets)
     {
         _cameras.Clear();
         foreach (Camera c in Camera.AllCameras)
-            if (c.IsActiveAndEnabled) _cameras.Add(c);
+            if (c.IsActiveAndEnabled && (c.TargetTexture != null) == targets && (c.TargetTexture == null || !c.TargetTexture.IsReleased))
+                _cameras.Add(c);
         // A stable insertion sort: cameras of equal depth keep their order.
         for (int i = 1; i < _cameras.Count; i++)
         {

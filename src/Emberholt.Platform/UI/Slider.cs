@@ -6,7 +6,7 @@ namespace Emberholt.Platform.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> set by pressing or dragging along its
 /// track; the fill rectangle grows to the value and the handle sits at it.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
+public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler, IEndDragHandler, ISettable
 {
     private float _min, _max = 1, _value;
     private bool _whole;
@@ -15,6 +15,9 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     public RectTransform HandleRect { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
     public UIEvent<float> OnValueChanged { get; } = new();
+
+    /// <summary>Raised with the value when the player lets go of the slider after pressing or dragging it.</summary>
+    public UIEvent<float> OnEndEdit { get; } = new();
 
     public float MinValue { get => _min; set { _min = value; Set(_value, false); } }
     public float MaxValue { get => _max; set { _max = value; Set(_value, false); } }
@@ -78,8 +81,33 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         FollowPointer(e);
     }
 
+    public override void OnPointerUp(PointerEventData e)
+    {
+        bool held = IsPressed;
+        base.OnPointerUp(e);
+        if (held) OnEndEdit.Invoke(_value);
+    }
+
+    /// <summary>A number with a full stop; a value beyond the ends stops at them, as the handle does.</summary>
+    public bool SetFromText(string text, out string why)
+    {
+        if (!float.TryParse(text?.Trim(), System.Globalization.NumberStyles.Float,
+                System.Globalization.CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+        {
+            why = "a slider takes a number";
+            return false;
+        }
+        why = null;
+        Value = v;
+        OnEndEdit.Invoke(_value);
+        return true;
+    }
+
     public void OnBeginDrag(PointerEventData e) => FollowPointer(e);
     public void OnDrag(PointerEventData e) => FollowPointer(e);
+
+    /// <summary>A drag ends the press: the player has let go (or the drag was called off) where the handle is.</summary>
+    public void OnEndDrag(PointerEventData e) => OnPointerUp(e);
 
     private void FollowPointer(PointerEventData e)
     {

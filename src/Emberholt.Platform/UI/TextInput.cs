@@ -8,7 +8,7 @@ namespace Emberholt.Platform.UI;
 /// it); typed characters come from <see cref="TextEntry"/>; Backspace deletes, Enter submits, Escape
 /// leaves the field. The text is shown in plain mode: what the player types is never read as markup.
 /// </summary>
-public sealed class TextInput : Selectable, IPointerClickHandler
+public sealed class TextInput : Selectable, IPointerClickHandler, ISettable
 {
     private string _text = "";
     private int _characterLimit;
@@ -70,6 +70,20 @@ public sealed class TextInput : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) UISystem.SetFocus(this);
+    }
+
+    /// <summary>
+    /// The player's whole edit: the field takes the keyboard, its text becomes the given one (within the
+    /// character limit, as typing stops there) and the field is left, which ends the edit.
+    /// </summary>
+    public bool SetFromText(string text, out string why)
+    {
+        why = null;
+        UISystem.SetFocus(this);
+        Text = text;
+        if (IsFocused) UISystem.SetFocus(null);
+        else OnEndEdit.Invoke(_text);
+        return true;
     }
 
     internal void GainFocus()

@@ -1,7 +1,7 @@
 namespace Emberholt.Platform.UI;
 
 /// <summary>An on/off control; its check graphic is shown while on. In a <see cref="ToggleGroup"/> one toggle at most is on.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISettable
 {
     private bool _isOn;
     private ToggleGroup _group;
@@ -56,5 +56,20 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable()) IsOn = !_isOn;
+    }
+
+    /// <summary>"on", "true" or "1" switches it on; "off", "false" or "0" off (any letter case).</summary>
+    public bool SetFromText(string text, out string why)
+    {
+        switch (text?.Trim().ToLowerInvariant())
+        {
+            case "on" or "true" or "1": IsOn = true; break;
+            case "off" or "false" or "0": IsOn = false; break;
+            default:
+                why = "a toggle takes on or off";
+                return false;
+        }
+        why = null;
+        return true;
     }
 }

@@ -432,6 +432,39 @@ public sealed class UISystem : IEngineSystem
         return true;
     }
 
+    /// <summary>
+    /// Sets the shown widget of that name (a slider, toggle or text field: any <see cref="ISettable"/>) to
+    /// the value written as text, as a player would, raising its change and end-of-edit events; false (and
+    /// a log line) when no shown widget has that name, it takes no value, it is not interactable or the text
+    /// does not fit it.
+    /// </summary>
+    public static bool Set(string name, string text)
+    {
+        var go = FindShown(name);
+        if (go == null)
+        {
+            Log.Warning("UISystem: set " + name + " - no shown widget of that name");
+            return false;
+        }
+        var settable = FindHandler<ISettable>(go);
+        if (settable == null)
+        {
+            Log.Warning("UISystem: set " + name + " - the widget takes no value");
+            return false;
+        }
+        if (settable is Selectable sel && !sel.IsInteractable())
+        {
+            Log.Warning("UISystem: set " + name + " - the widget is not interactable");
+            return false;
+        }
+        if (!settable.SetFromText(text, out string why))
+        {
+            Log.Warning("UISystem: set " + name + " to \"" + text + "\" - " + why);
+            return false;
+        }
+        return true;
+    }
+
     internal static void ResetStatics()
     {
         Canvases.Clear();

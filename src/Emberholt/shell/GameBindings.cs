@@ -359,6 +359,7 @@ public static class GameBindings
     /// <summary>The stored view, the remote fly button, the stored control scheme and the launch's developer switch; the sensitivity stays at its default.</summary>
     internal sealed class GameSettings : DefaultPlayerSettings
     {
+        public override float Sensitivity => Settings.SettingsController.Sensitivity;
         public override bool FirstPersonPerspective => SaveData.FirstPersonPerspective;
         public override int FlyButtonVariant => TWRemoteConfigData.GetFlyButton();
 

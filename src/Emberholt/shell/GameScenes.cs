@@ -37,6 +37,7 @@ public static class GameScenes
         {
             TitleScreen.Create();
             new GameObject("MenuAdManager").AddComponent<MenuAdManager>();
+            Settings.SettingsScreen.CreateMainMenuCopy();
         });
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());

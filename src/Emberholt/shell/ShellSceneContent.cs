@@ -9,8 +9,10 @@ using Emberholt.Player.Hud;
 using Emberholt.Services.Menus;
 using Emberholt.Services.Rules;
 using Emberholt.Shell.Audio;
+using Emberholt.Shell.Launch;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
+using Emberholt.Shell.Settings;
 using Emberholt.World.Engine;
 using Emberholt.World.Sky;
 
@@ -18,7 +20,7 @@ namespace Emberholt.Shell;
 
 /// <summary>
 /// The shell's part of a game scene: the game canvas with the menu manager, the chunk-loading menu, the player's
-/// screens (menu bar, hub HUD, flight offer, teleport home), the rate prompt and the message box, then the managers
+/// screens (menu bar, hub HUD, flight offer, teleport home), the settings screen, the rate prompt and the message box, then the managers
 /// object with the game manager, the focus watch, the audio and the day-night cycle. The other subsystems add their
 /// managers to the same object after it; once the player exists, <see cref="Connect"/> puts its HUD on the canvas.
 /// </summary>
@@ -35,6 +37,8 @@ public static class ShellSceneContent
         menus.menuPlayerBar = HudScreens.MenuBar(canvas);
         menus.menuFly = HudScreens.FlyMenu(canvas);
         menus.menuTeleportHome = HudScreens.TeleportHome(canvas);
+        menus.menuSettings = SettingsScreen.Create(canvas);
+        RunReport.Fields["settings"] = SettingsController.ReportField;
         menus.menuRateMe = RateMeMenu.Create(canvas);
         TWMessageBox.Create();
         menuManager = menus;
@@ -88,6 +92,11 @@ public static class ShellSceneContent
         gm.eggController = managers.GetComponent<EggController>();
         gm.ponyChat = managers.GetComponent<Chat>();
         gm.playerController = pc;
+        if (menus?.menuSettings is SettingsController settings && pc.fpc != null)
+        {
+            settings.gameCamera = pc.fpc.firstPersonCamera;
+            settings.thirdPersonCamera = pc.fpc.thirdPersonCamera;
+        }
         GameBindings.BindOnlineGate(offline, pc);
         GameBindings.EquipStartingBlock(pc);
         AddHud(menus, pc);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Rendering;
 using Raylib_cs;
 using RFont = Raylib_cs.Font;
+using RTexture = Raylib_cs.Texture2D;
 using Emberholt.Platform.Core;
 
 namespace Emberholt.Platform.Hosting.Window;
@@ -57,6 +58,14 @@ internal sealed unsafe class RaylibDraw2D : IDraw2DBackend, IDisposable
     {
         var t = _renderer.UploadTexture(texture);
         Raylib.DrawTexturePro(t, new Rectangle(sx, sy, sw, sh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, C(tint));
+    }
+
+    public void DrawRenderTexture(RenderTexture texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Rendering.Color tint)
+    {
+        if (RaylibRenderer.TextureOf(texture) is not RTexture t) return;
+        // A render texture's rows are stored bottom up: read the source rectangle upside down.
+        var source = new Rectangle(sx, texture.Height - sy - sh, sw, -sh);
+        Raylib.DrawTexturePro(t, source, new Rectangle(x, y, w, h), Vector2.Zero, 0f, C(tint));
     }
 
     public void DrawText(Rendering.Font font, string text, float x, float y, float size, Rendering.Color color)

@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private int _attrColor, _attrNormal;
     private SceneRenderer _scene;
     private delegate* unmanaged<uint, int, uint, void*, void> _drawElements;
+    private delegate* unmanaged<uint, void> _clear;
+    private const uint GlDepthBufferBit = 0x0100;
 
     // State of the draws in the current view, so unchanged uniforms are not sent again.
     private Rendering.Material _boundMaterial;
@@ -69,18 +71,21 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         var img = Raylib.GenImageColor(2, 2, RColor.White);
         _white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveDrawElements();
+        _drawElements = (delegate* unmanaged<uint, int, uint, void*, void>)ResolveGl("glDrawElements");
+        _clear = (delegate* unmanaged<uint, void>)ResolveGl("glClear");
+        if (_drawElements == null) Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         GpuResources.Releaser = Release;
+        RenderTexture.Renderer = RenderInto;
     }
 
     /// <summary>
-    /// The GL entry point for drawing with 32-bit indices (Raylib's own call takes 16-bit ones): the pointer Raylib's
-    /// loader filled in, or the system GL library's export. Zero when neither is found.
+    /// A GL entry point Raylib's own calls do not offer (drawing with 32-bit indices, clearing the depth buffer alone):
+    /// the pointer Raylib's loader filled in, or the system GL library's export. Zero when neither is found.
     /// </summary>
-    private static IntPtr ResolveDrawElements()
+    private static IntPtr ResolveGl(string function)
     {
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr raylib)
-            && NativeLibrary.TryGetExport(raylib, "glad_glDrawElements", out IntPtr slot) && slot != IntPtr.Zero)
+            && NativeLibrary.TryGetExport(raylib, "glad_" + function, out IntPtr slot) && slot != IntPtr.Zero)
         {
             IntPtr fn = *(IntPtr*)slot;
             if (fn != IntPtr.Zero) return fn;
@@ -90,9 +95,8 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             : new[] { "libGL.so.1", "libGL.so" };
         foreach (string name in system)
         {
-            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, "glDrawElements", out IntPtr fn)) return fn;
+            if (NativeLibrary.TryLoad(name, out IntPtr gl) && NativeLibrary.TryGetExport(gl, function, out IntPtr fn)) return fn;
         }
-        Log.Warning("Renderer: no GL entry point for 32-bit indices; meshes of more than 65,536 vertices are not drawn");
         return IntPtr.Zero;
     }
 
@@ -105,10 +109,27 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     {
         _scene.BeginFrame();
         int calls = 0;
+        // Cameras with a target texture first, each into its own picture; the list is reused, so copy it out.
+        List<Rendering.Camera> targets = _scene.Cameras(true);
+        if (targets.Count > 0)
+        {
+            _targetCameras.Clear();
+            _targetCameras.AddRange(targets);
+            foreach (Rendering.Camera cam in _targetCameras) calls += RenderTarget(cam, cam.TargetTexture);
+        }
         Labels?.Prepare();
         bool first = true;
         foreach (Rendering.Camera cam in _scene.Cameras())
         {
+            var (vx, vy, vw, vh) = cam.ViewportPixels(width, height);
+            if (vw <= 0 || vh <= 0) continue;
+            if (!first && cam.Overlay)
+            {
+                // Over the picture so far: its own backdrop, if any, and a fresh depth buffer.
+                if (cam.Background.A > 0) Raylib.DrawRectangle(vx, vy, vw, vh, ToRay(cam.Background));
+                Rlgl.DrawRenderBatchActive();
+                if (_clear != null) _clear(GlDepthBufferBit);
+            }
             if (first)
             {
                 Raylib.ClearBackground(ToRay(cam.ClearColor)); // also clears the depth buffer
@@ -122,17 +143,50 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             }
             if (cam.Stereo)
             {
-                int half = width / 2;
-                calls += DrawView(cam, 0, 0, half, height, -0.032f);
-                calls += DrawView(cam, half, 0, width - half, height, 0.032f);
+                int half = vw / 2;
+                calls += DrawView(cam, vx, vy, half, vh, -0.032f);
+                calls += DrawView(cam, vx + half, vy, vw - half, vh, 0.032f);
             }
-            else calls += DrawView(cam, 0, 0, width, height, 0f);
+            else calls += DrawView(cam, vx, vy, vw, vh, 0f);
         }
         if (first) Raylib.ClearBackground(RColor.Black);
         return calls;
     }
 
-    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset)
+    private readonly List<Rendering.Camera> _targetCameras = new(4);
+
+    /// <summary>A render asked for at once (an icon): the meshes made this frame are uploaded first.</summary>
+    private void RenderInto(Rendering.Camera cam, RenderTexture target)
+    {
+        _scene.UploadChanged();
+        RenderTarget(cam, target);
+    }
+
+    private int RenderTarget(Rendering.Camera cam, RenderTexture target)
+    {
+        if (target.IsReleased) return 0;
+        if (target.GpuHandle is not RenderTexture2D rt)
+        {
+            rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+            Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+            target.GpuHandle = rt;
+        }
+        Raylib.BeginTextureMode(rt);
+        var clear = cam.ClearColor;
+        if (!target.HasAlpha) clear.A = 1f;
+        Raylib.ClearBackground(ToRay(clear));
+        int calls = DrawView(cam, 0, 0, target.Width, target.Height, 0f, target.Height, false);
+        Raylib.EndTextureMode();
+        return calls;
+    }
+
+    /// <summary>The GPU picture of a render texture, or none before its first render.</summary>
+    internal static RTexture? TextureOf(RenderTexture target) => target.GpuHandle is RenderTexture2D rt ? rt.Texture : null;
+
+    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset) =>
+        DrawView(cam, x, y, w, h, eyeOffset, Raylib.GetScreenHeight(), true);
+
+    private int DrawView(Rendering.Camera cam, int x, int y, int w, int h, float eyeOffset, int targetHeight, bool window)
     {
         var t = cam.Transform;
         var pos = t.Position + t.Right * eyeOffset;
@@ -146,11 +200,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        Rlgl.Viewport(x, Raylib.GetScreenHeight() - y - h, w, h);
-        if (cam.Stereo) Raylib.BeginScissorMode(x, y, w, h);
+        Rlgl.Viewport(x, targetHeight - y - h, w, h);
+        bool part = window && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight());
+        if (part) Raylib.BeginScissorMode(x, y, w, h);
         Raylib.BeginMode3D(camera);
-        // Aspect of a half-width viewport: raylib uses the screen aspect, so fix the projection here.
-        if (cam.Stereo || w != Raylib.GetScreenWidth())
+        // Aspect of a part of the window or of a texture: raylib uses the screen aspect, so fix the projection here.
+        if (part || !window)
         {
             Rlgl.MatrixMode(MatrixMode.Projection);
             Rlgl.LoadIdentity();
@@ -193,11 +248,11 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
-        if (Labels != null) calls += Labels.Draw(cam);
+        if (Labels != null && window) calls += Labels.Draw(cam);
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
-        if (cam.Stereo) Raylib.EndScissorMode();
-        Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (part) Raylib.EndScissorMode();
+        if (window) Rlgl.Viewport(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return calls;
     }
 
@@ -236,11 +291,13 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.SetUniformMatrix(_locModel, Matrix4x4.Transpose(model));
         Rlgl.SetUniformMatrix(_locMvp, Matrix4x4.Transpose(model * _viewProjection));
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullBack);
         Rlgl.EnableVertexArray(gpu.VertexArray);
         int first = gpu.SubMeshFirst[item.SubMesh], count = gpu.SubMeshCount[item.SubMesh];
         if (gpu.WideIndices) _drawElements(GlTriangles, count, GlUnsignedInt, (void*)(first * 4L));
         else Rlgl.DrawVertexArrayElements(first, count, null);
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        else if (mat.BackFacesOnly) Rlgl.SetCullFace(CullFront);
         return 1;
     }
 
@@ -287,6 +344,12 @@ internal sealed unsafe class RaylibRenderer : IDisposable
     private void Release(object resource)
     {
         if (_scene.Cache.Release(resource)) return;
+        if (resource is RenderTexture target)
+        {
+            if (target.GpuHandle is RenderTexture2D grt) Raylib.UnloadRenderTexture(grt);
+            target.GpuHandle = null;
+            return;
+        }
         if (resource is Rendering.Texture2D t && t.GpuHandle is RTexture rt)
         {
             Raylib.UnloadTexture(rt);
@@ -299,6 +362,7 @@ internal sealed unsafe class RaylibRenderer : IDisposable
         GpuResources.ProcessReleases();
         _scene.Dispose();
         GpuResources.Releaser = null;
+        RenderTexture.Renderer = null;
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_shader);
         Log.Info("Renderer: released GPU resources");

@@ -7,6 +7,6 @@ public interface INativeUtilsClient
     bool InternetReachable { get; }
     long SystemMemoryMegabytes { get; }
 
-    /// <summary>Opens a fixed address of the game's settings (store page, privacy, terms).</summary>
+    /// <summary>Opens a fixed address of the game's settings (store page, privacy, terms) or the support mail link.</summary>
     bool OpenAddress(string address);
 }

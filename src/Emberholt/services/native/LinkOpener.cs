@@ -5,8 +5,9 @@ using Emberholt.Platform.Core;
 namespace Emberholt.Services.Native;
 
 /// <summary>
-/// Opens a fixed https address in the desktop's browser: <c>xdg-open</c> started with the address as its single
-/// argument (never through a shell). Tests and headless runs replace <see cref="Launcher"/>.
+/// Opens a fixed https address in the desktop's browser, or a mail link in its mail program: <c>xdg-open</c>
+/// started with the address as its single argument (never through a shell). Tests and headless runs replace
+/// <see cref="Launcher"/>.
 /// </summary>
 public static class LinkOpener
 {
@@ -24,6 +25,22 @@ public static class LinkOpener
         return Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.Scheme == Uri.UriSchemeHttps && !string.IsNullOrEmpty(uri.Host);
     }
 
+    /// <summary>
+    /// True for a "mailto:" link to one plain address whose subject and body are already escaped: no blanks,
+    /// quotes, back quotes or control characters anywhere in it.
+    /// </summary>
+    public static bool IsSafeMailLink(string link)
+    {
+        const string scheme = "mailto:";
+        if (string.IsNullOrEmpty(link) || link.Length > 8192 || !link.StartsWith(scheme, StringComparison.Ordinal)) return false;
+        foreach (char c in link)
+            if (char.IsControl(c) || char.IsWhiteSpace(c) || c == '"' || c == '\'' || c == '`') return false;
+        int query = link.IndexOf('?');
+        string address = query < 0 ? link[scheme.Length..] : link[scheme.Length..query];
+        int at = address.IndexOf('@');
+        return at > 0 && at == address.LastIndexOf('@') && at < address.Length - 1 && address.IndexOfAny(new[] { '&', '=', '%' }) < 0;
+    }
+
     public static ProcessStartInfo StartInfoFor(string address)
     {
         var psi = new ProcessStartInfo(Program) { UseShellExecute = false, CreateNoWindow = true };
@@ -33,9 +50,9 @@ public static class LinkOpener
 
     public static bool Open(string address)
     {
-        if (!IsSafeAddress(address))
+        if (!IsSafeAddress(address) && !IsSafeMailLink(address))
         {
-            Log.Warning("TWNative:: refused to open an address that is not a plain https address");
+            Log.Warning("TWNative:: refused to open an address that is not a plain https address or mail link");
             return false;
         }
         try { return Launcher(StartInfoFor(address)); }

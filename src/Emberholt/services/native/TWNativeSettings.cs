@@ -11,6 +11,9 @@ public sealed class TWNativeSettings
     public string privacyAddress = "https://www.emberholt.example/privacy";
     public string termsAddress = "https://www.emberholt.example/terms";
 
+    /// <summary>The mailbox of the settings screen's support mail.</summary>
+    public string supportAddress = "support@emberholt.example";
+
     /// <summary>The API level a desktop reports unless services.json says otherwise.</summary>
     public int defaultApiLevel = 34;
 }

@@ -311,6 +311,18 @@ public class GameAudioController : Behaviour
         if (clip != null) Count(field);
         Manager.PlaySoundLooping(clip, volume * MusicVolume);
         CurrentLoop = clip;
+        _loopLevel = volume;
+    }
+
+    /// <summary>The world loop's own level, before the music volume.</summary>
+    private float _loopLevel = 1f;
+
+    /// <summary>The stored music volume changed: the world loop playing (or paused) follows it at once.</summary>
+    public void MusicVolumeChanged()
+    {
+        if (CurrentLoop == null || Manager == null) return;
+        var source = Manager.LoopingSourceOf(CurrentLoop);
+        if (source != null) source.Volume = _loopLevel * MusicVolume;
     }
 
     private void Count(string field) => _played[field] = _played.GetValueOrDefault(field) + 1;

@@ -30,6 +30,18 @@ public static class InputScript
         for (int n = 0; n < lines.Length; n++)
         {
             string line = lines[n];
+            if (IsSet(line))
+            {
+                var set = ParseSet(line, out string whySet);
+                if (set == null)
+                {
+                    error = $"input script line {n + 1}: {whySet}: {lines[n].Trim()}";
+                    return null;
+                }
+                set.Line = n + 1;
+                list.Add(set);
+                continue;
+            }
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             var w = line.Split((char[])null, StringSplitOptions.RemoveEmptyEntries);
@@ -102,6 +114,56 @@ public static class InputScript
                 return c;
         }
         return null;
+    }
+
+    /// <summary>True for a line whose command is "set": its value is read from the line as written, not from split words.</summary>
+    private static bool IsSet(string line)
+    {
+        int hash = line.IndexOf('#');
+        var w = (hash >= 0 ? line[..hash] : line).Split((char[])null, 4, StringSplitOptions.RemoveEmptyEntries);
+        return w.Length >= 3 && w[0] == "at" && w[2] == "set";
+    }
+
+    /// <summary>
+    /// "at T set NAME VALUE": VALUE is the rest of the line with the blanks at its ends dropped and '#' starting
+    /// a comment; in double quotes it is taken as it stands between the first and the last quote, blanks and
+    /// '#' included, and only blanks or a comment may follow it.
+    /// </summary>
+    internal static InputScriptCommand ParseSet(string line, out string why)
+    {
+        why = "set takes a widget name and a value";
+        int i = 0;
+        string at = Word(line, ref i), time = Word(line, ref i), set = Word(line, ref i), name = Word(line, ref i);
+        if (at != "at" || set != "set" || !Num(time, out float t) || t < 0) { why = "expected 'at T COMMAND'"; return null; }
+        if (name == null || name.StartsWith('#') || name.StartsWith('"')) return null;
+        string rest = line[i..].Trim();
+        string value;
+        if (rest.StartsWith('"'))
+        {
+            int close = rest.LastIndexOf('"');
+            if (close == 0) { why = "the value's quote is not closed"; return null; }
+            string after = rest[(close + 1)..].TrimStart();
+            if (after.Length > 0 && after[0] != '#') { why = "nothing but a comment may follow the quoted value"; return null; }
+            value = rest[1..close];
+        }
+        else
+        {
+            int hash = rest.IndexOf('#');
+            value = (hash >= 0 ? rest[..hash] : rest).TrimEnd();
+            if (value.Length == 0) return null;
+        }
+        why = null;
+        return new InputScriptCommand { At = t, Verb = "set", Arg = name, Text = value };
+    }
+
+    /// <summary>The next blank-separated word from position i (moved past it), or null at the end or a comment.</summary>
+    private static string Word(string line, ref int i)
+    {
+        while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+        if (i >= line.Length) return null;
+        int start = i;
+        while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+        return line[start..i];
     }
 
     private static InputScriptCommand Numbers(InputScriptCommand c, string verb, string[] rest, int from, int count, out string why)

@@ -110,6 +110,7 @@ public sealed class InputScriptPlayer : IFrameInput
             case "look": _hooks.Look(n[0], n[1]); break;
             case "travel": _hooks.Travel(c.Arg); break;
             case "click": _hooks.Click(c.Arg); break;
+            case "set": _hooks.Set(c.Arg, c.Text); break;
             case "screenshot": _hooks.Screenshot(c.Arg); break;
             case "internet": _hooks.Internet(c.Arg == "on"); break;
             case "crash": _hooks.Crash(c.Line); break;

@@ -1,17 +1,41 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Emberholt.World.Blocks;
+using Emberholt.World.Chunks;
+using Emberholt.World.Engine;
 
 namespace Emberholt.Tests.Shell.Audio;
 
 /// <summary>The whole game run headless: the sounds a player makes reach the report, silently, with one line about the device.</summary>
 public class AudioRunTests
 {
+    /// <summary>
+    /// Saved chunks around the start whose ground is stone up to the start's floor (cell height 11) with air above,
+    /// so the player stands, places, digs and walks on stone.
+    /// </summary>
+    private static void LayStoneFloor(string dataDir)
+    {
+        var blocks = new BlockList<short>((short)0);
+        for (int x = 0; x < 8; x++)
+            for (int y = 0; y < 4; y++)
+                for (int z = 0; z < 8; z++)
+                    blocks.SetItem(x, y, z, (short)VoxelBlockType.Stone);
+        string text = ChunkFile.Write(blocks, null, new Dictionary<Pos, float>());
+        foreach (var (cx, cz) in new[] { (-1, -1), (-1, 0), (0, -1), (0, 0) })
+        {
+            string path = ChunkFile.Path(dataDir, ChunkDataEH.MainWorld, cx, 1, cz);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllBytes(path, ChunkFile.Encode(text));
+        }
+    }
+
     [Fact]
     public async Task ATapAHoldThatDigsAndWalkingAreHeardInTheReport()
     {
         string dir = Directory.CreateTempSubdirectory("eh-audio-run-").FullName;
         try
         {
+            LayStoneFloor(dir);
             string script = Path.Combine(dir, "script.txt");
             File.WriteAllLines(script, new[]
             {
@@ -24,7 +48,8 @@ public class AudioRunTests
             });
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Emberholt.dll"), "--headless", "--data-dir", dir,
-                         "--input", script, "--report", Path.Combine(dir, "report.json"), "--set-pref", "int:NewTutorialProgress=23" })
+                         "--input", script, "--report", Path.Combine(dir, "report.json"), "--set-pref", "int:NewTutorialProgress=23",
+                         "--probe", "-7,11,-7", "--probe", "-7,11,-3" })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
             var output = p.StandardOutput.ReadToEndAsync();
@@ -35,6 +60,8 @@ public class AudioRunTests
 
             Assert.Single(log.Split('\n'), l => l.Contains("Audio: no sound device"));
             using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, "report.json")));
+            foreach (var probe in doc.RootElement.GetProperty("probes").EnumerateArray())
+                Assert.Equal("Stone", probe.GetProperty("result").GetProperty("block").GetString());
             var audio = doc.RootElement.GetProperty("audio");
             Assert.False(audio.GetProperty("device").GetBoolean());
             var played = audio.GetProperty("played");
