@@ -133,6 +133,9 @@ public class LavaCompleteMenu : IMenu
         Camera c = cam.AddComponent<Camera>();
         c.Depth = 5;
         c.DrawSky = false;
+        c.Overlay = true;
+        c.Viewport = new Vector4(0.62f, 0.38f, 0.34f, 0.42f);
+        c.Background = new Color(0.25f, 0.05f, 0.02f, 0.85f);
         cam.SetActive(false);
         m.frontCamera = cam;
         return m;

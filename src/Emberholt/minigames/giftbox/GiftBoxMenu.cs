@@ -24,8 +24,8 @@ public class GiftBoxMenu : IMenu
     public GameObject boxBottom, boxTop;
     public GameObject gemPanel, openBoxPanel;
 
-    /// <summary>The stage's fireworks (particles when the engine has them; a count until then).</summary>
-    public Action psFirework, psFirework2;
+    /// <summary>The stage's two fireworks, set off when the box lands.</summary>
+    public ParticleSystem psFirework, psFirework2;
 
     /// <summary>The picture of the stage on the screen (the render camera's view where there is one).</summary>
     public RectTransform stageView;
@@ -91,8 +91,8 @@ public class GiftBoxMenu : IMenu
             Tweens.Move(boxBottom.Transform, BoxLanded, 0.5f).SetEase(Ease.OutBounce).OnComplete(() =>
             {
                 Fireworks += 2;
-                psFirework?.Invoke();
-                psFirework2?.Invoke();
+                psFirework?.Play();
+                psFirework2?.Play();
             });
         }
         if (stageView != null) stageView.GameObject.SetActive(true);
@@ -183,15 +183,11 @@ public class GiftBoxMenu : IMenu
         var centre = new Vector2(0.5f);
         m.txtMysteryBox = MinigameUI.Text(panel, "txtMysteryBox", "MYSTERY BOX!", 60, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(800, 90));
         m.txtMysteryBox.Color = MinigameUI.Gold;
-        // The stage as the screen shows it: a box drawn in 2D beside the filmed stage.
+        // The stage as the render camera films it.
         m.stageView = UIFactory.Rect(panel, "stageView");
-        m.stageView.Place(centre, centre, new Vector2(0, 30), new Vector2(360, 300));
-        Image bottom = UIFactory.Panel(m.stageView, "BoxBase", new Color(0.85f, 0.25f, 0.55f));
-        ((RectTransform)bottom.Transform).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(240, 170));
-        Image ribbon = UIFactory.Panel(bottom.Transform, "Ribbon", MinigameUI.Gold, square: true);
-        ((RectTransform)ribbon.Transform).Place(centre, centre, Vector2.Zero, new Vector2(40, 170));
-        Image lid = UIFactory.Panel(m.stageView, "BoxLid", new Color(0.95f, 0.35f, 0.65f));
-        ((RectTransform)lid.Transform).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(280, 60));
+        m.stageView.Place(centre, centre, new Vector2(0, 40), new Vector2(420, 420));
+        RawImage view = m.stageView.GameObject.AddComponent<RawImage>();
+        view.RaycastTarget = false;
 
         m.openBoxPanel = UIFactory.Rect(panel, "openBoxPanel").GameObject;
         ((RectTransform)m.openBoxPanel.Transform).Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(400, 110));
@@ -211,25 +207,28 @@ public class GiftBoxMenu : IMenu
         cam.Transform.Position = new Vector3(0, -147, -6);
         cam.Transform.LookAt(new Vector3(0, -148.5f, 0));
         Camera c = cam.AddComponent<Camera>();
-        c.Depth = -10;
         c.DrawSky = false;
-        c.CullingMask = 0; // films into a texture once the engine has render textures; draws nothing over the view until then
+        c.ClearColor = new Color(0, 0, 0, 0);
+        c.FieldOfView = 50f;
+        c.TargetTexture = new RenderTexture(512, 512) { Name = "gift box stage" };
+        view.Texture = c.TargetTexture;
         cam.SetActive(false);
         renderCamera = cam;
-        // The 2D box follows the stage: the lid lifts and the base drops as they do.
-        m.stageLid = (RectTransform)lid.Transform;
-        m.stageBase = (RectTransform)bottom.Transform;
+        m.psFirework = Firework(stage.Transform, new Vector3(-2.2f, -148.5f, 1f), 11, new Color(1f, 0.8f, 0.2f), new Color(1f, 0.3f, 0.6f));
+        m.psFirework2 = Firework(stage.Transform, new Vector3(2.2f, -148.5f, 1f), 12, new Color(0.4f, 0.8f, 1f), new Color(0.7f, 1f, 0.4f));
         return m;
     }
 
-    private RectTransform stageLid, stageBase;
-
-    protected override void Update()
+    private static ParticleSystem Firework(Transform stage, Vector3 at, int seed, params Color[] colours)
     {
-        if (stageLid == null || boxTop == null || boxBottom == null) return;
-        float lidLift = boxTop.Transform.Position.Y - (GiftBoxManager.StagePosition.Y + 2);
-        float baseDrop = boxBottom.Transform.Position.Y - BoxLanded.Y;
-        stageLid.AnchoredPosition = new Vector2(0, 190 + lidLift * 30);
-        stageBase.AnchoredPosition = new Vector2(0, 20 + Math.Clamp(baseDrop * 20, -300, 200));
+        var go = new GameObject("psFirework", stage);
+        go.Transform.Position = at;
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.MakeFirework(90, colours);
+        ps.MinSpeed = 2f;
+        ps.MaxSpeed = 4f;
+        ps.Size = 0.12f;
+        ps.Seed = seed;
+        return ps;
     }
 }

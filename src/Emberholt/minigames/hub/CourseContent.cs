@@ -88,6 +88,17 @@ public static class CourseContent
             f.GetComponent<MeshRenderer>().Material.Lit = false;
             Rigidbody body = f.AddComponent<Rigidbody>();
             body.UseGravity = false;
+            ParticleSystem trail = f.AddComponent<ParticleSystem>();
+            trail.Loop = true;
+            trail.PlayOnEnable = true;
+            trail.Rate = 60f;
+            trail.MinLifetime = 0.25f;
+            trail.MaxLifetime = 0.45f;
+            trail.MinSpeed = 0.2f;
+            trail.MaxSpeed = 0.8f;
+            trail.Gravity = -1f;
+            trail.Size = 0.2f;
+            trail.Colors = new[] { new Color(1f, 0.85f, 0.2f), new Color(1f, 0.4f, 0.05f), new Color(0.6f, 0.1f, 0f) };
             fireballs[i] = f.AddComponent<Fireball>();
             fireballs[i].explotion = at => Explosion(archery, at);
             f.SetActive(false);
