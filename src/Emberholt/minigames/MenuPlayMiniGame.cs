@@ -111,6 +111,8 @@ public class MenuPlayMiniGame : IMenu
     {
         if (imgPromo == null) return;
         if (index < sprGameBackgrounds.Length && sprGameBackgrounds[index] != null) imgPromo.Sprite = sprGameBackgrounds[index];
+        if (imgPromo.Transform.Find("PromoTitle")?.GameObject.GetComponent<Label>() is Label title)
+            title.Text = index switch { 0 => "DRAGON ARCHERY", 1 => "TIME TRIAL", 2 => "FLOOR IS LAVA", _ => "MINIGAMES" };
         imgPromo.Color = index switch
         {
             0 => new Color(0.95f, 0.55f, 0.2f),
@@ -167,6 +169,17 @@ public class MenuPlayMiniGame : IMenu
         MiniGameManager.Instance?.SelectGame(type);
     }
 
+    /// <summary>A little scene in the promo picture: a ring of stars under the title.</summary>
+    private static void PromoArt(RectTransform promo)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            float a = i * MathF.PI * 2 / 5;
+            Image star = MinigameUI.StarMark(promo, "PromoStar" + i, new Vector2(0.5f), new Vector2(110 * MathF.Sin(a), -40 + 110 * MathF.Cos(a)), 70);
+            star.Color = new Color(1f, 1f, 1f, 0.85f);
+        }
+    }
+
     /// <summary>The picture, the best block, the stars and difficulty, and the two play layouts.</summary>
     public static MenuPlayMiniGame Create(Canvas canvas)
     {
@@ -178,7 +191,8 @@ public class MenuPlayMiniGame : IMenu
         m.imgPromo = promoRt.GameObject.AddComponent<Image>();
         m.imgPromo.Sprite = UIFactory.RoundedSprite;
         m.imgPromo.Type = ImageType.Sliced;
-        MinigameUI.Text(promoRt, "PromoTitle", "", 40, centre, Vector2.Zero, new Vector2(460, 80));
+        MinigameUI.Text(promoRt, "PromoTitle", "", 52, centre, new Vector2(0, 120), new Vector2(460, 80));
+        PromoArt(promoRt);
 
         m.sidePanel = UIFactory.Rect(box, "sidePanel").GameObject;
         var side = (RectTransform)m.sidePanel.Transform;

@@ -47,7 +47,7 @@ public class MiniGameRewardMenu : IMenu
     public Action<string, Action, Action> playRewarded = static (placement, ok, fail) => AdRules.PlayRewarded(placement, ok, fail);
 
     public const float DoubledPayDelay = 2f;
-    public const float ResultSeconds = 2.5f;
+    public const float ResultSeconds = 5f;
 
     private bool _wired;
 

@@ -71,12 +71,10 @@ public static class CourseContent
         var targets = new Target[TargetCount];
         for (int i = 0; i < targets.Length; i++)
         {
-            GameObject t = MinigameProps.Box(archery, "Target" + i, Target.Points[i], new Vector3(2f, 2f, 0.5f), new Color32(250, 245, 235, 255), false, TargetLayer);
-            var bull = new GameObject("Bullseye", t.Transform);
-            bull.Transform.LocalPosition = new Vector3(0, 0, -0.3f);
-            MeshRenderer r = bull.AddComponent<MeshRenderer>();
-            r.Mesh = BoxMesh.Create(new Vector3(1f, 1f, 0.1f), new Vector3(0.5f), new Color32(220, 40, 30, 255), "bullseye");
-            r.Material = new Material("bullseye");
+            GameObject t = MinigameProps.Box(archery, "Target" + i, Target.Points[i], new Vector3(2f, 2f, 0.5f), new Color32(250, 250, 250, 255), false, TargetLayer);
+            t.GetComponent<MeshRenderer>().Material.Lit = false;
+            Ring(t.Transform, 1.5f, 0.28f, new Color32(225, 35, 30, 255));
+            Ring(t.Transform, 0.6f, 0.3f, new Color32(225, 35, 30, 255));
             targets[i] = t.AddComponent<Target>();
             t.SetActive(false);
         }
@@ -104,6 +102,19 @@ public static class CourseContent
             f.SetActive(false);
         }
         m.fireballs = fireballs;
+    }
+
+    /// <summary>A ring (or, thin enough, a dot) on both faces of a target.</summary>
+    private static void Ring(Transform target, float size, float depth, Color32 colour)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var face = new GameObject("Ring", target);
+            face.Transform.LocalPosition = new Vector3(0, 0, side * depth);
+            MeshRenderer r = face.AddComponent<MeshRenderer>();
+            r.Mesh = BoxMesh.Create(new Vector3(size, size, 0.05f), new Vector3(0.5f), colour, "ring");
+            r.Material = new Material("ring") { Lit = false };
+        }
     }
 
     private static GameObject Explosion(Transform parent, Vector3 at)
@@ -138,7 +149,7 @@ public static class CourseContent
                 default: game.level5Checkpoints = checkpoints; break;
             }
             MinigameProps.Box(level.Transform, "Lava", c.lavaCentre, c.lavaSize, default, true).AddComponent<LavaTriggerEnter>();
-            MinigameProps.Box(level.Transform, "Finish", c.finish + new Vector3(0, 0.6f, 0), new Vector3(5f, 3f, 5f), new Color32(255, 220, 60, 90), true)
+            MinigameProps.Box(level.Transform, "Finish", c.finish + new Vector3(0, 0.6f, 0), new Vector3(5f, 3f, 5f), new Color32(255, 220, 60, 40), true)
                 .AddComponent<LavaEndGoal>();
         }
         game.startPositions = starts;
