@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 
 namespace Emberholt.Minigames;
@@ -5,8 +6,8 @@ namespace Emberholt.Minigames;
 /// <summary>The scales of the four movement and look axes that the minigames freeze and slow.</summary>
 public static class MinigameAxes
 {
-    public static readonly string[] Move = { "Horizontal", "Vertical" };
-    public static readonly string[] Look = { "Mouse X", "Mouse Y" };
+    [ConstantTable] public static readonly string[] Move = { "Horizontal", "Vertical" };
+    [ConstantTable] public static readonly string[] Look = { "Mouse X", "Mouse Y" };
 
     public static void SetMove(float scale)
     {

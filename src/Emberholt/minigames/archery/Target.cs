@@ -15,7 +15,7 @@ namespace Emberholt.Minigames.Archery;
 public class Target : Behaviour
 {
     /// <summary>The twelve points, in order.</summary>
-    public static readonly Vector3[] Points =
+    [ConstantTable] public static readonly Vector3[] Points =
     {
         new(71, 16, -564), new(79, 28, -555), new(82, 18, -554), new(82, 25, -558), new(86, 23, -557), new(88, 26, -560),
         new(83, 15, -560), new(88, 20, -560), new(88, 30, -560), new(89, 25, -565), new(80, 16, -573), new(90, 30, -570),

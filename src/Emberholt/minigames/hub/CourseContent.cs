@@ -18,7 +18,7 @@ namespace Emberholt.Minigames.Hub;
 public static class CourseContent
 {
     /// <summary>The layer of the archery targets (the aim ray's mask).</summary>
-    public const int TargetLayer = 9;
+    public const int TargetLayer = 14;
 
     public const int TargetCount = 5;
     public const int FireballCount = 8;

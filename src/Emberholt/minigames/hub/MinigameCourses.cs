@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Minigames.Hub;
 
@@ -10,7 +11,7 @@ namespace Emberholt.Minigames.Hub;
 public static class MinigameCourses
 {
     /// <summary>The hub's portals, by game, around the hub spawn (28.7, 38.45, -28.5).</summary>
-    public static readonly (MinigameType type, Vector3 centre)[] Portals =
+    [ConstantTable] public static readonly (MinigameType type, Vector3 centre)[] Portals =
     {
         (MinigameType.Archery, new Vector3(40, 39, -40)),
         (MinigameType.TimeTrail, new Vector3(28, 39, -44)),
@@ -30,7 +31,7 @@ public static class MinigameCourses
     public const int HubFloorY = 36;
 
     /// <summary>The time trial's hoops in flight order, from the course start (396.8, 26.72, -673.29) facing +x.</summary>
-    public static readonly Vector3[] Hoops = MakeHoops();
+    [ConstantTable] public static readonly Vector3[] Hoops = MakeHoops();
 
     /// <summary>Hoops are square rings of this size; their trigger fills the inside.</summary>
     public const float HoopSize = 7f;
@@ -58,7 +59,7 @@ public static class MinigameCourses
     }
 
     /// <summary>The five lava courses: level 1 the shortest, level 3 the longest.</summary>
-    public static readonly LavaLevelCourse[] Lava =
+    [ConstantTable] public static readonly LavaLevelCourse[] Lava =
     {
         MakeLava(1, 8, 4),
         MakeLava(2, 11, 4),
