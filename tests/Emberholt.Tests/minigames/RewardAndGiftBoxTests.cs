@@ -138,4 +138,28 @@ public class RewardAndGiftBoxTests : MinigameRig
         Assert.Equal(at, Gifts.giftBox.Transform.Position);
         Assert.Equal(5, Gifts.checkNumber);
     }
+
+    [Fact]
+    public void WalkingIntoTheWorldBoxOpensItAndTheGemsTakenCloseToTheBareHud()
+    {
+        Emberholt.World.Engine.ChunkManager.WorldName = "world61";
+        Assert.Same(Hud, Current);
+        int gems = SaveData.Gems;
+        Gifts.giftBox.Transform.Position = Body.Transform.Position;
+        Frames(2);
+        Assert.Same(GiftMenu, Current);
+        Assert.Equal(GiftBoxManager.StagePosition, Gifts.giftBox.Transform.Position);
+        Seconds(1);
+        Assert.Equal(2, GiftMenu.Fireworks);          // the box landed
+        Assert.True(GiftMenu.psFirework.IsPlaying);
+        Seconds(1.5);
+        Assert.True(GiftMenu.btnOpenBox.Interactable, "open is offered once the caption is in");
+        GiftMenu.btnOpenBox.OnClick.Invoke();
+        Seconds(2.5);
+        Assert.True(GiftMenu.gemPanel.ActiveSelf);
+        GiftMenu.btnClaim.OnClick.Invoke();
+        Assert.Equal(gems + 10, SaveData.Gems);
+        Assert.Same(Hud, Current);
+        Assert.False(Gifts.isClaimingBox);
+    }
 }
