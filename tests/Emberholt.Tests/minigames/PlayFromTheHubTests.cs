@@ -63,15 +63,19 @@ public class PlayFromTheHubTests
         return s.ToArray();
     }
 
-    private static string[] TimeTrial()
+    private static string[] TimeTrial(bool doubled)
     {
         List<string> s = ToThePortal(MinigameType.TimeTrail, "btnPlay");
         double t = 40;
         foreach (Vector3 h in MinigameCourses.Hoops) { s.Add(Teleport(t, h)); t += 1.5; }
         t += 3;
-        s.Add(At(t, "click btnClaim")); t += 3;
-        s.Add(At(t, "click btnOpenBox")); t += 3;
-        s.Add(At(t, "click btnClaim")); t += 20;
+        s.Add(At(t, doubled ? "click btnDouble" : "click btnClaim")); t += doubled ? 8 : 3;
+        for (int box = 0; box < (doubled ? 2 : 1); box++)
+        {
+            s.Add(At(t, "click btnOpenBox")); t += 3;
+            s.Add(At(t, "click btnClaim")); t += 5;
+        }
+        t += 15;
         s.Add(At(t, "quit"));
         return s.ToArray();
     }
@@ -80,13 +84,14 @@ public class PlayFromTheHubTests
     [InlineData("archery", "ArcheryValue", 0)]
     [InlineData("lava", "FlaLevel1Value", 10)]
     [InlineData("trial", "TimeTrailValue", 10)]
+    [InlineData("trial doubled", "TimeTrailValue", 20)]   // the video doubles the payout: two boxes, one after the other
     public void EachGameIsPlayedFromTheHubToItsStoredAndPaidResult(string game, string record, int giftGems)
     {
         using var run = new GameProcess();
         Directory.CreateDirectory(run.DataDir);
         File.WriteAllText(Path.Combine(run.DataDir, "remote-config.json"), "{\"ShootingGameControls\": 2}");
-        string[] lines = game switch { "archery" => Archery(), "lava" => Lava(), _ => TimeTrial() };
-        string script = run.Script(game + ".txt", lines);
+        string[] lines = game switch { "archery" => Archery(), "lava" => Lava(), _ => TimeTrial(game.EndsWith("doubled")) };
+        string script = run.Script(game.Replace(' ', '-') + ".txt", lines);
         run.RunWithReport("--headless", "--seconds", "260", "--set-pref", "int:NewTutorialProgress=23",
             "--set-pref", "int:TutorialScreen1=1", "--input", script);
         Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
@@ -105,6 +110,7 @@ public class PlayFromTheHubTests
         Assert.Equal("SimpleHud", r.GetProperty("menuStack").EnumerateArray().Last().GetString());
         Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
         if (game == "lava") Assert.Equal(1, m.GetProperty("lavaHits").GetInt32());
+        if (game == "trial doubled") Assert.Equal((100, 2), (coins, result.GetProperty("payout").GetProperty("boxes").GetInt32()));
         if (game == "archery") Assert.True(m.GetProperty("fireballExplosions").GetInt32() >= 25);
     }
 }
