@@ -31,6 +31,7 @@ public static class GameScenes
         SceneManager.Register(Startup, 0, _ =>
         {
             TitleScreen.Create();
+            Save.Upgrade.UpgradeSceneContent.AddTo();
             new GameObject("ChangeScene").AddComponent<ChangeScene>();
         });
         SceneManager.Register(MainMenu, 1, _ =>

@@ -135,6 +135,7 @@ public static class GameLauncher
         RunReport.ProbeCell = World.Chunks.WorldProbe.ProbeCell;
         var hooks = new LaunchHooks();
         TempData.developerTools = o.Dev;
+        Save.Upgrade.UpgradeWorldPanel.ScriptedChoice = o.UpgradeChoice;
         var options = new HostOptions
         {
             Width = o.WindowWidth,

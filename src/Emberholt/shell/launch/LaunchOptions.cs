@@ -20,10 +20,13 @@ public sealed class LaunchOptions
     public int WindowWidth = 1280, WindowHeight = 720;
     public bool Dev;
 
+    /// <summary>"upgrade" or "new": answers the old-world upgrade offer as its buttons do.</summary>
+    public string UpgradeChoice;
+
     public const string Usage =
         "Usage: Emberholt [--data-dir DIR] [--headless] [--dt SECONDS] [--frames N | --seconds S] " +
         "[--clock YYYY-MM-DDTHH:MM:SS] [--set-pref int|float|string:KEY=VALUE]... [--probe X,Y,Z]... " +
-        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev]";
+        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev] [--upgrade-choice upgrade|new]";
 
     /// <summary>The shortest frame a headless run may step: a shorter one would take millions of frames to reach play.</summary>
     public const float MinDt = 0.001f;
@@ -64,6 +67,7 @@ public sealed class LaunchOptions
                     case "--report": o.Report = PathValue(Next(), a); break;
                     case "--window-size": (o.WindowWidth, o.WindowHeight) = ParseSize(Next()); break;
                     case "--dev": o.Dev = true; break;
+                    case "--upgrade-choice": o.UpgradeChoice = Choice(Next(), a); break;
                     case "--help" or "-h": error = Usage; return null;
                     default: throw new FormatException($"unknown switch {a}");
                 }
@@ -80,6 +84,12 @@ public sealed class LaunchOptions
             return null;
         }
         return o;
+    }
+
+    private static string Choice(string s, string name)
+    {
+        if (s is not ("upgrade" or "new")) throw new FormatException($"{name} takes upgrade or new, not \"{s}\"");
+        return s;
     }
 
     private static string PathValue(string s, string name)
