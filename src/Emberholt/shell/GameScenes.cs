@@ -43,6 +43,7 @@ public static class GameScenes
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
+        Player.Capture.CaptureSceneContent.RegisterScenes();
     }
 
     /// <summary>
@@ -66,6 +67,7 @@ public static class GameScenes
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
+        Player.Capture.CaptureSceneContent.AddTo(scene);
         ShellSceneContent.Connect(gm, menus, pc, offline);
     }
 }

@@ -153,7 +153,9 @@ public static class GameLauncher
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _stopSignal = true; });
 
         GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.Startup);
+        SceneManager.LoadScene(o.CaptureBlocks ? Player.Capture.CaptureSceneContent.BlockPhotos
+            : o.CaptureOutfits ? Player.Capture.CaptureSceneContent.OutfitPhotos
+            : GameScenes.Startup);
         Log.Info($"Emberholt: started ({(o.Headless ? "headless" : "window")})");
 
         int code;

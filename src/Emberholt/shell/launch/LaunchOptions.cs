@@ -23,10 +23,13 @@ public sealed class LaunchOptions
     /// <summary>"upgrade" or "new": answers the old-world upgrade offer as its buttons do.</summary>
     public string UpgradeChoice;
 
+    /// <summary>Photograph every block, or every outfit, and quit (window only).</summary>
+    public bool CaptureBlocks, CaptureOutfits;
+
     public const string Usage =
         "Usage: Emberholt [--data-dir DIR] [--headless] [--dt SECONDS] [--frames N | --seconds S] " +
         "[--clock YYYY-MM-DDTHH:MM:SS] [--set-pref int|float|string:KEY=VALUE]... [--probe X,Y,Z]... " +
-        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev] [--upgrade-choice upgrade|new]";
+        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev] [--upgrade-choice upgrade|new] [--capture-blocks | --capture-outfits]";
 
     /// <summary>The shortest frame a headless run may step: a shorter one would take millions of frames to reach play.</summary>
     public const float MinDt = 0.001f;
@@ -67,6 +70,8 @@ public sealed class LaunchOptions
                     case "--report": o.Report = PathValue(Next(), a); break;
                     case "--window-size": (o.WindowWidth, o.WindowHeight) = ParseSize(Next()); break;
                     case "--dev": o.Dev = true; break;
+                    case "--capture-blocks": o.CaptureBlocks = true; break;
+                    case "--capture-outfits": o.CaptureOutfits = true; break;
                     case "--upgrade-choice": o.UpgradeChoice = Choice(Next(), a); break;
                     case "--help" or "-h": error = Usage; return null;
                     default: throw new FormatException($"unknown switch {a}");
@@ -81,6 +86,17 @@ public sealed class LaunchOptions
         if (o.Headless && o.Screenshot != null)
         {
             error = "--screenshot needs the window: a --headless run draws nothing to take a picture of";
+            return null;
+        }
+        if (o.Headless && (o.CaptureBlocks || o.CaptureOutfits))
+        {
+            error = (o.CaptureBlocks ? "--capture-blocks" : "--capture-outfits")
+                + " needs the window: a --headless run draws nothing to photograph";
+            return null;
+        }
+        if (o.CaptureBlocks && o.CaptureOutfits)
+        {
+            error = "--capture-blocks and --capture-outfits each run alone: give one of them";
             return null;
         }
         return o;
