@@ -44,6 +44,7 @@ public static class GameScenes
         SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
         Player.Capture.CaptureSceneContent.RegisterScenes();
+        World.Editor.EditorSceneContent.RegisterScene();
     }
 
     /// <summary>

@@ -155,6 +155,7 @@ public static class GameLauncher
         GameScenes.RegisterAll();
         SceneManager.LoadScene(o.CaptureBlocks ? Player.Capture.CaptureSceneContent.BlockPhotos
             : o.CaptureOutfits ? Player.Capture.CaptureSceneContent.OutfitPhotos
+            : o.Editor ? World.Editor.EditorSceneContent.SceneName
             : GameScenes.Startup);
         Log.Info($"Emberholt: started ({(o.Headless ? "headless" : "window")})");
 
@@ -205,6 +206,11 @@ public static class GameLauncher
     {
         public void Teleport(float x, float y, float z, float? yaw, float? pitch)
         {
+            if (World.Editor.EditorCameraMover.Instance is { } rig)
+            {
+                rig.Teleport(new Vector3(x, y, z), yaw, pitch);
+                return;
+            }
             var fpc = PlayerController.PlayerCont?.fpc;
             if (fpc == null) return;
             var to = new Vector3(x, y, z);
@@ -219,6 +225,11 @@ public static class GameLauncher
 
         public void Look(float yaw, float pitch)
         {
+            if (World.Editor.EditorCameraMover.Instance is { } rig)
+            {
+                rig.Look(yaw, pitch);
+                return;
+            }
             PlayerController.PlayerCont?.fpc?.SetLook(yaw, pitch);
         }
 

@@ -26,10 +26,13 @@ public sealed class LaunchOptions
     /// <summary>Photograph every block, or every outfit, and quit (window only).</summary>
     public bool CaptureBlocks, CaptureOutfits;
 
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool Editor;
+
     public const string Usage =
         "Usage: Emberholt [--data-dir DIR] [--headless] [--dt SECONDS] [--frames N | --seconds S] " +
         "[--clock YYYY-MM-DDTHH:MM:SS] [--set-pref int|float|string:KEY=VALUE]... [--probe X,Y,Z]... " +
-        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev] [--upgrade-choice upgrade|new] [--capture-blocks | --capture-outfits]";
+        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev] [--upgrade-choice upgrade|new] [--capture-blocks | --capture-outfits] [--editor]";
 
     /// <summary>The shortest frame a headless run may step: a shorter one would take millions of frames to reach play.</summary>
     public const float MinDt = 0.001f;
@@ -70,6 +73,7 @@ public sealed class LaunchOptions
                     case "--report": o.Report = PathValue(Next(), a); break;
                     case "--window-size": (o.WindowWidth, o.WindowHeight) = ParseSize(Next()); break;
                     case "--dev": o.Dev = true; break;
+                    case "--editor": o.Editor = true; break;
                     case "--capture-blocks": o.CaptureBlocks = true; break;
                     case "--capture-outfits": o.CaptureOutfits = true; break;
                     case "--upgrade-choice": o.UpgradeChoice = Choice(Next(), a); break;
@@ -92,6 +96,11 @@ public sealed class LaunchOptions
         {
             error = (o.CaptureBlocks ? "--capture-blocks" : "--capture-outfits")
                 + " needs the window: a --headless run draws nothing to photograph";
+            return null;
+        }
+        if (o.Editor && (o.CaptureBlocks || o.CaptureOutfits))
+        {
+            error = "--editor and the photo switches each run alone: give one of them";
             return null;
         }
         if (o.CaptureBlocks && o.CaptureOutfits)
