@@ -60,6 +60,7 @@ public sealed class EditorBlocks : Behaviour
         var grid = list.Content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = new Vector2(140, 44);
         grid.CellSpacing = new Vector2(6, 6);
+        b.Wire();
         b.panel.SetActive(false);
         return b;
     }
@@ -84,16 +85,18 @@ public sealed class EditorBlocks : Behaviour
         return list.ToArray();
     }
 
-    protected override void Start()
+    /// <summary>The category buttons and the first nine blocks in the hotbar (the panel starts hidden).</summary>
+    public void Wire()
     {
         btnBasicBlocks?.OnClick.AddListener(ShowBasicBlocks);
         btnSpecialBlocks?.OnClick.AddListener(ShowSpecialBlocks);
         btnFlowerBlocks?.OnClick.AddListener(ShowFlowerBlocks);
         btnHouseBlocks?.OnClick.AddListener(ShowHouseBlocks);
         for (int k = 0; k < Slots; k++) hotbar[k]?.SetBlock(k < blockObjs.Length ? blockObjs[k] : null);
-        SelectItem(currentIndex);
         ShowBasicBlocks();
     }
+
+    protected override void Start() => SelectItem(currentIndex);
 
     protected override void Update()
     {

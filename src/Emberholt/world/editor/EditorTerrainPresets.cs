@@ -37,6 +37,7 @@ public sealed class EditorTerrainPresets : Behaviour
         p.flatSettings = TerrainContent.Load(TerrainContent.PresetFiles[1]);
         p.islandsSettings = TerrainContent.Load(TerrainContent.PresetFiles[2]);
         p.hillSettings = TerrainContent.Load(TerrainContent.PresetFiles[3]);
+        p.Wire();
         p.panel.SetActive(false);
         return p;
     }
@@ -48,7 +49,8 @@ public sealed class EditorTerrainPresets : Behaviour
         return b;
     }
 
-    protected override void Start()
+    /// <summary>The buttons' handlers (the panel starts hidden, so this cannot wait for its first frame).</summary>
+    public void Wire()
     {
         btnDefault?.OnClick.AddListener(Default);
         btnFlat?.OnClick.AddListener(Flat);

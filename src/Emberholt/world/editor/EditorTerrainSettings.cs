@@ -53,6 +53,7 @@ public sealed class EditorTerrainSettings : Behaviour
         s.blockParent = List(t, "BandList", 800);
         s.btnAddBlock = UIFactory.Button(s.blockParent, "btnAddBlock", "Add band", 20);
         ((RectTransform)s.btnAddBlock.Transform).SizeDelta = new Vector2(560, 44);
+        s.Wire();
         s.panel.SetActive(false);
         return s;
     }
@@ -74,7 +75,8 @@ public sealed class EditorTerrainSettings : Behaviour
         return sr.Content;
     }
 
-    protected override void Start()
+    /// <summary>The buttons' handlers (the panel starts hidden, so this cannot wait for its first frame).</summary>
+    public void Wire()
     {
         btnAddLayer?.OnClick.AddListener(AddNewlayer);
         btnAddBlock?.OnClick.AddListener(AddNewBlock);

@@ -26,10 +26,32 @@ public sealed class LevelEditorController : Behaviour
     public ChunkManagerEH manager;
 
     public bool IsPaused { get; private set; } = true;
-    public bool CanPlaceBlocks { get; set; }
+    public bool CanPlaceBlocks
+    {
+        get => _canPlaceBlocks;
+        set
+        {
+            _canPlaceBlocks = value;
+            // The hotbar's selection holds from the first moment of block mode.
+            if (value) editorBlocks?.SelectItem(editorBlocks.currentIndex);
+        }
+    }
+
+    private bool _canPlaceBlocks;
 
     /// <summary>The cursor is held at the screen's centre while the camera flies (actions aim there).</summary>
-    public bool CursorLocked { get; private set; }
+    public bool CursorLocked
+    {
+        get => _cursorLocked;
+        private set
+        {
+            _cursorLocked = value;
+            // A held cursor is the window's mouse look: hidden, its moves turn the view.
+            Platform.Input.GameInput.MouseLook = value;
+        }
+    }
+
+    private bool _cursorLocked;
 
     /// <summary>The world's folder name, or null before one is loaded.</summary>
     public string WorldName { get; private set; }
