@@ -15,7 +15,13 @@ public class ToolSwitchTests
         LaunchOptions o = LaunchOptions.Parse(args, out string error);
         Assert.True(o != null, error);
         Assert.Equal((choice, blocks, outfits), (o.UpgradeChoice, o.CaptureBlocks, o.CaptureOutfits));
+        Assert.False(o.Editor);
     }
+
+    [Theory]
+    [InlineData(new[] { "--editor" })]
+    [InlineData(new[] { "--editor", "--headless", "--seconds", "5" })]
+    public void TheEditorRunsWithOrWithoutTheWindow(string[] args) => Assert.True(LaunchOptions.Parse(args, out _)?.Editor);
 
     [Theory]
     [InlineData(new[] { "--upgrade-choice", "yes" }, "--upgrade-choice")]
@@ -23,6 +29,7 @@ public class ToolSwitchTests
     [InlineData(new[] { "--headless", "--capture-blocks" }, "needs the window")]
     [InlineData(new[] { "--capture-outfits", "--headless" }, "needs the window")]
     [InlineData(new[] { "--capture-outfits", "--capture-blocks" }, "alone")]
+    [InlineData(new[] { "--editor", "--capture-blocks" }, "alone")]
     public void AToolSwitchThatCannotWorkIsRefusedWithItsReason(string[] args, string said)
     {
         Assert.Null(LaunchOptions.Parse(args, out string error));
