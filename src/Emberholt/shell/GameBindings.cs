@@ -20,6 +20,7 @@ using Emberholt.Shell.Audio;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
+using Emberholt.Shell.Settings;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
@@ -43,7 +44,11 @@ public static class GameBindings
     static GameBindings() => StaticResets.Register(ResetStatics);
 
     /// <summary>The save messages' listeners go with a new launch, and so does the flag that they were added.</summary>
-    internal static void ResetStatics() => _messagesBound = false;
+    internal static void ResetStatics()
+    {
+        _messagesBound = false;
+        Houses = null;
+    }
 
     /// <summary>Binds every port for the game scene (each time the scene is built).</summary>
     public static void Bind()
@@ -55,7 +60,21 @@ public static class GameBindings
         BindPlayer();
         BindHud();
         BindWidgets();
+        BindServices();
+        BindCreatures();
     }
+
+    /// <summary>The dragons' and villagers' ports: the game, the dragon file, the buildings' houses.</summary>
+    public static void BindCreatures()
+    {
+        Creatures.Ports.CreaturePorts.Host = new GameCreatureHost();
+        Creatures.Ports.CreaturePorts.Roster = new GameRoster();
+        Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
+        Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
+    }
+
+    /// <summary>The houses the village hears of; the building code tells it of finished and removed buildings.</summary>
+    public static VillageHouses Houses { get; private set; }
 
     public static void BindMenus() => MenuPorts.Environment = new GameMenuEnvironment();
 
@@ -107,6 +126,9 @@ public static class GameBindings
         PlayerPorts.Menus = new GameMenus();
         PlayerPorts.Surroundings = new GameSurroundings();
     }
+
+    /// <summary>The settings screen's Age button opens the age screen.</summary>
+    public static void BindServices() => SettingsController.ShowAgeScreen = Services.Menus.AgeVerification.Open;
 
     /// <summary>The helper widgets that show themselves near the player measure to the player's body.</summary>
     public static void BindWidgets() => EnableIfClose.PlayerPosition = static () =>
@@ -319,16 +341,19 @@ public static class GameBindings
         gate.ClearToPlayerControls = static () => IMenuManager.Manager?.ClearToPlayerControls();
         gate.PauseOrCancelBuilding = static () =>
         {
-            if (!BlueprintManager.IsBuilding && BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.SetPlacing(false);
+            if (BlueprintPlacer.IsPlacingBlueprint) BlueprintPlacer.Instance.CancelOnClick();
+            else if (BlueprintManager.IsBuilding) BlueprintManager.Instance?.PauseBlueprint();
         };
         gate.telelportTownHallMenu = IMenuManager.Manager?.menuTeleportHome?.panel;
     }
 
-    /// <summary>Buildings and minigames; the leash anchor and the remove-building prompt stay unbound.</summary>
+    /// <summary>Buildings (with the leash anchor and the remove-building prompt) and minigames.</summary>
     internal sealed class GameActivities : NoPlayerActivities
     {
         public override bool IsBuilding => BlueprintManager.IsBuilding;
         public override bool IsPlacingBlueprint => BlueprintPlacer.IsPlacingBlueprint;
+        public override Vector3? BuildingAnchor => BlueprintManager.IsBuilding ? BlueprintManager.Instance?.OrganisedBlocks?.Transform.Position : null;
+        public override void BuildingBlockRemoved(Emberholt.Platform.Physics.VoxelCell cell) => BlueprintManager.Instance?.BuildingBlockRemoved(new WorldPos(cell.X, cell.Y, cell.Z));
         public override bool IsMinigameRunning => (MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) != MinigameType.None;
         public override bool IsArchery => (MiniGameManager.Instance?.miniGameTypeToUpdate ?? MinigameType.None) == MinigameType.Archery;
     }

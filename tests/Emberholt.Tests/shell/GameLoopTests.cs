@@ -67,7 +67,7 @@ public class GameLoopTests : SceneTest
         var gm = LoadGameScene(23);
         var player = gm.playerController.fpc.Transform;
         player.Position = Vector3.Zero;
-        if (atFarm) FarmingManager.Instance.blueprintIdentifier = new GameObject("farm").AddComponent<Buildings.BlueprintIdentifier>();
+        if (atFarm) FarmingManager.Instance.blueprintIdentifier = new GameObject("farm").AddComponent<Emberholt.Buildings.BlueprintIdentifier>();
         var dragons = distances.Select((d, i) =>
         {
             var go = new GameObject("dragon" + i);

@@ -22,6 +22,9 @@ public static class InputScript
         ["F10"] = Key.F10, ["F11"] = Key.F11, ["F12"] = Key.F12,
     };
 
+    /// <summary>The building actions of the test hook "blueprint" (besides a building kind, which opens the placing view).</summary>
+    [ConstantTable] public static readonly string[] BlueprintWords = { "place", "rotate", "quick", "cancel", "pause", "resume" };
+
     [ConstantTable] public static readonly string[] WorldNames = { "Default", "MinigameHub", "TimeTrail", "Archery", "FloorIsLava" };
 
     public static bool TryKey(string name, out Key key) => Keys.TryGetValue(name, out key);
@@ -108,6 +111,12 @@ public static class InputScript
                 return c;
             case "internet" when rest.Length == 2 && (rest[1] == "on" || rest[1] == "off"):
                 c.Verb = "internet";
+                c.Arg = rest[1];
+                return c;
+            case "blueprint" when rest.Length == 2:
+                if (Array.IndexOf(BlueprintWords, rest[1]) < 0 && !Enum.TryParse<Buildings.BlueprintType>(rest[1], false, out _))
+                { why = $"blueprint takes a building kind or {string.Join(", ", BlueprintWords)}"; return null; }
+                c.Verb = "blueprint";
                 c.Arg = rest[1];
                 return c;
             case "crash" when rest.Length == 1:

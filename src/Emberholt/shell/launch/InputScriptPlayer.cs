@@ -25,6 +25,13 @@ public sealed class InputScriptPlayer : IFrameInput
     private double _releaseLeftAt = -1;
     private (Vector2 from, Vector2 to, double start, double end)? _drag;
 
+    /// <summary>What the test hook "blueprint" does (the buildings set it with their scene).</summary>
+    public static Action<string> BlueprintAction { get; set; }
+
+    static InputScriptPlayer() => Platform.Core.StaticResets.Register(ResetStatics, Platform.Core.StaticLifetime.Scene);
+
+    internal static void ResetStatics() => BlueprintAction = null;
+
     public InputScriptPlayer(List<InputScriptCommand> commands, IScriptHooks hooks, Func<double?> readyAt)
     {
         _commands = commands;
@@ -114,6 +121,10 @@ public sealed class InputScriptPlayer : IFrameInput
             case "screenshot": _hooks.Screenshot(c.Arg); break;
             case "internet": _hooks.Internet(c.Arg == "on"); break;
             case "crash": _hooks.Crash(c.Line); break;
+            case "blueprint":
+                if (BlueprintAction != null) BlueprintAction(c.Arg);
+                else Log.Warning($"Input script: no buildings for \"blueprint {c.Arg}\" at line {c.Line}");
+                break;
             case "quit":
                 Log.Info($"Input script: quit at line {c.Line}");
                 Engine.Quit();
