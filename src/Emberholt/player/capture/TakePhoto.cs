@@ -12,8 +12,18 @@ namespace Emberholt.Player.Capture;
 /// </summary>
 public sealed class TakePhoto : Behaviour
 {
-    /// <summary>The catalogue the photos come from; the customiser's outfits bind theirs here.</summary>
-    public static IOutfitPhotos Catalogue { get; set => field = value ?? new BlockyBodyPhotos(); } = new BlockyBodyPhotos();
+    /// <summary>The catalogue the photos come from: the customiser's clothes, or the blocky body when they cannot be read.</summary>
+    public static IOutfitPhotos Catalogue { get => field ??= DefaultCatalogue(); set; }
+
+    private static IOutfitPhotos DefaultCatalogue()
+    {
+        try { return new ClothesPhotos(Customiser.ClothesCatalogue.Default); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            Platform.Diagnostics.Log.Warning("Capture: the clothes catalogue cannot be read (" + e.Message + "); photographing the blocky body");
+            return new BlockyBodyPhotos();
+        }
+    }
 
     public IOutfitPhotos clothes;
     public Transform outfitPos;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Emberholt.Buildings;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Rendering;

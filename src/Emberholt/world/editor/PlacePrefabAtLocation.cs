@@ -1,4 +1,5 @@
 using System.Collections;
+using Emberholt.Buildings;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.World.Blocks;

@@ -19,9 +19,9 @@ public class ToolSwitchTests
     }
 
     [Theory]
-    [InlineData(new[] { "--editor" })]
-    [InlineData(new[] { "--editor", "--headless", "--seconds", "5" })]
-    public void TheEditorRunsWithOrWithoutTheWindow(string[] args) => Assert.True(LaunchOptions.Parse(args, out _)?.Editor);
+    [InlineData("--editor")]
+    [InlineData("--editor --headless --seconds 5")]
+    public void TheEditorRunsWithOrWithoutTheWindow(string args) => Assert.True(LaunchOptions.Parse(args.Split(' '), out _)?.Editor);
 
     [Theory]
     [InlineData(new[] { "--upgrade-choice", "yes" }, "--upgrade-choice")]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Buildings;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Scenes;
