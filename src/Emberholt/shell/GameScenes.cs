@@ -44,8 +44,7 @@ public static class GameScenes
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
-        Player.Capture.CaptureSceneContent.RegisterScenes();
-        World.Editor.EditorSceneContent.RegisterScene();
+        ToolScenes.RegisterAll();
     }
 
     /// <summary>
@@ -75,7 +74,7 @@ public static class GameScenes
         CustomiserPorts.CharacterSelected = () => Services.Firebase.TWFirebaseManager.Analytics?.LogEvent("Onboarding", "value", "Character_Selected");
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
-        Player.Capture.CaptureSceneContent.AddTo(scene);
+        ToolScenes.AddToGameScene(scene);
         ShellSceneContent.Connect(gm, menus, pc, offline);
     }
 }

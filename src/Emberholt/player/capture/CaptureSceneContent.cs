@@ -1,27 +1,18 @@
 using Emberholt.Platform.Scenes;
 using Emberholt.Shell;
-using Emberholt.Shell.Launch;
 
 namespace Emberholt.Player.Capture;
 
-/// <summary>The developer capture tools: the two photo scenes, the screen capture of a <c>--dev</c> game scene, the report's field.</summary>
+/// <summary>The developer capture tools: the two photo scenes and the screen capture of a <c>--dev</c> game scene.</summary>
 public static class CaptureSceneContent
 {
     public const string BlockPhotos = "Block Photos";
     public const string OutfitPhotos = "Outfit Photos";
 
-    public static void RegisterScenes()
-    {
-        SceneManager.Register(BlockPhotos, 5, _ => { AddReportField(); TakeBlockPhoto.Create(); });
-        SceneManager.Register(OutfitPhotos, 6, _ => { AddReportField(); TakePhoto.Create(); });
-    }
+    public static TakeBlockPhoto AddBlockPhotosTo(Scene scene) => TakeBlockPhoto.Create();
+
+    public static TakePhoto AddOutfitPhotosTo(Scene scene) => TakePhoto.Create();
 
     /// <summary>The game scene: the screen capture when the developer tools are on.</summary>
-    public static ScreenShotUtility AddTo(Scene scene)
-    {
-        AddReportField();
-        return TempData.developerTools ? ScreenShotUtility.Create() : null;
-    }
-
-    private static void AddReportField() => RunReport.Fields["captures"] = CaptureFolder.ReportField;
+    public static ScreenShotUtility AddTo(Scene scene) => TempData.developerTools ? ScreenShotUtility.Create() : null;
 }

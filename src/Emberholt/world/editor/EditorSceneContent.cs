@@ -2,11 +2,9 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Scenes;
-using Emberholt.Platform.Time;
 using Emberholt.Platform.UI;
 using Emberholt.Player;
 using Emberholt.Shell;
-using Emberholt.Shell.Launch;
 using Emberholt.World.Blocks;
 using Emberholt.World.Engine;
 
@@ -21,9 +19,8 @@ public static class EditorSceneContent
 {
     public const string SceneName = "Level Editor";
 
-    public static void RegisterScene() => SceneManager.Register(SceneName, 7, Build);
-
-    private static void Build(Scene scene)
+    /// <summary>Builds the editor's objects into its scene and hands back its hub.</summary>
+    public static LevelEditorController AddTo(Scene scene)
     {
         Culture.ApplyDisplayCulture();
         if (!BlockController.IsReady) BlockContent.InstallDefault();
@@ -44,7 +41,6 @@ public static class EditorSceneContent
         var hub = new GameObject("LevelEditor");
         LevelEditorController editor = hub.AddComponent<LevelEditorController>();
         editor.cameraTrans = rig.Transform;
-        RunReport.Fields["editor"] = editor.ReportField;
 
         Canvas canvas = Canvas.Create("EditorCanvas", 100);
         Transform root = canvas.Transform;
@@ -76,6 +72,6 @@ public static class EditorSceneContent
         menu.editorHudPanel = hud.panel;
         menu.presetPanel = presets.panel;
         presets.menuPanel = menu.panel;
-        EditorMenuPanel.MenuShown = () => GameManager.MarkReady(GameTime.Time);
+        return editor;
     }
 }
