@@ -64,6 +64,19 @@ public class VillageHousesSceneTests : SceneTest
         Assert.Same(v.Transform, v.CharactersOutfit.Transform.Parent);
         Assert.Equal((Outfits)1, character.OutfitID);
 
+        // While the customiser shows the villager, its body is the menu's: the villager leaves it where the menu put it.
+        var host = Emberholt.Creatures.Ports.CreaturePorts.Host;
+        Assert.False(host.CharacterMenuShows(v.CharactersOutfit));
+        Emberholt.Player.Ports.PlayerPorts.Menus.OverlayTab(Emberholt.Player.Hud.PlayerMenuBar.PlayerMenus.Character);
+        Frames(5);
+        PlayerCustomizer.Instance.SelectCharacter(character);
+        Frames(2);
+        Assert.True(host.CharacterMenuShows(v.CharactersOutfit));
+        Assert.False(host.CharacterMenuShows(Emberholt.Player.PlayerController.PlayerCont.CharactersOutfit));
+        Emberholt.Shell.Menus.IMenuManager.Manager.DisplayPlayerControls();
+        Frames(2);
+        Assert.False(host.CharacterMenuShows(v.CharactersOutfit));
+
         // A second house of the kind takes the villager and gives it its id.
         BlueprintIdentifier second = Finish(BlueprintType.SmallHouse, 55);
         Assert.Same(v, Assert.Single(ai.npcs));
