@@ -81,13 +81,20 @@ public class CustomiserVillagerDresserTests : SceneTest
     [Fact]
     public void TheBodyWalksWithTheVillagerAndRaisesItsArmsWhileItWaves()
     {
-        new GameObject("Managers").AddComponent<PlayerCustomizer>().selectedCharacter = new StandInCharacter("Player");
+        var customiser = new GameObject("Managers").AddComponent<PlayerCustomizer>();
+        customiser.selectedCharacter = new StandInCharacter("Player");
+        var playersJacket = new GameObject("PlayersJacket").AddComponent<Emberholt.Platform.Animation.Animator>();
+        customiser.jacketAnim = playersJacket;
         NPCController v = Villager();
-        CreaturesDresser(() => v.SetUpOutfit("AABAC"));
-        var body = v.GetComponent<VillagerCharacter>().CharactersAnimator;
+        CreaturesDresser(() => v.SetUpOutfit("AACAA"));   // the wizard's robe has a cape on the jacket bone
+        var c = v.GetComponent<VillagerCharacter>();
+        var body = c.CharactersAnimator;
+        Assert.NotNull(c.jacket);
+        Assert.Same(playersJacket, customiser.jacketAnim);   // the player's walk still swings the player's jacket
         v.CharactersAnimator.SetFloat(VillagerAnimator.Speed, 1f);
         Frames(1);
-        Assert.Equal(VillagerCharacter.SpeedScale, body.GetFloat(Emberholt.Player.Customiser.FigureMotion.Speed), 3);
+        Assert.Equal(VillagerCharacter.SpeedScale, body.GetFloat(FigureMotion.Speed), 3);
+        Assert.Equal(VillagerCharacter.SpeedScale, c.jacket.GetFloat(FigureMotion.Speed), 3);
 
         // Standing, the arms hang; waving, both go up once a second.
         v.CharactersAnimator.SetFloat(VillagerAnimator.Speed, 0f);

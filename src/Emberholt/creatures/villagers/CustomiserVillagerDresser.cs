@@ -1,4 +1,5 @@
 using Emberholt.Creatures.Ports;
+using Emberholt.Platform.Animation;
 using Emberholt.Platform.Core;
 using Emberholt.Player.Customiser;
 
@@ -28,11 +29,17 @@ public sealed class CustomiserVillagerDresser : IVillagerDresser
         if (customiser == null) return _blocky.Dress(villager);
         VillagerCharacter c = CharacterOf(villager);
         c.HasInitalized = false;
-        // The villager is selected only while its body is built: the player's screens keep acting on the player.
+        // The villager is selected only while its body is built: the player's screens keep acting on the player, and
+        // the player's walk keeps swinging the player's own jacket.
         ICustomizeCharacter before = customiser.selectedCharacter;
+        Animator playerJacket = customiser.jacketAnim;
+        Animator[] playerAnims = customiser.anims;
         customiser.SelectCharacter(c);
         customiser.CreateCharacter();
+        c.jacket = customiser.jacketAnim;
         customiser.selectedCharacter = before;
+        customiser.jacketAnim = playerJacket;
+        customiser.anims = playerAnims;
         villager.root = c.CharactersOutfit?.Transform;
         return c.CharactersOutfit;
     }

@@ -16,6 +16,9 @@ public sealed class VillagerCharacter : Behaviour, ICustomizeCharacter
     public const float SpeedScale = 5f;
 
     public NPCController villager;
+
+    /// <summary>The body's jacket animator, when its outfit has one: it swings with the same "Speed".</summary>
+    public Animator jacket;
     private float _waveTime = -1f;
 
     public Head HeadID { get => (Head)villager.HeadID; set => villager.HeadID = (int)value; }
@@ -46,7 +49,9 @@ public sealed class VillagerCharacter : Behaviour, ICustomizeCharacter
     {
         Animator body = CharactersAnimator;
         if (villager == null || body == null || body.IsDestroyed) return;
-        body.SetFloat(FigureMotion.Speed, villager.CharactersAnimator.GetFloat(VillagerAnimator.Speed) * SpeedScale);
+        float speed = villager.CharactersAnimator.GetFloat(VillagerAnimator.Speed) * SpeedScale;
+        body.SetFloat(FigureMotion.Speed, speed);
+        if (jacket != null && !jacket.IsDestroyed) jacket.SetFloat(FigureMotion.Speed, speed);
         if (!villager.CharactersAnimator.GetBool(VillagerAnimator.Wave))
         {
             _waveTime = -1f;
