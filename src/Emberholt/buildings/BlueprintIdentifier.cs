@@ -119,6 +119,7 @@ public class BlueprintIdentifier : Behaviour
     {
         var organiser = GameObject.GetComponent<BlockOrganiser>();
         organiser?.RemoveBlocks(onlyRemoveSpecificBlock);
+        GameBindings.Houses?.Remove(UniqueId);
         if (UniqueId == FirstStableId || isFirstStable)
         {
             Serialization.SetInt("firstStableDestroyed", 1);

@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Emberholt.Buildings.Menus;
 using Emberholt.Creatures;
+using Emberholt.Creatures.Ports;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
@@ -154,7 +155,12 @@ public class BlueprintManager : IMenu
         if (r.Mesh == null && Materials.Instance != null) r.Mesh = Materials.Instance.GhostMesh(VoxelBlockType.Stone);
     }
 
-    public static void AddBuildingToList(BlueprintIdentifier building) => Instance?.allBuildings.Add(building);
+    /// <summary>A building joins the list, and the village hears of it (restored buildings before the villagers come back).</summary>
+    public static void AddBuildingToList(BlueprintIdentifier building)
+    {
+        Instance?.allBuildings.Add(building);
+        GameBindings.Houses?.Register(building);
+    }
 
     /// <summary>The first building of the list with that id (a removed one is a destroyed object: treat it as absent).</summary>
     public static BlueprintIdentifier GetBuilding(int uniqueID)
@@ -558,7 +564,8 @@ public class BlueprintManager : IMenu
         var data = BlueprintData.Instance.blueprintData.GetBlueprintData(kind);
         if (isNew && data != null && data.levelRequired > 4) PlayerController.PlayerCont?.inputController?.EnableBlueprintDot(false);
         CheckBuildingTask(kind);
-        if (data != null && data.spawnNPC) Log.Info($"{data.npcData.name} would move into building {n}");
+        if (id != null)
+            GameBindings.Houses?.Finish(id, data != null && data.spawnNPC ? new NPCSpawnData(data.npcData.name, data.npcData.outfitCode) : null);
         if (kind == BlueprintType.TownHall) Serialization.SetBool(BlueprintKeys.TownHallBuilt, true);
         PreferenceStore.Flush();
     }

@@ -65,12 +65,13 @@ public static class GameBindings
         BindCreatures();
     }
 
-    /// <summary>The dragons' and villagers' ports: the game, the dragon file, the buildings' houses.</summary>
+    /// <summary>The dragons' and villagers' ports: the game, the dragon file, the buildings' houses, the customiser's bodies.</summary>
     public static void BindCreatures()
     {
         Creatures.Ports.CreaturePorts.Host = new GameCreatureHost();
         Creatures.Ports.CreaturePorts.Roster = new GameRoster();
         Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
+        Creatures.Ports.CreaturePorts.Dresser = new Creatures.Villagers.CustomiserVillagerDresser();
         Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
     }
 

@@ -3,6 +3,7 @@ using Emberholt.Creatures;
 using Emberholt.Creatures.Ports;
 using Emberholt.Platform.Core;
 using Emberholt.Player;
+using Emberholt.Player.Customiser;
 using Emberholt.Progression;
 using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
@@ -60,7 +61,12 @@ internal sealed class GameCreatureHost : ICreatureHost
         }
     }
 
-    public bool CharacterMenuShows(GameObject outfit) => false;
+    public bool CharacterMenuShows(GameObject outfit)
+    {
+        var menu = IMenuManager.Manager?.menuCustomization;
+        var customiser = PlayerCustomizer.Instance;
+        return outfit != null && menu != null && menu.IsPanelShowing && customiser?.selectedCharacter?.CharactersOutfit == outfit;
+    }
 
     public int WaterHeight => Terrain.WaterHeight;
 
