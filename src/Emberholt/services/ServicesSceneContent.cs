@@ -2,13 +2,21 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
+using Emberholt.Services.Ads;
+using Emberholt.Services.Consent;
+using Emberholt.Services.Menus;
+using Emberholt.Services.Notifications;
 using Emberholt.Services.Rules;
+using Emberholt.Services.StandIns;
+using Emberholt.Shell.Launch;
+using Emberholt.Shell.Menus;
 
 namespace Emberholt.Services;
 
 /// <summary>
 /// The platform services' part of a game scene: the online-required gate with its popup, on a canvas of its own
-/// above the game's screens and below the loading panel and the message box.
+/// above the game's screens and below the loading panel and the message box; the reminders while the game is away;
+/// the age and consent screens on the game canvas; and the report's notifications, consent and adverts.
 /// </summary>
 public static class ServicesSceneContent
 {
@@ -20,6 +28,17 @@ public static class ServicesSceneContent
     {
         var gate = managers.AddComponent<Offline>();
         BuildPopup(gate);
+        managers.AddComponent<ShowNotification>();
+        // The menu manager's object is made by the shell before the subsystems add themselves (its Awake may not
+        // have run yet while the scene is being built).
+        if ((IMenuManager.Manager ?? GameObject.Find("MenuManager")?.GetComponent<IMenuManager>()) is { gameCanvas: { } canvas } menus)
+        {
+            AgeVerification.Create(canvas);
+            menus.menuGDPR = GDPRMenu.Create(canvas);
+        }
+        RunReport.Fields["notifications"] = NotificationsField;
+        RunReport.Fields["consent"] = ConsentField;
+        RunReport.Fields["adverts"] = AdvertsField;
         return gate;
     }
 
@@ -55,4 +74,33 @@ public static class ServicesSceneContent
         gate.offlinePopup = dim.GameObject;
         gate.okButton = ok;
     }
+
+    /// <summary>What the notifications stand-in holds now (id, title, text, local due time) and every schedule and cancel with its game time.</summary>
+    public static object NotificationsField()
+    {
+        var scheduled = new List<Dictionary<string, object>>();
+        if (ServiceHost.IsCreated && TWNotificationsManager.Client is DesktopNotificationsClient desk)
+            foreach (var n in desk.Schedule)
+                scheduled.Add(new Dictionary<string, object>
+                {
+                    ["id"] = n.Id,
+                    ["title"] = n.Title,
+                    ["text"] = n.Contents,
+                    ["at"] = ShowNotification.Format(n.At),
+                });
+        var events = new List<Dictionary<string, object>>();
+        foreach (var (kind, time) in ShowNotification.Events)
+            events.Add(new Dictionary<string, object> { ["kind"] = kind, ["t"] = Math.Round(time, 3) });
+        return new Dictionary<string, object> { ["scheduled"] = scheduled, ["events"] = events };
+    }
+
+    /// <summary>How many consent forms the stand-in showed and whether one shows now.</summary>
+    public static object ConsentField() => new Dictionary<string, object>
+    {
+        ["formsShown"] = ServiceHost.IsCreated ? ServiceHost.StandIns.Consent.FormsShown : 0,
+        ["showing"] = TWConsentManagement.ConsentFormShowing,
+    };
+
+    /// <summary>The advert service's creation status by its name.</summary>
+    public static object AdvertsField() => new Dictionary<string, object> { ["status"] = TWAdMobManager.CreationStatus.ToString() };
 }

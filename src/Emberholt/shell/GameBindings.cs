@@ -20,6 +20,7 @@ using Emberholt.Shell.Audio;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
+using Emberholt.Shell.Settings;
 using Emberholt.World.Blocks;
 using Emberholt.World.Chunks;
 using Emberholt.World.Engine;
@@ -55,6 +56,7 @@ public static class GameBindings
         BindPlayer();
         BindHud();
         BindWidgets();
+        BindServices();
     }
 
     public static void BindMenus() => MenuPorts.Environment = new GameMenuEnvironment();
@@ -107,6 +109,9 @@ public static class GameBindings
         PlayerPorts.Menus = new GameMenus();
         PlayerPorts.Surroundings = new GameSurroundings();
     }
+
+    /// <summary>The settings screen's Age button opens the age screen.</summary>
+    public static void BindServices() => SettingsController.ShowAgeScreen = Services.Menus.AgeVerification.Open;
 
     /// <summary>The helper widgets that show themselves near the player measure to the player's body.</summary>
     public static void BindWidgets() => EnableIfClose.PlayerPosition = static () =>

@@ -68,6 +68,9 @@ public static class TWNotificationsManager
         foreach (var c in channels) client.CreateNotificationChannel(c.channelId, c.channelName, c.channelDescription);
     }
 
+    /// <summary>True when the device lets the game schedule notifications.</summary>
+    public static bool CanSchedule => Current.PermissionGranted;
+
     public static void CancelAllNotifications() => Current.RemoveAllNotifications();
 
     /// <summary>The id of the notification that opened the game, negative when it was not opened from one.</summary>
@@ -81,7 +84,8 @@ public static class TWNotificationsManager
             Log.Info(NoPermissionLine);
             return;
         }
-        long delay = (long)Math.Max(0, Math.Floor((when - DeviceClock.Now).TotalSeconds));
+        // Whole seconds, rounded up: a reminder is never due before its time.
+        long delay = (long)Math.Max(0, Math.Ceiling((when - DeviceClock.Now).TotalSeconds));
         client.ScheduleBasicNotification((channel ?? TWNotificationChannel.defaultChannel).channelId, id, title ?? "", contents ?? "", delay);
         if (Settings.verboseLogging)
             Log.Info(string.Format(CultureInfo.InvariantCulture, "TWNotificationsManager:: scheduled notification {0} in {1} s", id, delay));

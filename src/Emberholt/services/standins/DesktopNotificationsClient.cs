@@ -1,3 +1,4 @@
+using Emberholt.Platform.Time;
 using Emberholt.Services.Clients;
 
 namespace Emberholt.Services.StandIns;
@@ -5,7 +6,8 @@ namespace Emberholt.Services.StandIns;
 /// <summary>The desktop stand-in of local notifications: a recorded schedule.</summary>
 public sealed class DesktopNotificationsClient : INotificationsClient
 {
-    public sealed record Scheduled(string ChannelId, int Id, string Title, string Contents, long DelaySeconds);
+    /// <summary>One recorded notification; <see cref="At"/> is the local time it is due, from the device clock when it was scheduled.</summary>
+    public sealed record Scheduled(string ChannelId, int Id, string Title, string Contents, long DelaySeconds, DateTime At);
 
     private readonly ServicesConfig.NotificationsSection _cfg;
     private readonly List<Scheduled> _schedule = new();
@@ -24,7 +26,7 @@ public sealed class DesktopNotificationsClient : INotificationsClient
 
     public void ScheduleBasicNotification(string channelId, int id, string title, string contents, long delaySeconds)
     {
-        _schedule.Add(new Scheduled(channelId, id, title, contents, delaySeconds));
+        _schedule.Add(new Scheduled(channelId, id, title, contents, delaySeconds, DateSums.AddSeconds(DeviceClock.Now, delaySeconds)));
         StandInLog.Say("notifications", "notification " + id + " recorded for " + delaySeconds + " s from now");
     }
 

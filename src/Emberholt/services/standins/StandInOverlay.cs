@@ -25,6 +25,8 @@ public static class StandInOverlay
 
     public static bool ConsentVisible { get; internal set; }
     public const string ConsentTitle = "Your privacy";
+    /// <summary>The panel's explanation, one line each, between the title and the buttons.</summary>
+    public const string ConsentText = "This game shows adverts to stay free.\nAccept: adverts may be chosen from your data.\nDecline: adverts are not chosen from your data.\nYou can change this later in the settings.";
     public const string ConsentAcceptText = "Accept";
     public const string ConsentDeclineText = "Decline";
 

@@ -65,6 +65,9 @@ public static class StandInOverlayDrawer
             var pnl = layout.Panel;
             Draw2D.FillRect(pnl.X, pnl.Y, pnl.W, pnl.H, PanelColour);
             Text(StandInOverlay.ConsentTitle, pnl.X + pnl.W / 2, pnl.Y + 48 * s, 34 * s, Ink);
+            string[] lines = StandInOverlay.ConsentText.Split('\n');
+            for (int i = 0; i < lines.Length; i++)
+                Text(lines[i], pnl.X + pnl.W / 2, pnl.Y + (100 + 34 * i) * s, 22 * s, Ink);
             foreach (var (r, label) in new[] { (layout.Decline, StandInOverlay.ConsentDeclineText), (layout.Accept, StandInOverlay.ConsentAcceptText) })
             {
                 Draw2D.FillRect(r.X, r.Y, r.W, r.H, Button);
