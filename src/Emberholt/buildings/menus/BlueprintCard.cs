@@ -1,0 +1,119 @@
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Tweens;
+using Emberholt.Platform.UI;
+using Emberholt.Shell.Menus;
+using Emberholt.Shell.Save;
+
+namespace Emberholt.Buildings.Menus;
+
+/// <summary>
+/// One card of the catalogue: the kind's level, rewards, name, built count against its limit, the Build button
+/// ("LVL {0} Required", "Completed" or "Build Now"), the villager badge, the land or water icon, the picture and the
+/// information panel. The Build button is named <c>Build_</c> + the kind it shows, renamed when the card is recycled.
+/// </summary>
+public class BlueprintCard : ICardBase
+{
+    public const string BuildNow = "Build Now", Completed = "Completed";
+
+    public BlueprintDataSO sharedData;
+    public BlueprintType blueprintType;
+    public bool isInWater;
+    public Label txtLevel, txtXPReward, txtCoinReward, txtBuildingName, txtBuildingCount, txtButtonStatus;
+    public Button btnBuild, btnInfomation;
+    public Image imgPlacementIcon, imgBuilding;
+    public Sprite sprLand, sprWater;
+    public CanvasGroup infomationPanel;
+    public GameObject spawnsNPC, tick, infomation, placeType;
+
+    /// <summary>The texts this card shows (made once per entry and count, so scrolling allocates nothing).</summary>
+    public BlueprintMenuTexts texts;
+
+    private bool _bound;
+
+    /// <summary>True when the card's kind has a build limit and the built count has reached it.</summary>
+    public bool IsComplete { get; private set; }
+
+    protected override void Awake() => Bind();
+
+    private void Bind()
+    {
+        if (_bound) return;
+        _bound = true;
+        btnBuild?.OnClick.AddListener(OnButtonPress);
+        btnInfomation?.OnClick.AddListener(OnInfomationPress);
+    }
+
+    private BlueprintDataSO Data => sharedData ?? BlueprintData.Instance?.blueprintData;
+
+    private BlueprintDataSO.BlueprintData Entry
+    {
+        get
+        {
+            var d = Data;
+            return d != null && Index >= 0 && Index < d.blueprintData.Length ? d.blueprintData[Index] : null;
+        }
+    }
+
+    public override void UpdateContent()
+    {
+        var e = Entry;
+        if (e == null) return;
+        texts ??= new BlueprintMenuTexts();
+        blueprintType = e.blueprintType;
+        isInWater = e.isInWater;
+        if (imgPlacementIcon != null) imgPlacementIcon.Sprite = isInWater ? sprWater : sprLand;
+        if (imgBuilding != null) imgBuilding.Sprite = BlueprintData.Instance?.GetSprite(blueprintType);
+        if (btnBuild != null) btnBuild.GameObject.Name = texts.ButtonName(e);
+        if (txtLevel != null) txtLevel.Text = texts.Level(e.levelRequired);
+        if (txtXPReward != null) txtXPReward.Text = texts.Reward(e.xpReward);
+        if (txtCoinReward != null) txtCoinReward.Text = texts.Reward(e.coinReward);
+        txtBuildingName?.SetPlainText(e.displayName);
+        if (infomationPanel != null) infomationPanel.Alpha = 0;
+
+        int count = texts.BuiltCount(e);
+        if (txtBuildingCount != null) txtBuildingCount.Text = e.hasMaxBuildCount ? texts.Count(count, e.maxBuildCount) : "";
+        IsComplete = e.hasMaxBuildCount && count >= e.maxBuildCount;
+        bool levelOk = SaveData.CurrentLevel >= e.levelRequired;
+        if (btnBuild != null) btnBuild.Interactable = levelOk && !IsComplete;
+        spawnsNPC?.SetActive(e.spawnNPC && !BlueprintMenu.HasVillagerFor(blueprintType));
+        tick?.SetActive(IsComplete);
+        infomation?.SetActive(!IsComplete);
+        placeType?.SetActive(!IsComplete);
+        if (txtButtonStatus != null) txtButtonStatus.Text = !levelOk ? texts.Required(e.levelRequired) : IsComplete ? Completed : BuildNow;
+    }
+
+    /// <summary>The Build button: the placing view for this card's kind, unless a view is open, the level is short, or it is a second town hall.</summary>
+    public void OnButtonPress()
+    {
+        var e = Entry;
+        if (e == null || BlueprintPlacer.IsPlacingBlueprint || SaveData.CurrentLevel < e.levelRequired) return;
+        var data = BlueprintData.Instance;
+        var placer = BlueprintPlacer.Instance;
+        if (data == null || placer == null) return;
+        BlueprintManager.Progress.SetBuildingName(e.displayName);
+        BlueprintManager.Instance?.completedMenu?.Setup(e.displayName, e.coinReward, e.xpReward);
+        if (BlueprintMenu.RefuseSecondTownHall(e.blueprintType)) return;
+        placer.Show(data.GetPrefab(e.blueprintType), e.isInWater);
+    }
+
+    /// <summary>The information panel fades in, stays five seconds and fades out.</summary>
+    public void OnInfomationPress()
+    {
+        if (infomationPanel == null) return;
+        Tweens.Kill(infomationPanel);
+        Tweens.Float(infomationPanel, () => infomationPanel.Alpha, v => infomationPanel.Alpha = v, 1f, 0.25f);
+        Tweens.Float(infomationPanel, () => infomationPanel.Alpha, v => infomationPanel.Alpha = v, 0f, 0.25f).SetDelay(5.25f);
+    }
+
+    /// <summary>Shakes the Build button's rotation for a second.</summary>
+    public void WiggleBuildButton()
+    {
+        if (btnBuild == null) return;
+        Wiggles++;
+        Tweens.ShakeRotation(btnBuild.Transform, 1f, new System.Numerics.Vector3(0, 0, 10), 10, 180);
+    }
+
+    /// <summary>How often this card's Build button has been wiggled.</summary>
+    public int Wiggles { get; private set; }
+}
