@@ -110,6 +110,7 @@ public class BlueprintPlacer : Behaviour
         IsPartlyCompleted = false;
         Player.SetControls(false);
         SetUI(false);
+        Player.SetFirstPerson(true);
         currentPrefab = templates;
         isInWater = inWater;
         _placing = true;
@@ -320,6 +321,8 @@ public class BlueprintPlacer : Behaviour
         }
         PutPlayerAtBuilding(BlueprintObject.GetComponent<BlueprintIdentifier>());
         TWFirebaseManager.Analytics.LogEvent("Building_Blueprint", "Started_Building", BlueprintType.ToString());
+        if (BlueprintType != BlueprintType.Farm && Creatures.FarmingManager.Instance != null) Creatures.FarmingManager.Instance.blueprintIdentifier = null;
+        if (BlueprintType != BlueprintType.DragonSpa) Creatures.SpaManager.BlueprintIdentifier = null;
         ShowBlueprintBuild();
         blueprintManager.SetupBlueprint();
         BuildingObjects.SetLayers(BlueprintObject, BuildingLayers.PlacedBuilding, BuildingLayers.Ghost);

@@ -99,6 +99,30 @@ public class RemovalAndContentTests : BuildingFixture
         Assert.Equal(0, PreferenceStore.GetInt(BlueprintKeys.PauseBlueprint));
     }
 
+    [Fact]
+    public void PlacingANewTownHallRemovesTheOldOneAndMarksItsRecord()
+    {
+        Store(BlueprintKeys.Complete(0), RecordAt(BlueprintType.TownHall, -30, 11, -30));
+        Store(BlueprintKeys.NumOfBlueprints, 0);
+        Store(BlueprintKeys.TownHallBuilt, 1);
+        Store("TownHall", 1);
+        StartBuildings();
+        Frames(1);
+        var old = BlueprintManager.GetBuilding(0);
+        Assert.Same(old.GameObject, Placer.TownHall);
+        Player.SetPlayerPos(new Vector3(10, 11, -12));
+        Placer.Show(BlueprintData.Instance.GetPrefab(BlueprintType.TownHall), false);
+        Frames(10);
+        var fresh = Placer.BlueprintObject;
+        Assert.True(Placer.PlaceOnClick());
+        Seconds(0.4);
+        Assert.True(old.IsDestroyed);
+        Assert.True(PreferenceStore.HasKey(BlueprintKeys.Destroyed(0)));   // only its presence counts
+        Assert.Equal(0, PreferenceStore.GetInt(BlueprintKeys.TownHallBuilt));
+        Assert.Equal(0, PreferenceStore.GetInt("TownHall"));
+        Assert.Same(fresh, Placer.TownHall);
+    }
+
     [Theory]
     [InlineData("Town Hall", 1500, 250, "COMPLETED TOWN HALL", "+1,500", "+250", true)]
     [InlineData("Stables", 0, 0, "COMPLETED STABLES", "+0", "+0", false)]
