@@ -1,3 +1,4 @@
+using Emberholt.Creatures.Dragons;
 using Emberholt.Platform.Core;
 
 namespace Emberholt.Creatures;
@@ -10,10 +11,12 @@ public static class CreaturesSceneContent
     {
         managers.AddComponent<CreatureManager>();
         managers.AddComponent<AIManager>();
+        managers.AddComponent<DragonAssets>();
         managers.AddComponent<AIHappiness>();
         managers.AddComponent<EggController>();
         managers.AddComponent<Chat>();
         managers.AddComponent<SpaManager>();
         managers.AddComponent<FarmingManager>();
+        CreatureReport.Register();
     }
 }

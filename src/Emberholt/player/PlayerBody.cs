@@ -6,8 +6,8 @@ using Emberholt.Platform.Time;
 namespace Emberholt.Player;
 
 /// <summary>
-/// The player's blocky humanoid: head, torso, arms and legs made of boxes. The limbs swing with the walking
-/// speed and the right arm swings down for a dig; in the first-person view only an arm under the camera shows.
+/// The player's model root and first-person arm. The dressed figure stands on the root (built by the character
+/// customiser); this feeds its animators the walking speed and riding, and swings the arm under the camera for a dig.
 /// </summary>
 public sealed class PlayerBody : Behaviour
 {
@@ -58,22 +58,7 @@ public sealed class PlayerBody : Behaviour
         var body = model.AddComponent<PlayerBody>();
         body.root = model.Transform;
         body.root.LocalPosition = rootLocalPosition;
-        body.leftLeg = body.Part("LeftLeg", new Vector3(-0.12f, 0.7f, 0), new Vector3(0.22f, 0.75f, 0.24f), new Vector3(0.5f, 1f, 0.5f), Trousers);
-        body.rightLeg = body.Part("RightLeg", new Vector3(0.12f, 0.7f, 0), new Vector3(0.22f, 0.75f, 0.24f), new Vector3(0.5f, 1f, 0.5f), Trousers);
-        body.torso = body.Part("Torso", new Vector3(0, 0.7f, 0), new Vector3(0.5f, 0.7f, 0.26f), new Vector3(0.5f, 0f, 0.5f), Shirt);
-        body.leftArm = body.Part("LeftArm", new Vector3(-0.36f, 1.35f, 0), new Vector3(0.2f, 0.68f, 0.22f), new Vector3(0.5f, 1f, 0.5f), Skin);
-        body.rightArm = body.Part("RightArm", new Vector3(0.36f, 1.35f, 0), new Vector3(0.2f, 0.68f, 0.22f), new Vector3(0.5f, 1f, 0.5f), Skin);
-        body.head = body.Part("Head", new Vector3(0, 1.4f, 0), new Vector3(0.4f, 0.4f, 0.4f), new Vector3(0.5f, 0f, 0.5f), Skin);
-        var hair = body.Part("Hair", new Vector3(0, 0.3f, -0.02f), new Vector3(0.42f, 0.14f, 0.42f), new Vector3(0.5f, 0f, 0.5f), Hair);
-        hair.SetParent(body.head, false);
-        hair.LocalPosition = new Vector3(0, 0.3f, -0.02f);
-        foreach (float x in new[] { -0.09f, 0.09f })
-        {
-            var eye = body.Part("Eye", Vector3.Zero, new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0.5f, 0.5f, 0f), Eyes);
-            eye.SetParent(body.head, false);
-            eye.LocalPosition = new Vector3(x, 0.22f, 0.2f);
-        }
-
+        // The figure the player walks around as is built on this root by the character customiser.
         var armGo = new GameObject("FirstPersonArm", null);
         body.arm = armGo.Transform;
         var mesh = BoxMesh.Create(new Vector3(0.16f, 0.16f, 0.6f), new Vector3(0.5f, 0.5f, 0f), Skin, "arm");
@@ -84,19 +69,6 @@ public sealed class PlayerBody : Behaviour
         armGo.SetActive(true);
         body.SetView(true);
         return body;
-    }
-
-    private Transform Part(string name, Vector3 localPos, Vector3 size, Vector3 pivot, Color32 colour)
-    {
-        var go = new GameObject(name, root);
-        go.Transform.LocalPosition = localPos;
-        var mesh = BoxMesh.Create(size, pivot, colour, name);
-        _meshes.Add(mesh);
-        var r = go.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = new Material("player-" + name) { DoubleSided = true };
-        _bodyRenderers.Add(r);
-        return go.Transform;
     }
 
     /// <summary>Shows the whole body (third person) or only the arm (first person).</summary>
@@ -122,6 +94,7 @@ public sealed class PlayerBody : Behaviour
             var v = fp.controller.Velocity;
             speed = fp.controller.IsGrounded ? new Vector2(v.X, v.Z).Length() : 0f;
         }
+        FeedFigure(speed, fp != null && fp.mounted);
         _phase += speed * dt * 1.6f;
         float amp = MathF.Min(1f, speed / 5f) * (speed > 10f ? 55f : 35f);
         SwingAngle = MathF.Sin(_phase) * amp;
@@ -145,6 +118,19 @@ public sealed class PlayerBody : Behaviour
             arm.LocalPosition = new Vector3(0.32f, -0.32f, 0.25f + MathF.Sin(_phase * 2f) * 0.01f * amp / 35f);
             arm.LocalRotation = MathX.FromEuler(10f + DigAngle * 0.6f, -8f, 0);
         }
+    }
+
+    /// <summary>The dressed figure's animators follow the body: its ground speed and whether it rides.</summary>
+    private static void FeedFigure(float speed, bool sitting)
+    {
+        var anim = PlayerController.PlayerCont?.CharactersAnimator;
+        if (anim == null) return;
+        anim.SetFloat(Customiser.FigureMotion.Speed, speed);
+        anim.SetBool(Customiser.FigureMotion.IsSitting, sitting);
+        var jacket = Customiser.PlayerCustomizer.Instance?.jacketAnim;
+        if (jacket == null || jacket.IsDestroyed) return;
+        jacket.SetFloat(Customiser.FigureMotion.Speed, speed);
+        jacket.SetBool(Customiser.FigureMotion.IsSitting, sitting);
     }
 
     protected override void OnDestroy()

@@ -13,13 +13,17 @@ namespace Emberholt.Player;
 /// The player as the rest of the game sees it: drives the body and the block input every frame and every
 /// physics step, restores and saves the position, keeps the equipped block, rides and flies.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour, Customiser.ICustomizeCharacter
 {
     public static PlayerController PlayerCont;
 
     static PlayerController() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
 
-    internal static void ResetStatics() => PlayerCont = null;
+    internal static void ResetStatics()
+    {
+        PlayerCont = null;
+        LoggedIds.Clear();
+    }
 
     /// <summary>Seconds of flight one reward buys.</summary>
     public const float FlyTime = 600f;
@@ -69,6 +73,7 @@ public sealed class PlayerController : Behaviour
         if (inputController != null) inputController.playerController = this;
         twPony = null;
         LoadPosition();
+        Customiser.PlayerCustomizer.Instance?.RegisterCharacterForCustomizing(this);
     }
 
     protected override void OnDestroy()
@@ -233,7 +238,11 @@ public sealed class PlayerController : Behaviour
     public IInventoryBlock GetEquippedBlock() => currentBlockObj;
 
     /// <summary>The dig swing of the arm and the body.</summary>
-    public void Dig() => GetComponentInChildren<PlayerBody>(true)?.Dig();
+    public void Dig()
+    {
+        GetComponentInChildren<PlayerBody>(true)?.Dig();
+        CharactersAnimator?.SetTrigger(Customiser.FigureMotion.Dig);
+    }
 
     public TWInputController GetInputController() => inputController;
 

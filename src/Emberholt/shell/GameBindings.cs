@@ -44,7 +44,11 @@ public static class GameBindings
     static GameBindings() => StaticResets.Register(ResetStatics);
 
     /// <summary>The save messages' listeners go with a new launch, and so does the flag that they were added.</summary>
-    internal static void ResetStatics() => _messagesBound = false;
+    internal static void ResetStatics()
+    {
+        _messagesBound = false;
+        Houses = null;
+    }
 
     /// <summary>Binds every port for the game scene (each time the scene is built).</summary>
     public static void Bind()
@@ -57,7 +61,20 @@ public static class GameBindings
         BindHud();
         BindWidgets();
         BindServices();
+        BindCreatures();
     }
+
+    /// <summary>The dragons' and villagers' ports: the game, the dragon file, the buildings' houses.</summary>
+    public static void BindCreatures()
+    {
+        Creatures.Ports.CreaturePorts.Host = new GameCreatureHost();
+        Creatures.Ports.CreaturePorts.Roster = new GameRoster();
+        Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
+        Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
+    }
+
+    /// <summary>The houses the village hears of; the building code tells it of finished and removed buildings.</summary>
+    public static VillageHouses Houses { get; private set; }
 
     public static void BindMenus() => MenuPorts.Environment = new GameMenuEnvironment();
 

@@ -4,6 +4,7 @@ using Emberholt.Minigames;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Scenes;
 using Emberholt.Player;
+using Emberholt.Player.Customiser;
 using Emberholt.Progression;
 using Emberholt.Services;
 using Emberholt.Services.Rules;
@@ -63,6 +64,12 @@ public static class GameScenes
         MinigamesSceneContent.AddTo(managers);
         Offline offline = ServicesSceneContent.AddTo(managers);
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
+        (menus.menuCustomization, MenuCharacterSelect picker) = CustomiserSceneContent.AddTo(menus.gameCanvas, managers);
+        // The first-run picker is offered while the tutorial is not complete (the tutorial's start-up shows it).
+        if (!NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Complete)) menus.menuCharacterSelect = picker;
+        Launch.RunReport.Fields["character"] = CustomiserSceneContent.ReportField;
+        CustomiserPorts.SaveCharacters = () => AIManager.Instance?.SaveData();
+        CustomiserPorts.CharacterSelected = () => Services.Firebase.TWFirebaseManager.Analytics?.LogEvent("Onboarding", "value", "Character_Selected");
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
         ShellSceneContent.Connect(gm, menus, pc, offline);

@@ -23,4 +23,13 @@ public enum RewardedVideo
 
     /// <summary>The teleport home to the town hall.</summary>
     TravelHome,
+
+    /// <summary>20 gems from the customiser's gem counter.</summary>
+    CharacterExtraGems,
+
+    /// <summary>100 coins from the customiser's coin counter.</summary>
+    CharacterExtraCoins,
+
+    /// <summary>An advert preset of the first-run character picker.</summary>
+    TutorialCharacterSelect,
 }

@@ -64,6 +64,7 @@ public sealed class RunReport
                 ["equippedBlock"] = block == null ? null : block.BlockId,
                 ["equippedAmount"] = block == null ? null : block.BlockAmount,
                 ["firstPerson"] = fpc.IsFirstPerson,
+                ["mounted"] = fpc.mounted,
             };
         }
         object frameMs = _frameMs.Count == 0 ? null : new Dictionary<string, object>

@@ -204,8 +204,8 @@ public static class Serialization
     /// <summary>The villager file: the fixed save folder of the main world + "entities.dat", whatever world is played.</summary>
     public static string VillagerFilePath => SavePaths.VillagerFile;
 
-    /// <summary>The dragon file of the current world.</summary>
-    public static string DragonFilePath => SavePaths.DragonFile(SavePaths.CurrentWorldName);
+    /// <summary>The dragon file: one roster, in the main world's folder, whatever world is played.</summary>
+    public static string DragonFilePath => SavePaths.DragonFile(SavePaths.MainWorldName);
 
     // ---- start-up checks ----
 
@@ -228,13 +228,13 @@ public static class Serialization
     // ---- the dragon file ----
 
     /// <summary>
-    /// Writes the roster of the current world. Before that world's roster has been loaded nothing is written (the
+    /// Writes the roster (one for every world). Before the roster has been loaded nothing is written (the
     /// file on disk is the truth); after it, the list is written as it is, also when it is empty.
     /// </summary>
     public static void SaveCreatures(List<Creature> creatures, string worldName)
     {
         creatures ??= new List<Creature>();
-        string path = SavePaths.DragonFile(SavePaths.CurrentWorldName);
+        string path = DragonFilePath;
         if (StuckRosters.Contains(path)) return;
         if (!LoadedRosters.Contains(path))
         {
@@ -247,13 +247,13 @@ public static class Serialization
     }
 
     /// <summary>
-    /// Reads the roster of the current world once. Without a file the starting dragons are seeded and written. A file
+    /// Reads the roster (one for every world, beside the main world's chunks) once. Without a file the starting dragons are seeded and written. A file
     /// that cannot be read is kept aside and never replaced by the starting dragons: the world goes on with none.
     /// </summary>
     public static List<Creature> LoadCreatures(string worldName)
     {
         Log.Info("EHDragon: Starting Loading Dragons");
-        string path = SavePaths.DragonFile(SavePaths.CurrentWorldName);
+        string path = DragonFilePath;
         StuckRosters.Remove(path);
         if (File.Exists(path))
         {

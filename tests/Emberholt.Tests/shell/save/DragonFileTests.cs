@@ -272,14 +272,17 @@ public class DragonFileTests : SaveFixture
         Assert.False(Serialization.GetCreatureUnlocked(Creature.CreatureType.RedDragon));
     }
 
-    [Fact]
-    public void EachWorldHasItsOwnRosterAndTheArgumentIsNotUsed()
+    [Theory]
+    [InlineData("Archery")]
+    [InlineData("MinigamesHub")]
+    public void OneRosterBesideTheMainWorldWhateverWorldIsPlayed(string world)
     {
-        SavePaths.WorldName = () => "Archery";
+        SavePaths.WorldName = () => world;
+        ShipStartingDragons();
         Serialization.LoadCreatures("ignored");
-        Serialization.SaveCreatures(new List<Creature> { Dragon("Archer") }, "world61");
-        Assert.True(File.Exists(Path.Combine(Data, "Archery", "dragons.json")));
-        Assert.False(File.Exists(Path.Combine(MainFolder, "dragons.json")));
+        Serialization.SaveCreatures(new List<Creature> { Dragon("Archer") }, "ignored");
+        Assert.False(File.Exists(Path.Combine(Data, world, "dragons.json")));
+        Assert.Equal(new[] { "Archer" }, SaveData.LoadDragonsFromJson(Path.Combine(MainFolder, "dragons.json")).creatures.Select(c => c.CreatureName));
     }
 
     private void ShipStartingDragons()

@@ -1,0 +1,11 @@
+namespace Emberholt.Creatures;
+
+/// <summary>The physics layers of the creatures: their own, and the ground their rays look for.</summary>
+public static class CreatureLayers
+{
+    /// <summary>Dragons and villagers are on this layer, so their rays for the ground never meet their own bodies.</summary>
+    public const int Creature = 13;
+
+    /// <summary>The block grid (the default layer).</summary>
+    public const int GroundMask = 1 << 0;
+}

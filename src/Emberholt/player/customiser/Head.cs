@@ -1,0 +1,37 @@
+namespace Emberholt.Player.Customiser;
+
+/// <summary>Hair and headgear. The value is also the letter's index in the outfit code.</summary>
+public enum Head
+{
+    MaleBlondSpikes = 0,
+    MaleBlackJagged = 1,
+    MaleBrownLocks = 2,
+    MaleGreyStickyUppy = 3,
+    MaleBlondLong = 4,
+    MaleBrownLong = 5,
+    MaleBlackFlick = 6,
+    Crown = 7,
+    MaleHelmet = 8,
+    Bald = 9,
+    FemaleBlondPigTails = 10,
+    FemaleBrownPigTails = 11,
+    FemaleBlackLong = 12,
+    FemaleRedPoneyTail = 13,
+    FemaleGreyLong = 14,
+    FemaleBrownPixie = 15,
+    FemalePurpleLong = 16,
+    FemaleHelmet = 17,
+    FemaleHood = 18,
+    MaleHairBlack2 = 19,
+    MaleHairBrown2 = 20,
+    MaleHairBlond2 = 21,
+    FemaleHairBlack2 = 22,
+    FemaleHairBrown2 = 23,
+    FemaleHairBlond2 = 24,
+    Crown2 = 25,
+    WizardHat = 26,
+    SantaHat = 27,
+    FiremanHelmet = 28,
+    BarbarianHelmet = 29,
+    DragonHelmet = 30,
+}
