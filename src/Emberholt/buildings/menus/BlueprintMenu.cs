@@ -49,14 +49,15 @@ public class BlueprintMenu : IMenu
         _villagerHome = null;
     }
 
-    /// <summary>Whether a villager already has this kind as home (none do until the villagers come).</summary>
+    /// <summary>Whether a villager already has this kind as home (the creature registry's answer unless a test sets its own).</summary>
     public static Func<BlueprintType, bool> VillagerHome
     {
         get => _villagerHome;
         set => _villagerHome = value;
     }
 
-    public static bool HasVillagerFor(BlueprintType kind) => _villagerHome != null && _villagerHome(kind);
+    public static bool HasVillagerFor(BlueprintType kind) =>
+        _villagerHome != null ? _villagerHome(kind) : Creatures.AIManager.Instance?.HasNPCForType(kind) ?? false;
 
     /// <summary>Data index the last new-level pointer went to (-1: none yet), and how many pointers and notices ran.</summary>
     public int PointedEntry { get; private set; } = -1;

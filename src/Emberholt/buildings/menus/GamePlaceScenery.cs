@@ -4,9 +4,9 @@ using Emberholt.World.Sky;
 namespace Emberholt.Buildings.Menus;
 
 /// <summary>
-/// The game's scenery behind the placement menu: the live dragons (switched off and on again) and the clouds. The
-/// villagers and the world gift box are not in the game yet; <see cref="HideOthers"/> and <see cref="ShowOthers"/>
-/// take their owners' calls when they come.
+/// The game's scenery behind the placement menu: every dragon and villager (the creature registry's hide and show)
+/// and the clouds. The world gift box is not in the game yet; <see cref="HideOthers"/> and <see cref="ShowOthers"/>
+/// take its calls when it comes.
 /// </summary>
 public sealed class GamePlaceScenery : IPlaceScenery
 {
@@ -14,23 +14,15 @@ public sealed class GamePlaceScenery : IPlaceScenery
 
     public void HideAll()
     {
-        SetDragons(false);
+        AIManager.Instance?.HideAll();
         CloudController.Instance?.HideCloud();
         HideOthers?.Invoke();
     }
 
     public void ShowAll()
     {
-        SetDragons(true);
+        AIManager.Instance?.ShowAll();
         CloudController.Instance?.ShowClouds();
         ShowOthers?.Invoke();
-    }
-
-    private static void SetDragons(bool shown)
-    {
-        var ai = AIManager.Instance;
-        if (ai == null) return;
-        foreach (var d in ai.GetAllDragons())
-            if (d != null && !d.IsDestroyed) d.GameObject.SetActive(shown);
     }
 }

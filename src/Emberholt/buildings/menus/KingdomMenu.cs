@@ -6,6 +6,7 @@ using Emberholt.Services.Firebase;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Menus;
 using Emberholt.Shell.Save;
+using Emberholt.Shell.Utilities;
 
 namespace Emberholt.Buildings.Menus;
 
@@ -54,8 +55,8 @@ public class KingdomMenu : IMenu
     {
         if (_started) return;
         _started = true;
-        badWords ??= NameWordLists.BadWords;
-        whiteList ??= NameWordLists.AllowedWords;
+        badWords ??= WordLists.BadWords;
+        whiteList ??= WordLists.AllowedWords;
         if (inputField != null) inputField.CharacterLimit = MaxLength;
         string name = Serialization.GetString(NameKey, DefaultName);
         SetLabel(name);
@@ -79,25 +80,7 @@ public class KingdomMenu : IMenu
     }
 
     /// <summary>True when the name is refused: blanks removed and lower-cased it holds a refused word, and it is not allowed as a whole.</summary>
-    public bool ProfanityCheck(string message) => ProfanityCheck(message, badWords ?? NameWordLists.BadWords, whiteList ?? NameWordLists.AllowedWords);
-
-    public static bool ProfanityCheck(string message, IReadOnlyList<string> bad, IReadOnlyList<string> allowed)
-    {
-        message ??= "";
-        var squeezed = new System.Text.StringBuilder(message.Length);
-        foreach (char ch in message)
-            if (!char.IsWhiteSpace(ch)) squeezed.Append(char.ToLowerInvariant(ch));
-        string text = squeezed.ToString();
-        foreach (var word in bad)
-        {
-            if (string.IsNullOrWhiteSpace(word) || !text.Contains(word.Trim().ToLowerInvariant(), StringComparison.Ordinal)) continue;
-            string whole = message.ToLowerInvariant();
-            foreach (var ok in allowed)
-                if (ok != null && ok.Trim().ToLowerInvariant() == whole) return false;
-            return true;
-        }
-        return false;
-    }
+    public bool ProfanityCheck(string message) => WordLists.ProfanityCheck(message, badWords ?? WordLists.BadWords, whiteList ?? WordLists.AllowedWords);
 
     /// <summary>The confirm button: stores the name (the default for an empty or blank input), or refuses it with "Bad Word".</summary>
     public void ConfirmClick()
