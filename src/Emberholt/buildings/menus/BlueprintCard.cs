@@ -94,6 +94,7 @@ public class BlueprintCard : ICardBase
         BlueprintManager.Progress.SetBuildingName(e.displayName);
         BlueprintManager.Instance?.completedMenu?.Setup(e.displayName, e.coinReward, e.xpReward);
         if (BlueprintMenu.RefuseSecondTownHall(e.blueprintType)) return;
+        IMenuManager.Manager?.DisplayPlayerControls();
         placer.Show(data.GetPrefab(e.blueprintType), e.isInWater);
     }
 
