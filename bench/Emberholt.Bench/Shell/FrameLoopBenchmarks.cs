@@ -11,8 +11,8 @@ using Emberholt.Shell;
 namespace Emberholt.Bench.Shell;
 
 /// <summary>
-/// One steady-state frame of the game scene with the full view loaded (968 chunks), the chunk manager's share of
-/// it, and the routine scheduler with many waiting routines.
+/// One steady-state frame of the game scene with the full view loaded (968 chunks), the chunk manager's and the 3D
+/// view's shares of it, and the routine scheduler with many waiting routines.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
@@ -23,8 +23,9 @@ public class FrameLoopBenchmarks
 
     private InputFrame _input;
     private string _dir;
+    private Emberholt.Player.HighlightBlock _highlight;
 
-    [GlobalSetup(Targets = new[] { nameof(GameSceneFrame), nameof(WorldShareOfAFrame) })]
+    [GlobalSetup(Targets = new[] { nameof(GameSceneFrame), nameof(WorldShareOfAFrame), nameof(ViewShareOfAFrame) })]
     public void SetupGameScene()
     {
         Common();
@@ -36,6 +37,7 @@ public class FrameLoopBenchmarks
         for (int i = 0; i < 6000 && (world.LoadedChunkCount < 968 || world.DirtyColumnCount > 0 || world.IsLoadingChunks); i++)
             Engine.Step(1f / 60f, _input);
         for (int i = 0; i < 120; i++) Engine.Step(1f / 60f, _input);
+        _highlight = Emberholt.Player.PlayerController.PlayerCont.GameObject.GetComponent<Emberholt.Player.HighlightBlock>();
         Console.WriteLine($"// game scene: {world.LoadedChunkCount} chunks loaded, {world.ColumnBuilds} column builds, {world.DirtyColumnCount} columns waiting");
     }
 
@@ -83,6 +85,18 @@ public class FrameLoopBenchmarks
         var world = Emberholt.World.Chunks.ChunkManagerEH.Instance;
         world.RunQueuedActions();
         world.RebuildDirtyColumns();
+    }
+
+    /// <summary>
+    /// The 3D view's part of that frame: the chunk manager's share, the drift of the cloud flock and the block
+    /// highlight's pick ray, as the frame runs them.
+    /// </summary>
+    [Benchmark]
+    public void ViewShareOfAFrame()
+    {
+        WorldShareOfAFrame();
+        Emberholt.World.Sky.CloudController.Instance.Drift(1f / 60f);
+        _highlight.Refresh();
     }
 
     [Benchmark]

@@ -387,7 +387,8 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
     bool IVoxelWorld.IsPickable(int x, int y, int z)
     {
         if (!GetChunk(x >> 3, y >> 3, z >> 3, out ChunkData c) || !c.isLoaded || c.optimisedBlocks == null) return false;
-        return IsPlant(c.optimisedBlocks.GetItem(x & 7, y & 7, z & 7));
+        short id = c.optimisedBlocks.GetItem(x & 7, y & 7, z & 7);
+        return id != 0 && IsPlant(id); // air, most of what a ray crosses, is no plant
     }
 
     private static BlockBase[] _collidesFor;

@@ -29,6 +29,12 @@ public sealed class ChunkColumn
 
     public bool GetColumnChunk(int y, out ChunkData chunk)
     {
+        // Chunks are added bottom up, so the chunk at height y is usually the y-th.
+        if ((uint)y < (uint)columnData.Count && columnData[y].chunkPos.y == y)
+        {
+            chunk = columnData[y];
+            return true;
+        }
         for (int i = 0; i < columnData.Count; i++)
         {
             if (columnData[i].chunkPos.y == y)

@@ -113,6 +113,7 @@ public class ChunkManager : Behaviour
     public static int WorldVersion => Volatile.Read(ref _worldVersion);
 
     private readonly Dictionary<long, ChunkColumn> _columnsByPos = new(256);
+    private ChunkColumn _lastColumn;
     private readonly List<ChunkData> _changedChunks = new(64);
     private readonly HashSet<long> _queuedKeys = new(256);
     private bool _queuedStale = true;
@@ -245,7 +246,14 @@ public class ChunkManager : Behaviour
     {
         chunk = null;
         if (cy < 0 || cy >= SharedData.MaxChunkHeight) return false;
-        return _columnsByPos.TryGetValue(Key(cx, cz), out ChunkColumn column) && column.GetColumnChunk(cy, out chunk);
+        // A ray or a body asks for cell after cell of the same column: the last column found answers first.
+        ChunkColumn column = _lastColumn;
+        if (column == null || column.xPos != cx || column.zPos != cz)
+        {
+            if (!_columnsByPos.TryGetValue(Key(cx, cz), out column)) return false;
+            _lastColumn = column;
+        }
+        return column.GetColumnChunk(cy, out chunk);
     }
 
     public static int FloorDiv8(int v) => v >> 3;
@@ -597,6 +605,7 @@ public class ChunkManager : Behaviour
         }
         column.columnData.Clear();
         _columnsByPos.Remove(Key(column.xPos, column.zPos));
+        if (_lastColumn == column) _lastColumn = null;
         // The neighbours keep what they drew, but no longer count this column as seen: if it comes back, they mesh again.
         for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)

@@ -8,6 +8,8 @@ namespace Emberholt.World.Sky;
 /// Keeps a flock of clouds around the player: they drift along their own x axis, and one that falls more than
 /// 150 units behind (horizontally) is replaced by a new one ahead of the player. Now and then a replacement starts
 /// a storm: the next <see cref="rainCloudsInStorm"/> replacements are rain clouds. Hidden clouds neither move nor respawn.
+/// A cloud that leaves the flock is kept hidden and comes back as a later cloud of the same template, so the flock
+/// makes no new objects once each template has a spare.
 /// </summary>
 public class CloudController : Behaviour
 {
@@ -43,6 +45,8 @@ public class CloudController : Behaviour
 
     private readonly Random _random = new();
     private readonly List<Mesh> _ownedMeshes = new();
+    private readonly Dictionary<GameObject, Func<Transform, GameObject>> _templateOf = new();
+    private readonly Dictionary<Func<Transform, GameObject>, Stack<GameObject>> _spares = new();
     private bool _made;
 
     public CloudController()
@@ -65,6 +69,8 @@ public class CloudController : Behaviour
         if (Instance == this) Instance = null;
         foreach (Mesh m in _ownedMeshes) m.Dispose();
         _ownedMeshes.Clear();
+        _templateOf.Clear();
+        _spares.Clear();
     }
 
     /// <summary>The cloud templates of the game: four fair-weather shapes and two storm shapes sharing meshes this component owns.</summary>
@@ -113,15 +119,49 @@ public class CloudController : Behaviour
         }
     }
 
+    /// <summary>
+    /// A cloud of one of the templates, drawn at random: a spare made from that template earlier (a cloud the flock
+    /// let go of, kept hidden), else a new one.
+    /// </summary>
     private GameObject Make(Func<Transform, GameObject>[] templates)
     {
         if (templates == null || templates.Length == 0) return null;
-        return templates[Draw(0, templates.Length - 1)](cloudParent ?? Transform);
+        Func<Transform, GameObject> template = templates[Draw(0, templates.Length - 1)];
+        if (template == null) return null;
+        if (_spares.TryGetValue(template, out var spares))
+            while (spares.Count > 0)
+            {
+                GameObject spare = spares.Pop();
+                if (spare.IsDestroyed) { _templateOf.Remove(spare); continue; }
+                spare.SetActive(true);
+                return spare;
+            }
+        GameObject made = template(cloudParent ?? Transform);
+        if (made != null) _templateOf[made] = template;
+        return made;
+    }
+
+    /// <summary>A cloud that left the flock: hidden and kept for its template's next cloud (destroyed if it has none).</summary>
+    private void LetGo(GameObject cloud)
+    {
+        if (!_templateOf.TryGetValue(cloud, out var template))
+        {
+            GameObject.Destroy(cloud);
+            return;
+        }
+        cloud.SetActive(false);
+        if (!_spares.TryGetValue(template, out var spares)) _spares[template] = spares = new Stack<GameObject>();
+        spares.Push(cloud);
     }
 
     protected override void Update() => Drift(Platform.Time.GameTime.DeltaTime);
 
-    /// <summary>One frame of the flock: every cloud drifts until the first that is too far away is replaced.</summary>
+    /// <summary>
+    /// One frame of the flock: every cloud drifts until the first that is too far away is replaced. The clouds share
+    /// one parent and, as made, one turn, so the parent's frame (to the world and back) and the drift step in the
+    /// parent's space are kept from frame to frame and worked out again only when the parent, one of its ancestors
+    /// or a cloud's turn differs from what they were worked out for.
+    /// </summary>
     public void Drift(float deltaTime)
     {
         if (!showClouds) return;
@@ -130,15 +170,66 @@ public class CloudController : Behaviour
         {
             GameObject cloud = Clouds[i];
             Transform t = cloud.Transform;
-            t.Position += t.Right * deltaTime;
-            Vector3 c = t.Position;
+            Transform parent = t.Parent;
+            if (!_frameKnown || parent != _frameOf || (i == 0 && !FrameStillHolds()))
+            {
+                UseFrame(parent);
+                _stepKnown = false;
+            }
+            Quaternion turn = t.LocalRotation;
+            if (!_stepKnown || turn != _stepTurn)
+            {
+                _stepTurn = turn;
+                _stepKnown = true;
+                // The cloud's own x in the world, and the same step in its parent's space.
+                _localStep = Vector3.TransformNormal(Vector3.Transform(Vector3.UnitX, _frameRotation * turn), _toLocal);
+            }
+            Vector3 moved = t.LocalPosition + _localStep * deltaTime;
+            t.LocalPosition = moved;
+            Vector3 c = Vector3.Transform(moved, _toWorld);
             float dx = c.X - player.X, dz = c.Z - player.Z;
             if (MathF.Sqrt(dx * dx + dz * dz) <= ReplaceDistance) continue;
             Clouds.RemoveAt(i);
-            GameObject.Destroy(cloud);
+            cloud.SetActive(false);
             Replace();
+            LetGo(cloud); // after its replacement is made, so that a cloud never stands in for itself
             break;
         }
+    }
+
+    // The frame of the clouds' parent as last worked out, and the local values of the parent and each ancestor it
+    // was worked out from (nearest first).
+    private bool _frameKnown;
+    private Transform _frameOf;
+    private Matrix4x4 _toWorld = Matrix4x4.Identity, _toLocal = Matrix4x4.Identity;
+    private Quaternion _frameRotation = Quaternion.Identity;
+    private readonly List<(Transform at, Vector3 position, Quaternion rotation, Vector3 scale)> _frameChain = new();
+    private bool _stepKnown;
+    private Quaternion _stepTurn;
+    private Vector3 _localStep;
+
+    private void UseFrame(Transform parent)
+    {
+        _frameKnown = true;
+        _frameOf = parent;
+        _frameChain.Clear();
+        for (Transform a = parent; a != null; a = a.Parent) _frameChain.Add((a, a.LocalPosition, a.LocalRotation, a.LocalScale));
+        _toWorld = parent?.LocalToWorld ?? Matrix4x4.Identity;
+        if (!Matrix4x4.Invert(_toWorld, out _toLocal)) _toLocal = Matrix4x4.Identity;
+        _frameRotation = parent?.Rotation ?? Quaternion.Identity;
+    }
+
+    /// <summary>True while the parent and its ancestors are the same objects with the same local values.</summary>
+    private bool FrameStillHolds()
+    {
+        int k = 0;
+        for (Transform a = _frameOf; a != null; a = a.Parent, k++)
+        {
+            if (k >= _frameChain.Count) return false;
+            var was = _frameChain[k];
+            if (was.at != a || was.position != a.LocalPosition || was.rotation != a.LocalRotation || was.scale != a.LocalScale) return false;
+        }
+        return k == _frameChain.Count;
     }
 
     private void Replace()

@@ -240,6 +240,29 @@ public class StreamingTests : SceneTest
         Assert.Equal(0, ChunkManager.PendingLoads);
     }
 
+    /// <summary>The column last asked for answers the next question first; it must not outlive its recycling.</summary>
+    [Fact]
+    public void AColumnAskedForJustBeforeItIsRecycledIsNotFoundAfterAndItsSuccessorIs()
+    {
+        var (manager, _) = World(new Vector3(0, 20, 0));
+        Until(() => manager.LoadedChunkCount == 968, Timeout);
+        Assert.True(manager.GetChunk(-1, 2, 0, out ChunkData old));
+        Assert.True(manager.GetChunk(-1, 3, 0, out _));
+
+        manager.DestroyAllColumns();
+        Assert.False(manager.GetChunk(-1, 2, 0, out _));
+
+        Until(() => manager.GetChunk(-1, 2, 0, out _), Timeout);
+        Assert.True(manager.GetChunk(-1, 2, 0, out ChunkData fresh));
+        Assert.True(manager.TryGetColumn(-1, 0, out ChunkColumn column));
+        Assert.Contains(fresh, column.columnData);
+        Assert.Equal((-1, 2, 0), (fresh.chunkPos.x, fresh.chunkPos.y, fresh.chunkPos.z));
+        Assert.True(manager.GetChunk(0, 2, 0, out ChunkData beside));
+        Assert.Equal(0, beside.chunkPos.x);
+        Assert.True(manager.GetChunk(-1, 5, 0, out ChunkData above));
+        Assert.Equal(5, above.chunkPos.y);
+    }
+
     [Fact]
     public void GlobalCellsAddressTheirChunkAndFirstEditsKeepTheOtherCells()
     {

@@ -85,6 +85,115 @@ public class SkyTests : SceneTest
         Assert.Equal(20, c.Clouds.Count);
     }
 
+    /// <summary>
+    /// The drift keeps the parent's frame from frame to frame; under a parent that is moved, turned and scaled (or
+    /// none), and changed on the way, every cloud must still end where moving its own transform along its own x would
+    /// put it.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0f, 0f, 1f, 0f)]
+    [InlineData(true, 0f, 0f, 1f, 0f)]
+    [InlineData(true, 35f, 0f, 1f, 0f)]
+    [InlineData(true, -120f, 20f, 2.5f, 70f)]
+    [InlineData(true, 90f, -45f, 0.5f, -160f)]
+    public void EachCloudDriftsAsItsOwnTransformWouldUnderAnyParent(bool parented, float parentYaw, float parentPitch, float parentScale, float cloudYaw)
+    {
+        var player = new GameObject("Player");
+        player.Transform.Position = new Vector3(3, 12, -4);
+        var c = new GameObject("Sky").AddComponent<CloudController>();
+        c.playerTran = player.Transform;
+        Transform Parent(string name)
+        {
+            if (!parented) return null;
+            var p = new GameObject(name, new GameObject(name + "Root").Transform).Transform;
+            p.Parent.Position = new Vector3(-7, 2, 11);
+            p.Parent.EulerAngles = new Vector3(0, parentYaw * 0.5f, 0);
+            p.LocalPosition = new Vector3(4, 30, -9);
+            p.LocalEulerAngles = new Vector3(parentPitch, parentYaw, 0);
+            p.LocalScale = new Vector3(parentScale);
+            return p;
+        }
+        Transform flockParent = Parent("Clouds"), twinParent = Parent("Twins");
+        var twins = new List<Transform>();
+        for (int i = 0; i < 5; i++)
+        {
+            var start = new Vector3(10f * i - 20f, 45f, 7f * i - 9f);
+            var rotation = MathX.FromEuler(new Vector3(0, cloudYaw + 25f * i, 0));
+            foreach (var (list, parent) in new[] { (c.Clouds, flockParent), (null, twinParent) })
+            {
+                var go = new GameObject("Cloud", parent);
+                go.Transform.Position = start;
+                go.Transform.Rotation = rotation;
+                if (list != null) list.Add(go);
+                else twins.Add(go.Transform);
+            }
+        }
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            // Halfway, the parent is grown and its own parent turned: the flock must notice its frame changed.
+            if (frame == 15 && parented)
+                foreach (Transform p in new[] { flockParent, twinParent })
+                {
+                    p.Parent.EulerAngles = new Vector3(0, parentYaw + 40f, 0);
+                    p.LocalScale = new Vector3(parentScale * 1.5f);
+                }
+            c.Drift(1f / 60f);
+            foreach (Transform t in twins) t.Position += t.Right * (1f / 60f);
+        }
+
+        for (int i = 0; i < twins.Count; i++)
+        {
+            Vector3 got = c.Clouds[i].Transform.Position, want = twins[i].Position;
+            // The same path to float rounding (the step is taken in the parent's space, not there and back).
+            Assert.Equal(want.X, got.X, 3);
+            Assert.Equal(want.Y, got.Y, 3);
+            Assert.Equal(want.Z, got.Z, 3);
+        }
+        Assert.Equal(0, c.Replacements);
+    }
+
+    [Fact]
+    public void ACloudThatLeavesTheFlockIsKeptHiddenAndComesBackAsALaterCloudOfItsTemplate()
+    {
+        int made = 0;
+        var (c, _, draws) = Flock(f => f.cloudTemplates = new Func<Transform, GameObject>[] { p => { made++; return new GameObject("Cloud", p); } });
+        int flock = made;
+
+        GameObject far = c.Clouds[2];
+        far.Transform.Position = new Vector3(400, 40, 0);
+        Frames(1);
+        // New, unless the flock's first frame already let a corner cloud go.
+        Assert.InRange(made, flock, flock + 1);
+        int kept = made;
+        Assert.DoesNotContain(far, c.Clouds);
+        Assert.False(far.IsDestroyed);
+        Assert.False(far.ActiveSelf);
+
+        GameObject second = c.Clouds[5];
+        second.Transform.Position = new Vector3(-400, 40, 0);
+        draws.Enqueue(0); draws.Enqueue(99); // the one template, no storm
+        draws.Enqueue(100); draws.Enqueue(-20); draws.Enqueue(45); // d, r, height
+        Frames(1);
+        Assert.Equal(kept, made);
+        Assert.Same(far, c.Clouds[^1]);
+        Assert.True(far.ActiveSelf);
+        Assert.Equal(new Vector3(-20, 45, 100), far.Transform.Position);
+        Assert.False(second.ActiveSelf);
+
+        // However many clouds go, the flock makes nothing new and never holds one cloud twice.
+        int replacements = c.Replacements;
+        for (int i = 0; i < 30; i++)
+        {
+            c.Clouds[i % 20].Transform.Position = new Vector3(500, 40, 0);
+            Frames(1);
+        }
+        Assert.Equal(replacements + 30, c.Replacements);
+        Assert.Equal(kept, made);
+        Assert.Equal(20, c.Clouds.Distinct().Count());
+        Assert.All(c.Clouds, cloud => Assert.True(cloud.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(5, true)]
