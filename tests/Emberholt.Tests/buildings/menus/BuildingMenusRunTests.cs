@@ -61,4 +61,24 @@ public class BuildingMenusRunTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task ThePausedBuildingGoesOnFromTheHudsResumeButton()
+    {
+        string dir = Directory.CreateTempSubdirectory("eh-building-resume-").FullName;
+        try
+        {
+            var paused = await Run(dir, "at 1 click btnPrefab", "at 3 click Build_Farm", "at 8 click btnPlace", "at 10 click btnPause", "at 12 quit");
+            Assert.Equal("TWInputController", paused.GetProperty("menu").GetString());
+            var resumed = await Run(dir, "at 2 click btnResume", "at 4 quit");
+            Assert.Equal("BlueprintProgress", resumed.GetProperty("menu").GetString());
+            var farm = Assert.Single(resumed.GetProperty("buildings").EnumerateArray());
+            Assert.Equal(("Farm", "UnderConstruction"), (farm.GetProperty("kind").GetString(), farm.GetProperty("state").GetString()));
+            Assert.Equal(5000, resumed.GetProperty("gems").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
