@@ -73,5 +73,7 @@ public static class GameScenes
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
         ShellSceneContent.Connect(gm, menus, pc, offline);
+        menus.menuBlocks = Player.Inventory.InventorySceneContent.AddTo(menus.gameCanvas, pc, menus.menuPlayerBar as Player.Hud.PlayerMenuBar);
+        Launch.RunReport.Fields["inventory"] = Player.Inventory.InventoryReport.Build;
     }
 }
