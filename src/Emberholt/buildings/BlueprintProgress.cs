@@ -79,6 +79,9 @@ public class BlueprintProgress : IMenu
         if (txtGemCost != null) txtGemCost.Text = PriceText(gemCost, tutorial);
     }
 
+    /// <summary>Escape belongs to the construction (it asks whether to cancel); it never closes this menu alone.</summary>
+    public override void OnBackButtonPressed() { }
+
     public void SetBuildingName(string name)
     {
         _name = name ?? "";

@@ -3,7 +3,9 @@ using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
+using Emberholt.Services.Firebase;
 using Emberholt.Shell.Save;
+using Emberholt.World.Blocks;
 
 namespace Emberholt.Buildings.Menus;
 
@@ -25,6 +27,11 @@ public class BlueprintCard : ICardBase
     public Sprite sprLand, sprWater;
     public CanvasGroup infomationPanel;
     public GameObject spawnsNPC, tick, infomation, placeType;
+    public BlueprintUIItem blockItem;
+    public BlockCategory blockCategory = BlockCategory.None;
+
+    /// <summary>The card's required blocks: emptied at each refresh and filled by nothing, so the locked-blocks step never stops a press.</summary>
+    public readonly List<BlockBaseEH> blockObjs = new();
 
     /// <summary>The texts this card shows (made once per entry and count, so scrolling allocates nothing).</summary>
     public BlueprintMenuTexts texts;
@@ -81,6 +88,7 @@ public class BlueprintCard : ICardBase
         infomation?.SetActive(!IsComplete);
         placeType?.SetActive(!IsComplete);
         if (txtButtonStatus != null) txtButtonStatus.Text = !levelOk ? texts.Required(e.levelRequired) : IsComplete ? Completed : BuildNow;
+        blockObjs.Clear();
     }
 
     /// <summary>The Build button: the placing view for this card's kind, unless a view is open, the level is short, or it is a second town hall.</summary>
@@ -94,8 +102,39 @@ public class BlueprintCard : ICardBase
         BlueprintManager.Progress.SetBuildingName(e.displayName);
         BlueprintManager.Instance?.completedMenu?.Setup(e.displayName, e.coinReward, e.xpReward);
         if (BlueprintMenu.RefuseSecondTownHall(e.blueprintType)) return;
+        if (StoppedByLockedBlocks()) return;
         IMenuManager.Manager?.DisplayPlayerControls();
         placer.Show(data.GetPrefab(e.blueprintType), e.isInWater);
+    }
+
+    /// <summary>A required block still locked opens the locked-blocks popup (or, for a basic block, is only reported) and stops the press.</summary>
+    private bool StoppedByLockedBlocks()
+    {
+        if (blockItem != null)
+        {
+            blockItem.blockObjs.Clear();
+            blockItem.blockCategory = blockCategory;
+        }
+        bool locked = false, basicMissing = false;
+        for (int i = 0; i < blockObjs.Count; i++)
+        {
+            var b = blockObjs[i];
+            if (Serialization.GetBlockUnlocked(b, false)) continue;
+            locked = true;
+            if (b.category == BlockCategory.Basic) { basicMissing = true; continue; }
+            blockItem?.blockObjs.Add(b);
+            if (blockItem != null && i < blockItem.buttons.Count) blockItem.SetBlock(b, blockItem.buttons[i]);
+        }
+        if (!locked) return false;
+        if (!basicMissing)
+        {
+            blockItem?.SetRawImages();
+            blockItem?.Show();
+        }
+        else TWFirebaseManager.Analytics.LogEvent("Basic_Blocks_Popup", "Blueprint", "Shown");
+        var banner = MenuPorts.Environment.Banner;
+        if (banner != null && banner.IsBannerShowing) banner.Hide();
+        return true;
     }
 
     /// <summary>The information panel fades in, stays five seconds and fades out.</summary>

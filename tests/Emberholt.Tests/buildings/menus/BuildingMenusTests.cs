@@ -183,4 +183,17 @@ public class BuildingMenusTests : BuildingFixture
         Assert.False(PlaceMenu.IsPanelShowing);
         Assert.Null(Placer.BlueprintObject);
     }
+
+    [Fact]
+    public void EscapeDuringConstructionAsksToCancelAndKeepsTheProgressMenu()
+    {
+        OpenPlacing(Floor(20));
+        PlaceMenu.Place();
+        Frames(2);
+        Tap(Key.Escape);
+        Frames(1);
+        Assert.True(Manager.IsCancelDialogShown);
+        Assert.Same(ProgressMenu, Menus.CurrentMenu);
+        Assert.True(ProgressMenu.IsPanelShowing);
+    }
 }

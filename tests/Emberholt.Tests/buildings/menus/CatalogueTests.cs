@@ -1,5 +1,6 @@
 using Emberholt.Buildings;
 using Emberholt.Buildings.Menus;
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
@@ -216,5 +217,45 @@ public class CatalogueTests : BuildingFixture
         label.GameObject.AddComponent<BlueprintCounter>().blueprintType = BlueprintType.Stable;
         label.GameObject.SetActive(true);
         Assert.Equal("3", label.Text);
+    }
+
+    [Fact]
+    public void EveryBlockCountsAsUnlockedSoTheLockedBlocksPopupNeverStopsABuild()
+    {
+        StartBuildings(menus: true);
+        Player.SetPlayerPos(new System.Numerics.Vector3(0, 11, -12));
+        var popup = new GameObject("BlockPopup").AddComponent<BlueprintUIItem>();
+        popup.panel = new GameObject("Panel");
+        popup.panel.SetActive(false);
+        var card = CardFor(BlueprintType.Farm);
+        card.blockItem = popup;
+        card.blockObjs.Add(new Emberholt.World.Blocks.BlockBaseEH { category = Emberholt.World.Blocks.BlockCategory.House });
+        card.OnButtonPress();
+        Frames(10);
+        Assert.True(BlueprintPlacer.IsPlacingBlueprint);
+        Assert.False(popup.panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Emberholt.World.Blocks.BlockCategory.House, false, false, true)]
+    [InlineData(Emberholt.World.Blocks.BlockCategory.Flower, false, true, false)]
+    [InlineData(Emberholt.World.Blocks.BlockCategory.Special, true, false, false)]
+    [InlineData(Emberholt.World.Blocks.BlockCategory.None, true, true, true)]
+    public void ThePopupsUnlockButtonOpensTheInventoryOnTheCategorysTab(Emberholt.World.Blocks.BlockCategory category, bool special, bool flower, bool house)
+    {
+        StartBuildings(menus: true);
+        var popup = new GameObject("BlockPopup").AddComponent<BlueprintUIItem>();
+        Toggle Tab(string name) => UIFactory.Toggle(Menus.gameCanvas.Transform, name, name, isOn: true);
+        (popup.basicTab, popup.specialTab, popup.flowerTab, popup.houseTab, popup.dragonTab, popup.newsTab) =
+            (Tab("basic"), Tab("special"), Tab("flower"), Tab("house"), Tab("dragon"), Tab("news"));
+        popup.panel = new GameObject("Panel");
+        popup.blueprintMenu = new GameObject("Catalogue");
+        popup.mainInventory = new GameObject("Inventory");
+        popup.mainInventory.SetActive(false);
+        popup.blockCategory = category;
+        popup.UnlockOnClick();
+        Assert.Equal((false, false, false), (popup.basicTab.IsOn, popup.dragonTab.IsOn, popup.newsTab.IsOn));
+        Assert.Equal((special, flower, house), (popup.specialTab.IsOn, popup.flowerTab.IsOn, popup.houseTab.IsOn));
+        Assert.Equal((false, false, true), (popup.panel.ActiveSelf, popup.blueprintMenu.ActiveSelf, popup.mainInventory.ActiveSelf));
     }
 }
