@@ -36,6 +36,11 @@ public class BlueprintCard : ICardBase
     /// <summary>The texts this card shows (made once per entry and count, so scrolling allocates nothing).</summary>
     public BlueprintMenuTexts texts;
 
+    /// <summary>The entries' own faces (null: this card's widgets are its own).</summary>
+    public BlueprintCardFaces faces;
+
+    private BlueprintCardFace _face;
+
     private bool _bound;
 
     /// <summary>True when the card's kind has a build limit and the built count has reached it.</summary>
@@ -67,6 +72,7 @@ public class BlueprintCard : ICardBase
         var e = Entry;
         if (e == null) return;
         texts ??= new BlueprintMenuTexts();
+        if (faces != null) Wear(faces.For(Index, this));
         blueprintType = e.blueprintType;
         isInWater = e.isInWater;
         if (imgPlacementIcon != null) imgPlacementIcon.Sprite = isInWater ? sprWater : sprLand;
@@ -89,6 +95,29 @@ public class BlueprintCard : ICardBase
         placeType?.SetActive(!IsComplete);
         if (txtButtonStatus != null) txtButtonStatus.Text = !levelOk ? texts.Required(e.levelRequired) : IsComplete ? Completed : BuildNow;
         blockObjs.Clear();
+    }
+
+    /// <summary>Puts the entry's face on this card (the face it wore before is switched off) and takes its widgets.</summary>
+    private void Wear(BlueprintCardFace face)
+    {
+        if (_face != face)
+        {
+            if (_face != null && _face.Owner == this)
+            {
+                _face.Root.GameObject.SetActive(false);
+                _face.Owner = null;
+            }
+            if (face.Owner != null && face.Owner != this) face.Owner._face = null;
+            if (face.Root.Parent != Transform) face.Root.SetParent(Transform, false);
+            face.Owner = this;
+            _face = face;
+        }
+        if (!face.Root.GameObject.ActiveSelf) face.Root.GameObject.SetActive(true);
+        (txtLevel, txtXPReward, txtCoinReward, txtBuildingName, txtBuildingCount, txtButtonStatus) =
+            (face.txtLevel, face.txtXPReward, face.txtCoinReward, face.txtBuildingName, face.txtBuildingCount, face.txtButtonStatus);
+        (btnBuild, btnInfomation, imgPlacementIcon, imgBuilding, infomationPanel) =
+            (face.btnBuild, face.btnInfomation, face.imgPlacementIcon, face.imgBuilding, face.infomationPanel);
+        (spawnsNPC, tick, infomation, placeType) = (face.spawnsNPC, face.tick, face.infomation, face.placeType);
     }
 
     /// <summary>The Build button: the placing view for this card's kind, unless a view is open, the level is short, or it is a second town hall.</summary>

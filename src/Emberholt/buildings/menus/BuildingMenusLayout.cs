@@ -180,7 +180,8 @@ public static class BuildingMenusLayout
         view.Content.SizeDelta = new Vector2(count * (CardWidth + CardGap) + CardGap, 0);
         m.blueprintScrollBar = view.HorizontalScrollbar;
         var cards = new ICardBase[CardPool];
-        for (int i = 0; i < CardPool; i++) cards[i] = Card(view.Content, "BlueprintCard" + i, m.texts);
+        var faces = new BlueprintCardFaces(Face);
+        for (int i = 0; i < CardPool; i++) cards[i] = Card(view.Content, "BlueprintCard" + i, m.texts, faces);
         var list = view.Viewport.GameObject.AddComponent<PooledScrollRect>();
         list.scrollRect = view;
         list.canvas = canvas;
@@ -204,62 +205,74 @@ public static class BuildingMenusLayout
         return m;
     }
 
-    /// <summary>One card, anchored at the list's left edge.</summary>
-    public static BlueprintCard Card(Transform content, string name, BlueprintMenuTexts texts)
+    /// <summary>One card, anchored at the list's left edge; it wears the face of the entry it shows.</summary>
+    public static BlueprintCard Card(Transform content, string name, BlueprintMenuTexts texts, BlueprintCardFaces faces = null)
     {
         var bg = HudLayout.Face(content, name, HudFace.Light);
         var rt = (RectTransform)bg.Transform;
         rt.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
         var card = bg.GameObject.AddComponent<BlueprintCard>();
         card.texts = texts;
+        card.faces = faces ?? new BlueprintCardFaces(Face);
+        card.sprLand = HudIcons.Get(HudIcon.Blocks);
+        card.sprWater = HudIcons.Get(HudIcon.Ring);
+        bg.GameObject.SetActive(false);
+        return card;
+    }
+
+    /// <summary>The widgets of one entry's card, filling the card.</summary>
+    public static BlueprintCardFace Face(Transform card)
+    {
+        var f = new BlueprintCardFace();
+        var rt = UIFactory.Rect(card, "Face");
+        rt.Stretch();
+        f.Root = rt;
         var dark = new Color(0.12f, 0.14f, 0.2f);
 
         var lvl = HudLayout.Face(rt, "LevelBadge", HudFace.Purple);
         HudLayout.Place(lvl, TopLeft, TopLeft, new Vector2(8, -8), new Vector2(96, 36));
-        card.txtLevel = HudLayout.Text(lvl.Transform, "txtLevel", "LVL 1", 20);
-        ((RectTransform)card.txtLevel.Transform).Stretch(4, 2, 4, 2);
+        f.txtLevel = HudLayout.Text(lvl.Transform, "txtLevel", "LVL 1", 20);
+        ((RectTransform)f.txtLevel.Transform).Stretch(4, 2, 4, 2);
 
-        card.sprLand = HudIcons.Get(HudIcon.Blocks);
-        card.sprWater = HudIcons.Get(HudIcon.Ring);
-        card.imgPlacementIcon = HudLayout.Picture(rt, "placeType", HudIcon.Blocks, dark);
-        HudLayout.Place(card.imgPlacementIcon, TopRight, TopRight, new Vector2(-8, -8), new Vector2(36, 36));
-        card.placeType = card.imgPlacementIcon.GameObject;
-        card.tick = HudLayout.Picture(rt, "tick", HudIcon.Star, new Color(0.2f, 0.7f, 0.3f)).GameObject;
-        HudLayout.Place(card.tick.GetComponent<Image>(), TopRight, TopRight, new Vector2(-8, -8), new Vector2(36, 36));
-        card.spawnsNPC = HudLayout.Picture(rt, "spawnsNPC", HudIcon.Character, new Color(0.85f, 0.45f, 0.2f)).GameObject;
-        HudLayout.Place(card.spawnsNPC.GetComponent<Image>(), TopRight, TopRight, new Vector2(-50, -8), new Vector2(36, 36));
+        f.imgPlacementIcon = HudLayout.Picture(rt, "placeType", HudIcon.Blocks, dark);
+        HudLayout.Place(f.imgPlacementIcon, TopRight, TopRight, new Vector2(-8, -8), new Vector2(36, 36));
+        f.placeType = f.imgPlacementIcon.GameObject;
+        f.tick = HudLayout.Picture(rt, "tick", HudIcon.Star, new Color(0.2f, 0.7f, 0.3f)).GameObject;
+        HudLayout.Place(f.tick.GetComponent<Image>(), TopRight, TopRight, new Vector2(-8, -8), new Vector2(36, 36));
+        f.spawnsNPC = HudLayout.Picture(rt, "spawnsNPC", HudIcon.Character, new Color(0.85f, 0.45f, 0.2f)).GameObject;
+        HudLayout.Place(f.spawnsNPC.GetComponent<Image>(), TopRight, TopRight, new Vector2(-50, -8), new Vector2(36, 36));
 
-        card.imgBuilding = UIFactory.Rect(rt, "imgBuilding").GameObject.AddComponent<Image>();
-        card.imgBuilding.PreserveAspect = true;
-        card.imgBuilding.RaycastTarget = false;
-        HudLayout.Place(card.imgBuilding, Top, Top, new Vector2(0, -52), new Vector2(200, 150));
+        f.imgBuilding = UIFactory.Rect(rt, "imgBuilding").GameObject.AddComponent<Image>();
+        f.imgBuilding.PreserveAspect = true;
+        f.imgBuilding.RaycastTarget = false;
+        HudLayout.Place(f.imgBuilding, Top, Top, new Vector2(0, -52), new Vector2(200, 150));
 
-        card.txtBuildingName = HudLayout.Text(rt, "txtBuildingName", "", 24);
-        card.txtBuildingName.Color = dark;
-        card.txtBuildingName.RichText = false;
-        HudLayout.Place(card.txtBuildingName, Top, Top, new Vector2(0, -208), new Vector2(220, 34));
+        f.txtBuildingName = HudLayout.Text(rt, "txtBuildingName", "", 24);
+        f.txtBuildingName.Color = dark;
+        f.txtBuildingName.RichText = false;
+        HudLayout.Place(f.txtBuildingName, Top, Top, new Vector2(0, -208), new Vector2(220, 34));
 
         var xpIcon = HudLayout.Picture(rt, "xpIcon", HudIcon.Experience, Color.White);
         HudLayout.Place(xpIcon, TopLeft, TopLeft, new Vector2(14, -250), new Vector2(30, 30));
-        card.txtXPReward = HudLayout.Text(rt, "txtXPReward", "+0", 20, TextAnchor.MiddleLeft);
-        card.txtXPReward.Color = dark;
-        HudLayout.Place(card.txtXPReward, TopLeft, TopLeft, new Vector2(48, -250), new Vector2(70, 30));
+        f.txtXPReward = HudLayout.Text(rt, "txtXPReward", "+0", 20, TextAnchor.MiddleLeft);
+        f.txtXPReward.Color = dark;
+        HudLayout.Place(f.txtXPReward, TopLeft, TopLeft, new Vector2(48, -250), new Vector2(70, 30));
         var coinIcon = HudLayout.Picture(rt, "coinIcon", HudIcon.Coin, Color.White);
         HudLayout.Place(coinIcon, TopLeft, TopLeft, new Vector2(120, -250), new Vector2(30, 30));
-        card.txtCoinReward = HudLayout.Text(rt, "txtCoinReward", "+0", 20, TextAnchor.MiddleLeft);
-        card.txtCoinReward.Color = dark;
-        HudLayout.Place(card.txtCoinReward, TopLeft, TopLeft, new Vector2(154, -250), new Vector2(76, 30));
+        f.txtCoinReward = HudLayout.Text(rt, "txtCoinReward", "+0", 20, TextAnchor.MiddleLeft);
+        f.txtCoinReward.Color = dark;
+        HudLayout.Place(f.txtCoinReward, TopLeft, TopLeft, new Vector2(154, -250), new Vector2(76, 30));
 
-        card.txtBuildingCount = HudLayout.Text(rt, "txtBuildingCount", "", 20);
-        card.txtBuildingCount.Color = dark;
-        HudLayout.Place(card.txtBuildingCount, Top, Top, new Vector2(0, -290), new Vector2(220, 30));
+        f.txtBuildingCount = HudLayout.Text(rt, "txtBuildingCount", "", 20);
+        f.txtBuildingCount.Color = dark;
+        HudLayout.Place(f.txtBuildingCount, Top, Top, new Vector2(0, -290), new Vector2(220, 30));
 
-        card.btnInfomation = HudLayout.Button(rt, "btnInfomation", HudIcon.Missions, "", HudFace.Sky, new Vector2(44, 44));
-        HudLayout.Place(card.btnInfomation, Bottom, Bottom, new Vector2(-88, 100), new Vector2(44, 44));
-        card.infomation = card.btnInfomation.GameObject;
+        f.btnInfomation = HudLayout.Button(rt, "btnInfomation", HudIcon.Missions, "", HudFace.Sky, new Vector2(44, 44));
+        HudLayout.Place(f.btnInfomation, Bottom, Bottom, new Vector2(-88, 100), new Vector2(44, 44));
+        f.infomation = f.btnInfomation.GameObject;
 
-        card.btnBuild = TextButton(rt, "Build_", BlueprintCard.BuildNow, HudFace.Green, Bottom, Bottom, new Vector2(0, 14), new Vector2(208, 70), 24);
-        card.txtButtonStatus = Caption(card.btnBuild);
+        f.btnBuild = TextButton(rt, "Build_", BlueprintCard.BuildNow, HudFace.Green, Bottom, Bottom, new Vector2(0, 14), new Vector2(208, 70), 24);
+        f.txtButtonStatus = Caption(f.btnBuild);
 
         var info = HudLayout.Face(rt, "infomationPanel", HudFace.Dark);
         ((RectTransform)info.Transform).Stretch(8, 92, 8, 48);
@@ -269,9 +282,8 @@ public static class BuildingMenusLayout
         group.Alpha = 0;
         var infoText = HudLayout.Text(info.Transform, "Text", "Build it block by block, or all at once for gems. Finishing it pays the rewards below.", 20);
         ((RectTransform)infoText.Transform).Stretch(12, 12, 12, 12);
-        card.infomationPanel = group;
-        bg.GameObject.SetActive(false);
-        return card;
+        f.infomationPanel = group;
+        return f;
     }
 
     // ------------------------------------------------------------------ the kingdom screen

@@ -258,4 +258,29 @@ public class CatalogueTests : BuildingFixture
         Assert.Equal((special, flower, house), (popup.specialTab.IsOn, popup.flowerTab.IsOn, popup.houseTab.IsOn));
         Assert.Equal((false, false, true), (popup.panel.ActiveSelf, popup.blueprintMenu.ActiveSelf, popup.mainInventory.ActiveSelf));
     }
+
+    [Fact]
+    public void ScrollingTheCatalogueKeepsEveryShownCardOnItsOwnKind()
+    {
+        StartBuildings(menus: true);
+        Open();
+        var list = Catalogue.pooledScrollRect;
+        var entries = BlueprintData.Instance.blueprintData.blueprintData;
+        foreach (float to in new[] { 0.5f, 1f, 0.2f, 0.8f, 0f })
+        {
+            list.ScrollRect.HorizontalNormalizedPosition = to;
+            Frames(4);
+            var shown = list.Cards.Where(c => c.GameObject.ActiveSelf).Cast<BlueprintCard>().ToList();
+            Assert.NotEmpty(shown);
+            Assert.Equal(shown.Count, shown.Select(c => c.Index).Distinct().Count());
+            foreach (var card in shown)
+            {
+                var faces = card.Transform.EnumerateChildren().Where(t => t.GameObject.ActiveSelf).ToList();
+                var face = Assert.Single(faces);
+                Assert.Same(card.txtBuildingName.Transform.Parent, face);
+                Assert.Equal(entries[card.Index].displayName, card.txtBuildingName.Text);
+                Assert.Equal("Build_" + entries[card.Index].blueprintType, card.btnBuild.GameObject.Name);
+            }
+        }
+    }
 }
