@@ -215,7 +215,7 @@ public class BlueprintManager : IMenu
             if (touch.Phase != TouchPhase.Ended) touchTime += GameTime.DeltaTime;
             else
             {
-                if (!Player.ViewTurnedThisTouch && touchTime < TapSeconds)
+                if (!Player.ViewTurnedThisTouch && touchTime < TapSeconds && !Player.TouchesBlocked)
                     ScreenPressed(GameInput.MouseLook ? Camera.ScreenSize * 0.5f : touch.Position);
                 touchTime = 0;
             }

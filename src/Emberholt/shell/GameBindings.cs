@@ -120,6 +120,7 @@ public static class GameBindings
         Services.Notifications.ShowNotification.Refills = new RefillList();
 
         SaveData.PerspectiveListener = new PerspectiveToBody();
+        MinigamePorts.Player = new MinigameRides();
     }
 
     /// <summary>The HUD's ports: its game host, the screens and dialogs, and the surroundings its context buttons act on.</summary>
@@ -243,6 +244,28 @@ public static class GameBindings
 
         public override bool IsTutorialRunning => NewTutorial.IsRunning;
         public override bool ShowAdOnChangingWorlds => TWRemoteConfigData.ShowAdOnChangingWorlds;
+        public override void RevertFloorIsLavaLook() => MiniGameManager.Instance?.floorIsLavaMinigame?.RevertToDefaultLook();
+    }
+
+    /// <summary>The minigames' rides: the first dragon out of the nest, mounted through the player.</summary>
+    internal sealed class MinigameRides : NoMinigamePlayer
+    {
+        public override bool MountFirstFreeDragon()
+        {
+            PlayerController pc = PlayerController.PlayerCont;
+            if (pc == null || AIManager.Instance == null) return false;
+            foreach (TWDragonController dragon in AIManager.Instance.GetAllDragons())
+            {
+                if (dragon == null || dragon.isInSpa) continue;
+                IRideable ride = dragon as IRideable ?? dragon.GameObject.Components.OfType<IRideable>().FirstOrDefault();
+                if (ride == null) continue;
+                pc.MountUp(ride, false);
+                return pc.IsRidingDragon;
+            }
+            return false;
+        }
+
+        public override void Dismount() => PlayerController.PlayerCont?.Dismount();
     }
 
     internal sealed class PlayerStairFacing : IStairFacing

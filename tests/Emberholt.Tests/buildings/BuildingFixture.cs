@@ -64,6 +64,7 @@ public sealed class BuildingPlayer : IBuildingPlayer
     public readonly GameObject Root = new("TestPlayer") { Layer = BuildingLayers.Player };
     public readonly Camera Cam;
     public bool Turned;
+    public bool Blocked;
     public bool ControlsAllowed = true;
     public short Equipped;
     public bool? ResumeShown;
@@ -89,6 +90,7 @@ public sealed class BuildingPlayer : IBuildingPlayer
     }
 
     public bool ViewTurnedThisTouch => Turned;
+    public bool TouchesBlocked => Blocked;
     public void SetControls(bool allowed) => ControlsAllowed = allowed;
     public void Equip(short blockId) => Equipped = blockId;
     public void ReselectSlot() { }

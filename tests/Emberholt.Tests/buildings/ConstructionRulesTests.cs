@@ -51,12 +51,15 @@ public class ConstructionRulesTests : BuildingFixture
         Assert.Equal(builds ? 1 : 2, o.Blocks.Count);
     }
 
-    [Fact]
-    public void ATouchDuringWhichTheViewTurnedDoesNotBuild()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ATouchDuringWhichTheViewTurnedOrAPanelTookTheTouchesDoesNotBuild(bool turned, bool panelOpen)
     {
         StartBuildings();
         var o = Place((0, 0, 0), (1, 0, 0));
-        Player.Turned = true;
+        Player.Turned = turned;
+        Player.Blocked = panelOpen;
         Press(3);
         Frames(1);
         Assert.Empty(World.Writes);

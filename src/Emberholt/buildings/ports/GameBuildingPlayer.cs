@@ -72,6 +72,8 @@ public sealed class GameBuildingPlayer : IBuildingPlayer
 
     public bool ViewTurnedThisTouch => Fp?.mouseLook?.HasRotated ?? false;
 
+    public bool TouchesBlocked => Player.Inventory.OutOfBlocksMenu.BlocksTouches;
+
     public void SetControls(bool allowed)
     {
         if (Pc != null) Pc.canUseControls = allowed;

@@ -27,6 +27,9 @@ public interface IBuildingPlayer
     /// <summary>The view turned while the current touch lasted (a drag, not a tap).</summary>
     bool ViewTurnedThisTouch { get; }
 
+    /// <summary>A panel over the world takes the touches for now (the out-of-blocks panel, and 0.2 s after it closes).</summary>
+    bool TouchesBlocked => false;
+
     /// <summary>Allows or forbids the player's own controls.</summary>
     void SetControls(bool allowed);
 
