@@ -42,7 +42,7 @@ public class BlueprintManager : IMenu
     public static bool CompletedBlueprint { get; set; }
 
     /// <summary>The construction's progress count (the progress menu's).</summary>
-    public static BlueprintProgress Progress { get; private set; } = new();
+    public static BlueprintProgress Progress { get; set; } = new();
 
     static BlueprintManager() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
 
@@ -203,9 +203,9 @@ public class BlueprintManager : IMenu
         var data = BlueprintData.Instance.blueprintData.GetBlueprintData(BlueprintPlacer.Instance?.BlueprintType ?? default);
         if (data != null)
         {
-            Progress.Name = data.displayName;
+            Progress.SetBuildingName(data.displayName);
             Progress.SetMaxValue(organiser?.AllBlocks.Count ?? 0);
-            Progress.QuickBuildCost = organiser?.AllBlocks.Count ?? 0;
+            Progress.SetGemValue(organiser?.AllBlocks.Count ?? 0);
             completedMenu?.Setup(data.displayName, data.coinReward, data.xpReward);
         }
         var menus = IMenuManager.Manager;

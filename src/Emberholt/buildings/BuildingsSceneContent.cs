@@ -55,6 +55,7 @@ public static class BuildingsSceneContent
         manager.completedMenu = completed;
         menus.menuRemoveBuilding = RemoveBuildingMenu.Create(menus.gameCanvas);
         CancelDialog.Create(menus.gameCanvas, manager);
+        BuildingMenusLayout.AddTo(menus, manager);
     }
 
     private static ParticleSystem Firework(GameObject parent, string name, int seed)

@@ -545,6 +545,30 @@ public static class GameBindings
         }
 
         public override bool BuildingPaused => Serialization.GetBool("PauseBlueprint", false);
+
+        /// <summary>The HUD's resume button: the paused building goes back into construction.</summary>
+        public override void ResumeBuilding() => BlueprintManager.Instance?.ResumeBlueprint();
+
+        public override bool BuildingMenuNeedsVisit
+        {
+            get => Buildings.Menus.BlueprintMenu.RequiresVisitingMenu;
+            set => Buildings.Menus.BlueprintMenu.RequiresVisitingMenu = value;
+        }
+
+        /// <summary>The first catalogue entry the level unlocks.</summary>
+        public override bool TryGetBuildingUnlockedAt(int level, out UnlockedBuilding building)
+        {
+            building = null;
+            var entries = BlueprintData.Instance?.blueprintData?.blueprintData;
+            if (entries == null) return false;
+            foreach (var e in entries)
+                if (e.levelRequired == level)
+                {
+                    building = new UnlockedBuilding(e.displayName);
+                    return true;
+                }
+            return false;
+        }
     }
 
     /// <summary>The view setting was written: the player's body switches the view and tells its listeners.</summary>
