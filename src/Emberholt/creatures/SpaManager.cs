@@ -409,6 +409,14 @@ public class SpaManager : Behaviour
         ClearSlots();
     }
 
+    /// <summary>The stay's progress bar: (60 − the minutes left) / 60, clamped to 0..1.</summary>
+    public static float SpaProgress(DateTime end, DateTime now)
+    {
+        TimeSpan left = end - now;
+        int minutes = left < TimeSpan.Zero ? 0 : left.Minutes;
+        return Math.Clamp((60 - minutes) / 60f, 0f, 1f);
+    }
+
     // ------------------------------------------------------------------ names and release
 
     /// <summary>True when a live dragon bears the name, letter case ignored.</summary>
