@@ -327,6 +327,7 @@ public class SpaManager : Behaviour
         BlueprintIdentifier nest = Nest;
         if (nest == null || dragon?.creature == null || IsSpaActive || IsEggHatching || IsEggReadyToHatch) return false;
         if (nest.AiControllerLeft != null && nest.AiControllerRight != null) return false;
+        if (dragon == nest.AiControllerLeft || dragon == nest.AiControllerRight) return false;
         if (nest.AiControllerLeft == null)
         {
             nest.AiControllerLeft = dragon;
