@@ -103,8 +103,7 @@ public class NestCycleTests : NestRig
         Assert.Contains(saved, c => c.CreatureName == NameDragon.HatchedName);
 
         // The game quits with the dialog open and starts again.
-        Relaunch();
-        CreaturePorts_Rebind();
+        RestartGame();
         nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
         StartAll(saved.ToArray());
         Frames(2);
@@ -115,16 +114,6 @@ public class NestCycleTests : NestRig
         Assert.Equal(4, Ai.dragons.Count);
         Assert.True(Naming.IsOpen);
         Assert.Equal(NameDragon.HatchedName, Naming.currentDragon.creature.CreatureName);
-    }
-
-    private void CreaturePorts_Rebind()
-    {
-        Emberholt.Creatures.Ports.CreaturePorts.Host = Host;
-        Emberholt.Creatures.Ports.CreaturePorts.Roster = Roster;
-        Emberholt.Platform.Time.DeviceClock.Current = Clock;
-        string real = Path.Combine(AppContext.BaseDirectory, "content");
-        Directory.CreateDirectory(Path.Combine(Content, "breeding"));
-        File.Copy(Path.Combine(real, "breeding", "groups.json"), Path.Combine(Content, "breeding", "groups.json"), true);
     }
 
     [Theory]

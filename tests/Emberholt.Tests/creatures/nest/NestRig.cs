@@ -3,6 +3,7 @@ using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Creatures.Nest;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Storage;
 
 namespace Emberholt.Tests.Creatures.Nest;
 
@@ -50,6 +51,16 @@ public abstract class NestRig : CreatureRig
         Naming = ManagerObject.AddComponent<NameDragon>();
         ChatScreen = ManagerObject.AddComponent<Chat>();
         Frames(1);
+    }
+
+    /// <summary>The game quits (its store written) and starts again on the same data, clock, roster and host.</summary>
+    internal void RestartGame()
+    {
+        PreferenceStore.Flush();
+        Restart();
+        Emberholt.Creatures.Ports.CreaturePorts.Host = Host;
+        Emberholt.Creatures.Ports.CreaturePorts.Roster = Roster;
+        Emberholt.Platform.Time.DeviceClock.Current = Clock;
     }
 
     /// <summary>A live dragon made by the test (saved to the roster as the game saves).</summary>
