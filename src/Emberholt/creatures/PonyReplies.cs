@@ -1,16 +1,17 @@
+using Emberholt.Platform.Core;
 namespace Emberholt.Creatures;
 
 /// <summary>The dragon's reply lists and its keyword rules, tried in order on the lower-cased line.</summary>
 public static class PonyReplies
 {
-    public static readonly string[] PositiveReplies =
+    [ConstantTable] public static readonly string[] PositiveReplies =
     {
         "Roars in agreement", "Gently bows head", "Gets fired up", "Smoke signals yes", "Flaps wings in agreement",
         "Licks your face", "Breathes fire once for yes", "Gives you a cheeky wink", "Nuzzles into you",
         "Nods enthusiastically", "Offers you some gold", "Grins at you", "Somehow gives you a big thumbs up", "Laughs deeply",
     };
 
-    public static readonly string[] NegativeReplies =
+    [ConstantTable] public static readonly string[] NegativeReplies =
     {
         "Snorts disapprovingly", "Growls deeply", "Bares fangs at you", "Swipes claws at you",
         "Does a simple jig that you assume means no", "Breathes fire twice for no", "Glares at you menacingly",
@@ -18,7 +19,7 @@ public static class PonyReplies
         "Smoulders grumpily", "Roars aggressively", "Boos at you", "Groans", "Rolls eyes", "Flys Off",
     };
 
-    public static readonly string[] RandomReplies =
+    [ConstantTable] public static readonly string[] RandomReplies =
     {
         "Foo Row Drah", "Does a mighty impressive backflip", "Huffs and puffs", "Does a barrell roll",
         "Does dragon type things", "Claws ground", "Stares blankly into the middle distance", "Slightly burns your shirt",
@@ -31,7 +32,7 @@ public static class PonyReplies
     /// <summary>A rule: any of its words (plain substring search), and "?" too when <c>Question</c> is set.</summary>
     private readonly record struct Rule(string[] Words, bool Question, string Reply);
 
-    private static readonly Rule[] Rules =
+    [ConstantTable] private static readonly Rule[] Rules =
     {
         new(new[] { "wubba" }, false, "I too am in great pain."),
         new(new[] { LastResortPhrase }, false, "Realises it's their last resort."),

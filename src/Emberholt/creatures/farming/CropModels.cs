@@ -9,7 +9,7 @@ namespace Emberholt.Creatures.Farming;
 public static class CropModels
 {
     /// <summary>The colour of each crop, in <see cref="FoodType"/> order.</summary>
-    public static readonly Color32[] Colours =
+    [ConstantTable] public static readonly Color32[] Colours =
     {
         new(214, 40, 40), new(245, 140, 20), new(248, 222, 60), new(250, 200, 40), new(240, 120, 30),
         new(150, 210, 90), new(70, 90, 200), new(220, 60, 110), new(230, 220, 235), new(110, 40, 130),

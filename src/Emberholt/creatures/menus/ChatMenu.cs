@@ -16,7 +16,7 @@ public class ChatMenu : IMenu
     public Label chatLines, happinessFace;
     public readonly Dictionary<FoodType, (Button Card, Label Count)> foodCards = new();
 
-    public static readonly string[] Faces = { ":'(", ":(", ":|", ":)", ":D" };
+    [ConstantTable] public static readonly string[] Faces = { ":'(", ":(", ":|", ":)", ":D" };
 
     private static Chat ChatState => Chat.Instance;
 

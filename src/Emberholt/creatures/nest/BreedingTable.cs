@@ -1,3 +1,4 @@
+using Emberholt.Platform.Core;
 using static Emberholt.Creatures.Nest.SelectSpaDragon;
 
 namespace Emberholt.Creatures.Nest;
@@ -14,7 +15,7 @@ public readonly record struct BreedingCell(DragonGroup? First, DragonGroup? Seco
     public static BreedingCell Of(DragonGroup left, DragonGroup right) => Table[(int)left, (int)right];
 
     // Letters: R red, G green, B blue, Y yellow, O orange, K pink, U purple, W white, A rainbow; * is any type.
-    private static readonly string[] Rows =
+    [ConstantTable] private static readonly string[] Rows =
     {
         // Red Green Blue Yellow Orange Pink Purple White Rainbow
         "R   Y   U   O   O+R R+K K   K   *",
@@ -28,7 +29,7 @@ public readonly record struct BreedingCell(DragonGroup? First, DragonGroup? Seco
         "*   *   *   *   *   *   *   *   A",
     };
 
-    private static readonly BreedingCell[,] Table = Build();
+    [ConstantTable] private static readonly BreedingCell[,] Table = Build();
 
     private static BreedingCell[,] Build()
     {
