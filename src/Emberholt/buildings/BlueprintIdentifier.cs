@@ -24,8 +24,8 @@ public class BlueprintIdentifier : Behaviour
     /// <summary>The building id; -100 until the component takes one when it is created.</summary>
     public int UniqueId { get; set; } = -100;
 
-    /// <summary>The nest's two breeding groups and dragons (the nest state of a later part of the game).</summary>
-    public int parent1 = -1, parent2 = -1;
+    /// <summary>The breeding groups of the parents of the egg won in this nest (not saved).</summary>
+    public Creatures.Nest.SelectSpaDragon.DragonGroup parent1, parent2;
     public TWDragonController AiControllerLeft { get; set; }
     public TWDragonController AiControllerRight { get; set; }
 
@@ -37,6 +37,24 @@ public class BlueprintIdentifier : Behaviour
     public GameObject InstantiatedFood3 { get; set; }
     public DateTime dragonTimer, eggTimer, harvestTime;
     public FoodType CurrentFood { get; set; }
+
+    /// <summary>When the nest stay ends, when the egg is ready and when the crop is ripe (local time).</summary>
+    public DateTime DragonSpaTimer { get => dragonTimer; set => dragonTimer = value; }
+    public DateTime EggTimer { get => eggTimer; set => eggTimer = value; }
+    public DateTime HarvestTimer { get => harvestTime; set => harvestTime = value; }
+
+    /// <summary>The nest and farm state: stored keys, timers and their per-frame checks.</summary>
+    public Creatures.Nest.BuildingTimers Timers => _timers ??= new Creatures.Nest.BuildingTimers(this);
+    private Creatures.Nest.BuildingTimers _timers;
+
+    public void SetEggParents(Creatures.Nest.SelectSpaDragon.DragonGroup left, Creatures.Nest.SelectSpaDragon.DragonGroup right) =>
+        Timers.SetEggParents(left, right);
+
+    /// <summary>A nest stay of an hour, or of 5 seconds in the nest lesson, starts now.</summary>
+    public void SetHappinessTimer() => Timers.StartStay(TimeSpan.FromHours(1));
+    public void SetTutorialHappinessTimer() => Timers.StartStay(TimeSpan.FromSeconds(5));
+    public void SetEggTimer() => Timers.SetEggTimer();
+    public void MoveDragons() => Timers.MoveDragons();
 
     /// <summary>Set before the component is created for the stable that stands in the world from the start.</summary>
     public bool isFirstStable;
@@ -55,6 +73,9 @@ public class BlueprintIdentifier : Behaviour
     {
         if (BlueprintPlacer.Instance != null) BlueprintManager.AddBuildingToList(this);
     }
+
+    /// <summary>A farm ripens its crop, a nest ends its stay and readies its egg, once the dragons are restored.</summary>
+    protected override void Update() => Timers.OnUpdate();
 
     /// <summary>The key of this building's own value: its id followed at once by the name.</summary>
     public string Key(string name) => UniqueId.ToString(System.Globalization.CultureInfo.InvariantCulture) + name;

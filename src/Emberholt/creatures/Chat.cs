@@ -1,8 +1,15 @@
+using Emberholt.Creatures.Nest;
 using Emberholt.Platform.Core;
+using Emberholt.Progression;
+using Emberholt.Services.Firebase;
+using Emberholt.Shell.Menus;
 
 namespace Emberholt.Creatures;
 
-/// <summary>The dragon chat screen.</summary>
+/// <summary>
+/// The dragon chat: lines to the dragon and its replies (the newest 200 kept), +0.05 happiness a line, and the
+/// rename, which refuses another dragon's name and changes nothing for the same name.
+/// </summary>
 public class Chat : Behaviour
 {
     public static Chat Instance;
@@ -11,13 +18,85 @@ public class Chat : Behaviour
 
     internal static void ResetStatics() => Instance = null;
 
+    public const int MaxLines = 200;
+    public const float HappinessPerLine = 0.05f;
+
+    /// <summary>One bubble: who said it and what.</summary>
+    public readonly record struct ChatLine(string From, string Text);
+
     /// <summary>The dragon to chat with.</summary>
     public TWDragonController TargetPony { get; set; }
+
+    /// <summary>The bubbles, oldest first.</summary>
+    public readonly List<ChatLine> lines = new();
+
+    /// <summary>The random numbers of the replies (tests seed it).</summary>
+    public Random random = new();
+
+    /// <summary>The player's name on their bubbles.</summary>
+    public string playerName = "You";
+
+    public (string Title, string Text) lastMessage;
+
+    private readonly List<(float Due, string Reply)> _pending = new();
+    private float _clock;
 
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void Update()
+    {
+        _clock += Platform.Time.GameTime.UnscaledDeltaTime;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (_pending[i].Due > _clock) continue;
+            AddLine(TargetPony?.creature?.CreatureName.ToUpperInvariant() ?? "DRAGON", _pending[i].Reply);
+            _pending.RemoveAt(i--);
+        }
+    }
+
+    private void AddLine(string from, string text)
+    {
+        lines.Add(new ChatLine(from, text));
+        if (lines.Count > MaxLines) lines.RemoveRange(0, lines.Count - MaxLines);
+    }
+
+    /// <summary>A line sent to the dragon: its bubble, the reply a second later, and +0.05 happiness.</summary>
+    public string ChatReceived(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return null;
+        TWFirebaseManager.Analytics.LogEvent("DragonChat", "ChatSent", "true");
+        TaskManager.Instance?.AddDailyProgress(TaskObjective.ChatWithDragonXTimes, 1);
+        AddLine(string.IsNullOrEmpty(playerName) ? "You" : playerName, text);
+        string reply = PonyReplies.Reply(text, random);
+        _pending.Add((_clock + 1f, reply));
+        Creature c = TargetPony?.creature;
+        if (c != null) c.Happiness = MathF.Min(c.happiness + HappinessPerLine, 1f);
+        return reply;
+    }
+
+    /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>
+    public bool ChangeCreatureName(string name)
+    {
+        Creature c = TargetPony?.creature;
+        if (c == null) return false;
+        string clean = NameDragon.Clean(name);
+        if (string.Equals(clean, c.CreatureName, StringComparison.OrdinalIgnoreCase)) return false;
+        if (clean.Length == 0 || NameDragon.ProfanityCheck(clean)) return false;
+        if (NameDragon.TakenByAnother(clean, TargetPony))
+        {
+            lastMessage = ("Name Taken", "A Dragon already has this name!");
+            TWMessageBox.Show(lastMessage.Title, lastMessage.Text);
+            return false;
+        }
+        SpaManager.RenameDragon(c.Type, c.CreatureName, clean);
+        c.CreatureName = clean;
+        CreatureManager.Instance?.SaveCreatures();
+        TaskManager.Instance?.AddCareerProgress(CareerTasks.RenameDragon, 1);
+        return true;
     }
 }

@@ -17,6 +17,8 @@ public static class CreaturesSceneContent
         managers.AddComponent<Chat>();
         managers.AddComponent<SpaManager>();
         managers.AddComponent<FarmingManager>();
+        managers.AddComponent<Nest.NameDragon>();
+        Nest.NestReport.Register();
         CreatureReport.Register();
     }
 }

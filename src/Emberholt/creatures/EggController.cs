@@ -1,8 +1,19 @@
+using System.Numerics;
+using Emberholt.Creatures.Nest;
+using Emberholt.Creatures.Ports;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Storage;
+using Emberholt.Progression;
+using Emberholt.Shell.Save;
 
 namespace Emberholt.Creatures;
 
-/// <summary>The egg-hatching screen.</summary>
+/// <summary>
+/// The egg screen: an egg hatches once into a dragon called "DRAGONNY" that stands on the ground where the egg was
+/// (in front of the player), the roster is saved with it and the nest's egg is used up at that moment, and the naming
+/// dialog opens. A restart with the dialog open reopens it for the dragon still called "DRAGONNY".
+/// </summary>
 public class EggController : Behaviour
 {
     public static EggController Instance;
@@ -11,10 +22,20 @@ public class EggController : Behaviour
 
     internal static void ResetStatics() => Instance = null;
 
-    public float timeToMaxScalePony = 1f;
+    public float timeToMaxScalePony = 1.5f;
 
     /// <summary>The freshly hatched dragon, grown to full size.</summary>
     public Transform hatchedDragon;
+
+    /// <summary>"closed", "hatching" or "naming" (the report's egg state).</summary>
+    public string State => NameDragon.Instance?.IsOpen == true ? "naming" : canSpawn ? "closed" : "hatching";
+
+    public bool canSpawn = true;
+
+    /// <summary>How far in front of the player the egg stands.</summary>
+    public const float StageDistance = 3f;
+
+    private bool _reopenChecked;
 
     protected override void Awake() => Instance = this;
 
@@ -25,8 +46,68 @@ public class EggController : Behaviour
 
     public void OnUpdate(float deltaTime)
     {
-        if (hatchedDragon == null) return;
+        ReopenNaming();
+        if (hatchedDragon == null || hatchedDragon.GameObject == null || hatchedDragon.GameObject.IsDestroyed) return;
         float s = MathF.Min(4f, hatchedDragon.LocalScale.X + timeToMaxScalePony * deltaTime);
-        hatchedDragon.LocalScale = new System.Numerics.Vector3(s);
+        if (hatchedDragon.LocalScale.X < 4f) hatchedDragon.LocalScale = new Vector3(s);
+    }
+
+    protected override void Update() => ReopenNaming();
+
+    /// <summary>Once the roster is restored: a dragon still called "DRAGONNY" was never named, so the dialog opens for it.</summary>
+    private void ReopenNaming()
+    {
+        if (_reopenChecked || CreatureManager.Instance == null || !CreatureManager.Instance.loadedCreatures) return;
+        _reopenChecked = true;
+        TWDragonController unnamed = null;
+        foreach (TWDragonController d in AIManager.Instance?.dragons ?? new List<TWDragonController>())
+            if (d?.creature != null && d.creature.CreatureName == NameDragon.HatchedName) unnamed = d;
+        if (unnamed == null || NameDragon.Instance == null) return;
+        Log.Info($"EHEgg: {unnamed.creature.Type} was hatched but not named; naming opens again");
+        canSpawn = false;
+        NameDragon.Instance.Setup(unnamed);
+    }
+
+    /// <summary>Hatches an egg of the type: the nest's egg is claimed.</summary>
+    public TWDragonController ClickEgg(Creature.CreatureType type) => SpawnCreature(type);
+
+    public TWDragonController SpawnCreature(Creature.CreatureType type)
+    {
+        if (!canSpawn) return null;
+        canSpawn = false;
+        var record = new Creature { Type = type, CreatureName = NameDragon.HatchedName };
+        record.favouriteFoods = new List<FoodType>(Dragons.DragonCatalogue.Get(type).Foods);
+        Vector3 at = CreaturePorts.Host.HasPlayer ? CreaturePorts.Host.PlayerPosition + new Vector3(0, 0, StageDistance) : Vector3.Zero;
+        TWDragonController dragon = CreatureManager.Instance?.SpawnCreature(at, record);
+        if (dragon == null)
+        {
+            canSpawn = true;
+            return null;
+        }
+        record.Happiness = 1f;
+        UseUpNestEgg();
+        CreatureManager.Instance.SaveCreatures();
+        TaskManager.Instance?.AddDailyProgress(TaskObjective.HatchXEggs, 1);
+        NameDragon.Instance?.Setup(dragon);
+        return dragon;
+    }
+
+    /// <summary>The hatched dragon is in the roster: the nest it came from is free for the next pair.</summary>
+    private static void UseUpNestEgg()
+    {
+        var nest = SpaManager.BlueprintIdentifier;
+        if (!SpaManager.EggButtonPressed || nest == null) return;
+        Serialization.SetBool(nest.Key("EggHatched"), false);
+        Serialization.SetBool(nest.Key("ReceivedEgg"), false);
+        PreferenceStore.Flush();
+    }
+
+    /// <summary>Naming was confirmed: the screen is ready for the next egg.</summary>
+    public void Hide()
+    {
+        canSpawn = true;
+        if (hatchedDragon != null && hatchedDragon.GameObject != null && !hatchedDragon.GameObject.IsDestroyed)
+            hatchedDragon.LocalScale = Vector3.One;
+        hatchedDragon = null;
     }
 }

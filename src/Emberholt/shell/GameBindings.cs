@@ -569,6 +569,10 @@ public static class GameBindings
                 }
             return false;
         }
+
+        public override void HarvestFarm() => FarmingManager.Instance?.HarvestFarm();
+        public override bool EggReadyToHatch => SpaManager.Instance != null && SpaManager.Instance.IsEggReadyToHatch;
+        public override void HatchEgg() => SpaManager.Instance?.EggClick();
     }
 
     /// <summary>The view setting was written: the player's body switches the view and tells its listeners.</summary>

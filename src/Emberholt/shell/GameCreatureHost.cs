@@ -74,7 +74,7 @@ internal sealed class GameCreatureHost : ICreatureHost
 
     public bool InMainWorld => SavePaths.CurrentWorldName == SavePaths.MainWorldName;
 
-    public bool NamingDragon => false;
+    public bool NamingDragon => Creatures.Nest.NameDragon.namingDragon;
 
     public bool JoystickStepDone => NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.JoystickMovement);
 

@@ -61,6 +61,7 @@ public static class GameScenes
         GameManager gm = ShellSceneContent.AddTo(scene, out IMenuManager menus);
         GameObject managers = gm.GameObject;
         CreaturesSceneContent.AddTo(managers);
+        Creatures.Menus.CreatureScreens.AddTo(menus.gameCanvas, menus);
         BuildingsSceneContent.AddTo(managers);
         ProgressionSceneContent.AddTo(managers);
         MinigamesSceneContent.AddTo(managers);

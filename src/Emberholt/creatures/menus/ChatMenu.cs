@@ -1,0 +1,84 @@
+using Emberholt.Platform.Core;
+using Emberholt.Platform.UI;
+using Emberholt.Shell.Menus;
+
+namespace Emberholt.Creatures.Menus;
+
+/// <summary>
+/// The chat screen: the dragon's name (renamed by its field), its happiness, the newest bubbles, the message field
+/// and Send, and the feed bar's food cards ("Food_" + crop, shown while in stock) that feed the dragon.
+/// </summary>
+public class ChatMenu : IMenu
+{
+    public Button btnSend, btnClose;
+    public TextInput inputField, creatureInputField;
+    public Slider dragonHappiness;
+    public Label chatLines, happinessFace;
+    public readonly Dictionary<FoodType, (Button Card, Label Count)> foodCards = new();
+
+    [ConstantTable] public static readonly string[] Faces = { ":'(", ":(", ":|", ":)", ":D" };
+
+    private static Chat ChatState => Chat.Instance;
+
+    protected override void Start()
+    {
+        btnSend?.OnClick.AddListener(() => Send(inputField?.Text));
+        inputField?.OnEndEdit.AddListener(Send);
+        creatureInputField?.OnEndEdit.AddListener(Rename);
+        btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
+        foreach (var (food, card) in foodCards)
+            card.Card.OnClick.AddListener(() => FarmingManager.Instance?.Feed(food));
+    }
+
+    public override void Show(bool animate)
+    {
+        base.Show(animate);
+        TWDragonController d = ChatState?.TargetPony;
+        if (d != null) d.Chatting = true;
+        creatureInputField?.SetTextWithoutNotify(d?.creature?.CreatureName.ToUpperInvariant() ?? "");
+        Refresh();
+    }
+
+    public override void Hide()
+    {
+        if (ChatState?.TargetPony != null) ChatState.TargetPony.Chatting = false;
+        base.Hide();
+    }
+
+    private void Send(string text)
+    {
+        ChatState?.ChatReceived(text);
+        inputField?.SetTextWithoutNotify("");
+    }
+
+    private void Rename(string name)
+    {
+        Chat chat = ChatState;
+        if (chat?.TargetPony?.creature == null) return;
+        chat.ChangeCreatureName(name);
+        creatureInputField?.SetTextWithoutNotify(chat.TargetPony.creature.CreatureName.ToUpperInvariant());
+    }
+
+    protected override void Update()
+    {
+        if (IsPanelShowing) Refresh();
+    }
+
+    private void Refresh()
+    {
+        Chat chat = ChatState;
+        if (chat == null) return;
+        float h = chat.TargetPony?.creature?.happiness ?? 0f;
+        if (dragonHappiness != null) dragonHappiness.Value = h;
+        int face = AIHappiness.FaceIndex(h, Faces.Length);
+        if (happinessFace != null) happinessFace.Text = face >= 0 ? Faces[face] : "";
+        if (chatLines != null)
+            chatLines.Text = string.Join("\n", chat.lines.TakeLast(8).Select(l => l.From + ": " + l.Text));
+        foreach (var (food, card) in foodCards)
+        {
+            int n = FarmingManager.GetFood(food);
+            card.Card.GameObject.SetActive(n > 0);
+            card.Count.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+}

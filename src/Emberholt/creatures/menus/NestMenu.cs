@@ -1,0 +1,97 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Time;
+using Emberholt.Platform.UI;
+using Emberholt.Shell.Menus;
+
+namespace Emberholt.Creatures.Menus;
+
+/// <summary>
+/// The nest screen: the picker of the player's dragons not in a nest (entries "Pick" + the name without blanks), the
+/// two slots, the egg chance, the send, speed-up and claim buttons and the countdown of the stay or the egg.
+/// </summary>
+public class NestMenu : IMenu
+{
+    public Button btnClose, btnSendToSpa, btnClaim, btnSpeedUp, btnEggSpeedUp;
+    public Label txtSpaTimerRemaining, txtEggPercentage, txtLeftDragonName, txtRightDragonName;
+    public Slider progressSlider;
+    public RectTransform dragonSelectList;
+    public readonly List<Button> selectedDragons = new();
+
+    private static SpaManager Spa => SpaManager.Instance;
+
+    protected override void Start()
+    {
+        btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
+        btnSendToSpa?.OnClick.AddListener(() => { Spa?.SendToSpaClick(Progression.NewTutorial.IsRunning); Refresh(); });
+        btnClaim?.OnClick.AddListener(() => { Spa?.EggClick(); IMenuManager.Manager?.ClearToPlayerControls(); });
+        btnSpeedUp?.OnClick.AddListener(() => Spa?.SpeedUpStay());
+        btnEggSpeedUp?.OnClick.AddListener(() => Spa?.SpeedUpEgg());
+    }
+
+    public override void Show(bool animate)
+    {
+        SpaManager.FreeDragonsOfFreeNests();
+        PopulateDragonList();
+        base.Show(animate);
+        Refresh();
+    }
+
+    /// <summary>One entry per live dragon not in a nest.</summary>
+    public void PopulateDragonList()
+    {
+        foreach (Button b in selectedDragons) GameObject.Destroy(b.GameObject);
+        selectedDragons.Clear();
+        if (AIManager.Instance == null || dragonSelectList == null) return;
+        foreach (TWDragonController d in AIManager.Instance.dragons)
+        {
+            if (d?.creature == null || d.isInSpa) continue;
+            string name = d.creature.CreatureName;
+            Button b = UIFactory.Button(dragonSelectList, "Pick" + name.Replace(" ", ""), name.ToUpperInvariant(), 20, new Color(0.3f, 0.45f, 0.75f));
+            ((RectTransform)b.Transform).SizeDelta = new Vector2(300, 52);
+            if (b.GetComponentInChildren<Label>() is { } l) l.RichText = false;
+            TWDragonController dragon = d;
+            b.OnClick.AddListener(() =>
+            {
+                if (Spa != null && Spa.Pick(dragon)) b.GameObject.SetActive(false);
+                Refresh();
+            });
+            selectedDragons.Add(b);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (IsPanelShowing) Refresh();
+    }
+
+    private void Refresh()
+    {
+        var nest = SpaManager.BlueprintIdentifier;
+        if (Spa == null || nest == null) return;
+        bool inUse = Spa.IsSpaActive, hatching = Spa.IsEggHatching, ready = Spa.IsEggReadyToHatch;
+        btnSendToSpa?.GameObject.SetActive(!inUse && !hatching && !ready);
+        btnSpeedUp?.GameObject.SetActive(inUse);
+        btnEggSpeedUp?.GameObject.SetActive(hatching);
+        btnClaim?.GameObject.SetActive(ready);
+        progressSlider?.GameObject.SetActive(inUse || hatching);
+        if (txtLeftDragonName != null) txtLeftDragonName.Text = nest.AiControllerLeft?.creature?.CreatureName ?? "";
+        if (txtRightDragonName != null) txtRightDragonName.Text = nest.AiControllerRight?.creature?.CreatureName ?? "";
+        if (txtEggPercentage != null) txtEggPercentage.Text = inUse || hatching
+            ? Platform.Storage.PreferenceStore.GetString(nest.Key("EggPercentage"), "") : Spa.eggPercentage;
+        DateTime now = DeviceClock.Now;
+        if (txtSpaTimerRemaining == null) return;
+        if (inUse)
+        {
+            txtSpaTimerRemaining.Text = "Time Remaining: " + FarmingManager.Countdown(nest.DragonSpaTimer, now);
+            if (progressSlider != null) progressSlider.Value = SpaManager.SpaProgress(nest.DragonSpaTimer, now);
+        }
+        else if (hatching)
+        {
+            txtSpaTimerRemaining.Text = "Hatch Time Remaining: " + FarmingManager.Countdown(nest.EggTimer, now);
+            if (progressSlider != null) progressSlider.Value = 0;
+        }
+        else txtSpaTimerRemaining.Text = ready ? "Your egg is ready!" : "Pick two dragons";
+    }
+}

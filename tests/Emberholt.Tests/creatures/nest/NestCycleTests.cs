@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Emberholt.Buildings;
+using Emberholt.Creatures;
+using Emberholt.Creatures.Nest;
+using Emberholt.Platform.Storage;
+using Emberholt.Shell.Save;
+
+namespace Emberholt.Tests.Creatures.Nest;
+
+/// <summary>A nest from sending a pair to naming its egg's dragon, over restarts, on the fake clock.</summary>
+[Collection("Statics")]
+public class NestCycleTests : NestRig
+{
+    private static string Text(DateTime t) => t.ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture);
+
+    /// <summary>A nest stored as in use by Ember and Snowy with an egg won, its stay ending at <paramref name="stayEnds"/>.</summary>
+    private void StoreNestInUse(int id, DateTime stayEnds, DateTime eggReady)
+    {
+        PreferenceStore.SetInt(id + "SpaInUse", 1);
+        PreferenceStore.SetInt(id + "ReceivedEgg", 1);
+        PreferenceStore.SetInt(id + "DragonEggType", (int)Creature.CreatureType.PinkDragon);
+        PreferenceStore.SetInt(id + "LeftCreatureType", (int)Creature.CreatureType.OrangeDragon);
+        PreferenceStore.SetString(id + "LeftCreatureName", "Ember");
+        PreferenceStore.SetInt(id + "RightCreatureType", (int)Creature.CreatureType.WhiteDragon);
+        PreferenceStore.SetString(id + "RightCreatureName", "Snowy");
+        PreferenceStore.SetString(id + "SavedSpaDateTime", Text(stayEnds));
+        PreferenceStore.SetString(id + "SavedEggDateTime", Text(eggReady));
+        PreferenceStore.SetInt(SpaManager.SpaTutorialKey, 1);
+        PreferenceStore.SetInt("NewTutorialProgress", 23);
+    }
+
+    private static Creature[] ThreeDragons() => new[]
+    {
+        Record("Ember", happiness: 0.3f), Record("Snowy", Creature.CreatureType.WhiteDragon, happiness: 0.4f),
+        Record("Moss", Creature.CreatureType.GreenDragon, x: 5),
+    };
+
+    [Fact]
+    public void AStayThatEndedWhileClosedLetsOutTheRestoredDragonsWithoutDoubles()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(-2), Clock.Now.AddHours(3));
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        Assert.Equal(3, Ai.dragons.Count);
+        foreach (string name in new[] { "Ember", "Snowy" })
+        {
+            Assert.Equal(1f, Dragon(name).creature.happiness, 3);
+            Assert.False(Dragon(name).isInSpa);
+            Assert.True(Dragon(name).creature.outsideSpa);
+        }
+        Assert.Equal("hatching", nest.Timers.State());
+        Assert.True(Vector3.Distance(Dragon("Ember").Transform.Position, nest.leftMoveOutsidePos.Position) < 1f);
+    }
+
+    [Fact]
+    public void AnEggIsReadyOnlyOnceItsStayIsOverAndThenHatchesOnce()
+    {
+        // The egg's time passes before the stay's end: the egg waits for the stay.
+        StoreNestInUse(4, Clock.Now.AddHours(1), Clock.Now.AddMinutes(10));
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Clock.Now = Clock.Now.AddMinutes(30);
+        Frames(2);
+        Assert.Equal("inUse", nest.Timers.State());
+        Clock.Now = Clock.Now.AddHours(8);
+        Frames(2);
+        Assert.Equal("ready", nest.Timers.State());
+        Assert.False(PreferenceStore.HasKey("4LeftCreatureName"));
+
+        SpaManager.BlueprintIdentifier = nest;
+        var before = Ai.dragons.ToDictionary(d => d.creature.CreatureName, d => d.Transform.Position);
+        Spa.EggClick();
+        Frames(1);
+        Assert.Equal(4, Ai.dragons.Count);
+        Assert.True(Naming.IsOpen);
+        Assert.Equal("empty", nest.Timers.State()); // the egg was used up when its dragon was saved
+        Spa.EggClick();
+        Assert.Equal(4, Ai.dragons.Count);
+
+        Assert.True(Naming.ConfirmOnClick()); // an empty name: the type's own name
+        Assert.False(Naming.IsOpen);
+        Assert.NotNull(Dragon("Rosie"));
+        Assert.Equal(Creature.CreatureType.PinkDragon, Dragon("Rosie").creature.Type);
+        Assert.Single(Serialization.activeCreatures, c => c.CreatureName == "Rosie");
+        foreach (var (name, at) in before) Assert.True(Vector3.Distance(at, Dragon(name).Transform.Position) < 0.5f, name + " was moved");
+        Assert.Equal(4, Ai.dragons.Select(d => d.creature.CreatureName).Distinct().Count());
+        Assert.True(Dragon("Rosie").Transform.Position.Y > 0);
+    }
+
+    [Fact]
+    public void QuittingWhileNamingLeavesNoEggToClaimAndNamingReopens()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(-9), Clock.Now.AddHours(-2));
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.EggClick();
+        Assert.True(Naming.IsOpen);
+        var saved = Roster.Stored.ToList();
+        Assert.Contains(saved, c => c.CreatureName == NameDragon.HatchedName);
+
+        // The game quits with the dialog open and starts again.
+        RestartGame();
+        nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(saved.ToArray());
+        Frames(2);
+        Assert.Equal(4, Ai.dragons.Count);
+        Assert.Equal("empty", nest.Timers.State());
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.EggClick();
+        Assert.Equal(4, Ai.dragons.Count);
+        Assert.True(Naming.IsOpen);
+        Assert.Equal(NameDragon.HatchedName, Naming.currentDragon.creature.CreatureName);
+    }
+
+    [Theory]
+    [InlineData("", true, "Rosie")]
+    [InlineData("  Sparky  ", true, "Sparky")]
+    [InlineData("ember", false, null)]                      // taken, case ignored
+    [InlineData("dragonny", false, null)]                   // the hatched dragon's own placeholder
+    [InlineData("ABCDEFGHIJKLMNOPQRSTUVWXYZ", true, "ABCDEFGHIJKLMNOPQRST")]
+    public void NamesAreTrimmedCutAndUnique(string typed, bool accepted, string name)
+    {
+        StartAll(ThreeDragons());
+        TWDragonController hatched = Egg.ClickEgg(Creature.CreatureType.PinkDragon);
+        Naming.inputText = typed;
+        Assert.Equal(accepted, Naming.ConfirmOnClick());
+        if (accepted) Assert.Equal(name, hatched.creature.CreatureName);
+        else Assert.Equal(("Name Taken", "A Dragon already has this name!"), Naming.lastMessage);
+    }
+
+    [Fact]
+    public void AnEmptyNameIsRefusedWhenTheTypesNameIsTaken()
+    {
+        StartAll(Record("Rosie", Creature.CreatureType.PinkDragon));
+        Egg.ClickEgg(Creature.CreatureType.PinkDragon);
+        Assert.False(Naming.ConfirmOnClick());
+        Assert.Equal(("Enter Name", "Please enter a name!"), Naming.lastMessage);
+    }
+
+    [Fact]
+    public void SendingAPairStoresTheStayAndSpeedUpsSaturate()
+    {
+        StartAll(ThreeDragons());
+        PreferenceStore.SetInt("NewTutorialProgress", 23);
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 6, new Vector3(20, 10, 0));
+        Frames(1);
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.random = new ListRandom(0, 0);
+        Spa.Owned = _ => false;
+        Spa.Pick(Dragon("Ember"));
+        Spa.Pick(Dragon("Ember"));
+        Assert.Null(nest.AiControllerRight); // a dragon in the left slot cannot fill the right one too
+        Spa.Pick(Dragon("Snowy"));
+        Spa.SendToSpaClick(false);
+        Assert.Equal("inUse", nest.Timers.State());
+        Assert.True(Dragon("Ember").isInSpa && Dragon("Snowy").isInSpa);
+        Assert.Equal(Text(Clock.Now.AddHours(1)), PreferenceStore.GetString("6SavedSpaDateTime"));
+        Assert.Equal(Text(Clock.Now.AddHours(7)), PreferenceStore.GetString("6SavedEggDateTime")); // orange and white parents: 7 hours
+        Spa.SendToSpaClick(false);
+        Assert.Equal(("Dragon Nest", "Selected Dragon is Already in the Nest!"), Spa.lastMessage);
+
+        Clock.Now = Clock.Now.AddSeconds(1);
+        Spa.SpeedUpStay();
+        Frames(1);
+        Assert.Equal("hatching", nest.Timers.State());
+        nest.EggTimer = DateTime.MinValue.AddHours(1);
+        Spa.SpeedUpEgg(); // at the first date: stays there instead of throwing, and the egg is due
+        Assert.Equal(DateTime.MinValue, nest.EggTimer);
+        Assert.Equal(4, Ai.dragons.Count);
+    }
+
+    [Theory]
+    [InlineData(30, "00:30:00", 0.5f)]
+    [InlineData(-5, "00:00:00", 1f)]
+    [InlineData(60 * 26 + 1, "02:01:00", 59f / 60f)] // days are not shown; the bar goes by the minutes part
+    public void CountdownsShowHoursMinutesAndSeconds(int minutesLeft, string text, float bar)
+    {
+        var now = new DateTime(2026, 3, 1, 10, 0, 0);
+        Assert.Equal(text, FarmingManager.Countdown(now.AddMinutes(minutesLeft), now));
+        Assert.Equal(bar, SpaManager.SpaProgress(now.AddMinutes(minutesLeft), now), 3);
+    }
+}
