@@ -558,6 +558,7 @@ public class BlueprintManager : IMenu
         var data = BlueprintData.Instance.blueprintData.GetBlueprintData(kind);
         if (isNew && data != null && data.levelRequired > 4) PlayerController.PlayerCont?.inputController?.EnableBlueprintDot(false);
         CheckBuildingTask(kind);
+        AchievementManager.Instance?.CheckBuilding(kind);
         if (data != null && data.spawnNPC) Log.Info($"{data.npcData.name} would move into building {n}");
         if (kind == BlueprintType.TownHall) Serialization.SetBool(BlueprintKeys.TownHallBuilt, true);
         PreferenceStore.Flush();

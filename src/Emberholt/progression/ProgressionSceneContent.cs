@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Tweens;
+using Emberholt.Services;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Save;
 
@@ -22,6 +23,7 @@ public static class ProgressionSceneContent
     {
         NewTutorial tutorial = managers.AddComponent<NewTutorial>();
         managers.AddComponent<TaskManager>();
+        managers.AddComponent<AchievementManager>();
 
         var cameraObject = new GameObject("IntroCamera", managers.Transform) { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>().Depth = 10;
@@ -37,6 +39,7 @@ public static class ProgressionSceneContent
 
         RunReport.Fields["tutorial"] = TutorialField;
         RunReport.Fields["tasks"] = TasksField;
+        RunReport.Fields["achievements"] = AchievementsField;
     }
 
     /// <summary>The tutorial as the report gives it: the step's name, the stored progress, whether it runs, the intro and the quality flag.</summary>
@@ -52,6 +55,9 @@ public static class ProgressionSceneContent
             ["lowQuality"] = SaveData.IsLowQualityDevice,
         };
     }
+
+    /// <summary>The achievement ids the game services recorded as unlocked, in order.</summary>
+    public static object AchievementsField() => ServiceHost.StandIns?.GameServices?.Unlocked.ToArray() ?? Array.Empty<string>();
 
     /// <summary>Today's three tasks in slot order, the day stamp (local) and each mission's progress.</summary>
     public static object TasksField()
