@@ -2,7 +2,9 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Tweens;
+using Emberholt.Platform.UI;
 using Emberholt.Services;
+using Emberholt.Progression.Menus;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Save;
 
@@ -41,6 +43,9 @@ public static class ProgressionSceneContent
         RunReport.Fields["tasks"] = TasksField;
         RunReport.Fields["achievements"] = AchievementsField;
     }
+
+    /// <summary>The missions screen on the game canvas, opened from the menu bar's Missions tab and the HUD's task button.</summary>
+    public static MissionsMenu AddMissionsMenu(Canvas canvas) => MissionsScreen.Create(canvas);
 
     /// <summary>The tutorial as the report gives it: the step's name, the stored progress, whether it runs, the intro and the quality flag.</summary>
     public static object TutorialField()

@@ -61,6 +61,7 @@ public static class GameScenes
         CreaturesSceneContent.AddTo(managers);
         BuildingsSceneContent.AddTo(managers);
         ProgressionSceneContent.AddTo(managers);
+        menus.menuMissions = ProgressionSceneContent.AddMissionsMenu(menus.gameCanvas);
         MinigamesSceneContent.AddTo(managers);
         Offline offline = ServicesSceneContent.AddTo(managers);
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);
