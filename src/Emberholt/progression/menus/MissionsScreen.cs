@@ -43,7 +43,7 @@ public static class MissionsScreen
 
         var card = HudLayout.Face(panel, "MissionsCard", HudFace.Dark);
         var c = (RectTransform)card.Transform;
-        c.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, 4), new Vector2(1200, 580));
+        c.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(1200, 548));
 
         menu.btnDailyTask = TextButton(c, "btnDailyTask", "DAILY TASKS", 24, 16, 200, HudFace.Blue);
         menu.btnCareer = TextButton(c, "btnCareer", "CAREER", 236, 16, 200, HudFace.Blue);
@@ -175,11 +175,13 @@ public static class MissionsScreen
         var shine = UIFactory.Rect(t, "shine").GameObject.AddComponent<Image>();
         shine.Color = new Color(1, 1, 1, 0.35f);
         shine.RaycastTarget = false;
-        HudLayout.Place(shine, new Vector2(0, 0.5f), new Vector2(0.5f), new Vector2(-80, 0), new Vector2(60, 160));
+        HudLayout.Place(shine, new Vector2(0, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(60, 160));
         cc.shineEffect = shine.GameObject.AddComponent<ButtonShine>();
+        cc.shineEffect.disableOnFinish = true;
+        shine.GameObject.SetActive(false);
         cc.shineEffect.rect = (RectTransform)shine.Transform;
         cc.shineEffect.startOnEnable = false;
-        cc.shineEffect.endAnchoredPos = new Vector2(1200, 0);
+        cc.shineEffect.endAnchoredPos = new Vector2(1180, 0);
         return cc;
     }
 
@@ -229,7 +231,7 @@ public static class MissionsScreen
     private static RectTransform Area(RectTransform parent, string name)
     {
         var a = UIFactory.Rect(parent, name);
-        a.Place(TopLeft, TopLeft, new Vector2(0, -130), new Vector2(1200, 440));
+        a.Place(TopLeft, TopLeft, new Vector2(0, -92), new Vector2(1200, 444));
         return a;
     }
 
