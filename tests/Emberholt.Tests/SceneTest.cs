@@ -35,6 +35,9 @@ public abstract class SceneTest : IDisposable
     internal Vector2 Mouse;
     internal bool Left;
 
+    /// <summary>The right and middle mouse buttons, held as <see cref="Left"/> is.</summary>
+    internal bool Right, Middle;
+
     /// <summary>Wheel steps of the next frame only.</summary>
     internal float Scroll;
 
@@ -56,7 +59,7 @@ public abstract class SceneTest : IDisposable
         for (int i = 0; i < n; i++)
         {
             FrameStarting?.Invoke();
-            Engine.Step(Dt, new InputFrame { Keys = Keys, MousePosition = Mouse, Left = Left, Scroll = Scroll, Focused = Focused });
+            Engine.Step(Dt, new InputFrame { Keys = Keys, MousePosition = Mouse, Left = Left, Right = Right, Middle = Middle, Scroll = Scroll, Focused = Focused });
             Scroll = 0;
         }
     }

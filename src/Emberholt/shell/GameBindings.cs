@@ -9,6 +9,7 @@ using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
 using Emberholt.Player;
 using Emberholt.Player.Hud;
+using Emberholt.Player.Inventory;
 using Emberholt.Player.Ports;
 using Emberholt.Progression;
 using Emberholt.Services;
@@ -119,8 +120,11 @@ public static class GameBindings
         PlayerPorts.Gate = new RunTimeGate();
         PlayerPorts.Activities = new GameActivities();
         PlayerPorts.Settings = new GameSettings();
+        InventoryPorts.Host = new GameInventoryHost();
+        Services.Notifications.ShowNotification.Refills = new RefillList();
 
         SaveData.PerspectiveListener = new PerspectiveToBody();
+        MinigamePorts.Player = new MinigameRides();
     }
 
     /// <summary>The HUD's ports: its game host, the screens and dialogs, and the surroundings its context buttons act on.</summary>
@@ -244,6 +248,28 @@ public static class GameBindings
 
         public override bool IsTutorialRunning => NewTutorial.IsRunning;
         public override bool ShowAdOnChangingWorlds => TWRemoteConfigData.ShowAdOnChangingWorlds;
+        public override void RevertFloorIsLavaLook() => MiniGameManager.Instance?.floorIsLavaMinigame?.RevertToDefaultLook();
+    }
+
+    /// <summary>The minigames' rides: the first dragon out of the nest, mounted through the player.</summary>
+    internal sealed class MinigameRides : NoMinigamePlayer
+    {
+        public override bool MountFirstFreeDragon()
+        {
+            PlayerController pc = PlayerController.PlayerCont;
+            if (pc == null || AIManager.Instance == null) return false;
+            foreach (TWDragonController dragon in AIManager.Instance.GetAllDragons())
+            {
+                if (dragon == null || dragon.isInSpa) continue;
+                IRideable ride = dragon as IRideable ?? dragon.GameObject.Components.OfType<IRideable>().FirstOrDefault();
+                if (ride == null) continue;
+                pc.MountUp(ride, false);
+                return pc.IsRidingDragon;
+            }
+            return false;
+        }
+
+        public override void Dismount() => PlayerController.PlayerCont?.Dismount();
     }
 
     internal sealed class PlayerStairFacing : IStairFacing
@@ -614,25 +640,64 @@ public static class GameBindings
     }
 
     /// <summary>
-    /// The free-reward button's needs: its gem video pays 20 gems; the block and egg videos play, and what they give
-    /// comes with the inventory; no dragon is offered until the egg controller lists its types.
+    /// The free-reward button's needs: the inventory's block, gem and egg videos and what it knows is unlocked; with
+    /// no inventory in the scene the gem video pays 20 gems and the others only play. No dragon is offered until the
+    /// egg controller lists its types.
     /// </summary>
     internal sealed class FreeRewardHost : IFreeRewardHost
     {
         public static readonly PlayerMessage NoVideos = new("Video Ads", "No Videos available, please try again later");
 
-        public bool AllBlocksUnlocked => false;
-        public bool AllDragonsUnlocked => false;
+        private static InventoryController Inventory => InventoryController.Instance;
+
+        public bool AllBlocksUnlocked => Inventory?.AllBlocksUnlocked ?? false;
+        public bool AllDragonsUnlocked => Inventory?.AllDragonsUnlocked ?? false;
         public IReadOnlyList<string> AvailableDragonTypes => Array.Empty<string>();
 
-        public void PlayFreeBlocksVideo() => Play("BlockCategory", () => Log.Info("HUD: free blocks earned"));
-        public void PlayFreeGemsVideo() => Play("PlayerInventoryExtraGems", () => SaveData.Gems += 20);
-        public void PlayFreeEggVideo() => Play("UnlockEgg", () => Log.Info("HUD: a free egg earned"));
+        public void PlayFreeBlocksVideo()
+        {
+            if (Inventory != null) Inventory.PlayVideo(nameof(BlockCategory.None));
+            else Play("BlockCategory", () => Log.Info("HUD: free blocks earned"));
+        }
+
+        public void PlayFreeGemsVideo()
+        {
+            if (Inventory != null) Inventory.WatchGemVideo();
+            else Play("PlayerInventoryExtraGems", () => SaveData.Gems += 20);
+        }
+
+        public void PlayFreeEggVideo()
+        {
+            if (Inventory != null) Inventory.WatchCreatureEggVideo(null);
+            else Play("UnlockEgg", () => Log.Info("HUD: a free egg earned"));
+        }
+
         public void ClearPendingYesAction() { }
         public void HandDragonToEggController(string dragonType) { }
         public void StartDragonTutorial() => GameManager.Instance?.StartDragonTutorial();
 
         private static void Play(string placement, Action reward) =>
             AdRules.PlayRewarded(placement, reward, () => TWMessageBox.Show(NoVideos.Title, NoVideos.Text));
+    }
+
+    /// <summary>The inventory's view of the game: the remote refill intervals, the stables built and the dragon roster.</summary>
+    internal sealed class GameInventoryHost : DefaultInventoryHost
+    {
+        public override IReadOnlyList<int> RefillIntervals => TWRemoteConfigData.BlockRefillTimer;
+        public override int StablesBuilt => Serialization.GetInt(nameof(BlueprintType.Stable), 0);
+        public override int? DragonCount => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures?.Count;
+    }
+
+    /// <summary>The blocks being refilled, in the refill list's order, as the refill reminders read them.</summary>
+    internal sealed class RefillList : Services.Notifications.IRefillBlocks
+    {
+        private static List<BlockBaseEH> Blocks => BlockRefill.Instance?.blockObjs;
+
+        public int Count => Blocks?.Count ?? 0;
+        public bool IsUnlocked(int index) => Blocks[index].IsUnlocked();
+        public int Amount(int index) => Blocks[index].BlockAmount;
+        public int MaxAmount(int index) => BlockRefill.GetMaxAmount(Blocks[index]);
+        public int TimerToRefill(int index) => BlockRefill.GetTimerToRefill(Blocks[index].category);
+        public string TypeName(int index) => Blocks[index].name;
     }
 }

@@ -102,6 +102,13 @@ public class GameManager : Behaviour
     public static int LoopOrderCount { get; private set; }
 
 
+    /// <summary>A scene outside the game's chain (the level editor) says it is ready for its user.</summary>
+    internal static void MarkReady(double at)
+    {
+        ReadyAt = at;
+        ReadyMoments.Add(at);
+    }
+
     /// <summary>True when the device has less than 1536 MB of memory (<see cref="DeviceQuality"/>).</summary>
     public static bool IsDeviceAPotato => DeviceQuality.IsSlowDevice(DeviceQuality.MemoryMb);
 

@@ -32,6 +32,7 @@ public static class GameScenes
         SceneManager.Register(Startup, 0, _ =>
         {
             TitleScreen.Create();
+            Save.Upgrade.UpgradeSceneContent.AddTo();
             new GameObject("ChangeScene").AddComponent<ChangeScene>();
         });
         SceneManager.Register(MainMenu, 1, _ =>
@@ -43,6 +44,7 @@ public static class GameScenes
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);
         SceneManager.Register(Loading, 3, _ => MainGameLoader.Create());
         SceneManager.Register(Interstitial, 4, _ => new GameObject("InterstitialSceneController").AddComponent<InterstitialSceneController>());
+        ToolScenes.RegisterAll();
     }
 
     /// <summary>
@@ -73,6 +75,9 @@ public static class GameScenes
         CustomiserPorts.CharacterSelected = () => Services.Firebase.TWFirebaseManager.Analytics?.LogEvent("Onboarding", "value", "Character_Selected");
         WorldSceneContent.AddTo(pc.Transform);
         LoadingScreens.AddLoadingPanelTo(scene);
+        ToolScenes.AddToGameScene(scene);
         ShellSceneContent.Connect(gm, menus, pc, offline);
+        menus.menuBlocks = Player.Inventory.InventorySceneContent.AddTo(menus.gameCanvas, pc, menus.menuPlayerBar as Player.Hud.PlayerMenuBar);
+        Launch.RunReport.Fields["inventory"] = Player.Inventory.InventoryReport.Build;
     }
 }

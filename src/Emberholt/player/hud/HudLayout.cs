@@ -242,7 +242,7 @@ public static class HudLayout
         var group = bar.GameObject.AddComponent<ToggleGroup>();
         for (int i = 0; i < 4; i++)
         {
-            var slot = UIFactory.Rect(bar.Transform, "HotbarSlot" + (i + 1));
+            var slot = UIFactory.Rect(bar.Transform, "Hotbar" + i);
             slot.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(12 + i * 80, 0), new Vector2(72, 72));
             var frame = Face(slot, "Frame", HudFace.Grey);
             ((RectTransform)frame.Transform).Stretch();

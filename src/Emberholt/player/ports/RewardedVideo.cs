@@ -32,4 +32,16 @@ public enum RewardedVideo
 
     /// <summary>An advert preset of the first-run character picker.</summary>
     TutorialCharacterSelect,
+
+    /// <summary>The out-of-blocks panel's fill of the equipped block.</summary>
+    OutOfBlocks,
+
+    /// <summary>The inventory's video that unlocks blocks of a category.</summary>
+    BlockCategory,
+
+    /// <summary>The inventory's dragon egg.</summary>
+    UnlockEgg,
+
+    /// <summary>20 gems from the inventory's free-reward offer.</summary>
+    PlayerInventoryExtraGems,
 }

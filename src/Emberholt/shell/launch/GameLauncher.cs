@@ -135,6 +135,7 @@ public static class GameLauncher
         RunReport.ProbeCell = World.Chunks.WorldProbe.ProbeCell;
         var hooks = new LaunchHooks();
         TempData.developerTools = o.Dev;
+        Save.Upgrade.UpgradeWorldPanel.ScriptedChoice = o.UpgradeChoice;
         var options = new HostOptions
         {
             Width = o.WindowWidth,
@@ -152,7 +153,10 @@ public static class GameLauncher
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _stopSignal = true; });
 
         GameScenes.RegisterAll();
-        SceneManager.LoadScene(GameScenes.Startup);
+        SceneManager.LoadScene(o.CaptureBlocks ? Player.Capture.CaptureSceneContent.BlockPhotos
+            : o.CaptureOutfits ? Player.Capture.CaptureSceneContent.OutfitPhotos
+            : o.Editor ? World.Editor.EditorSceneContent.SceneName
+            : GameScenes.Startup);
         Log.Info($"Emberholt: started ({(o.Headless ? "headless" : "window")})");
 
         int code;
@@ -202,6 +206,11 @@ public static class GameLauncher
     {
         public void Teleport(float x, float y, float z, float? yaw, float? pitch)
         {
+            if (World.Editor.EditorCameraMover.Instance is { } rig)
+            {
+                rig.Teleport(new Vector3(x, y, z), yaw, pitch);
+                return;
+            }
             var fpc = PlayerController.PlayerCont?.fpc;
             if (fpc == null) return;
             var to = new Vector3(x, y, z);
@@ -216,6 +225,11 @@ public static class GameLauncher
 
         public void Look(float yaw, float pitch)
         {
+            if (World.Editor.EditorCameraMover.Instance is { } rig)
+            {
+                rig.Look(yaw, pitch);
+                return;
+            }
             PlayerController.PlayerCont?.fpc?.SetLook(yaw, pitch);
         }
 

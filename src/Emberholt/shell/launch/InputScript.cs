@@ -16,6 +16,10 @@ public static class InputScript
         ["W"] = Key.W, ["A"] = Key.A, ["S"] = Key.S, ["D"] = Key.D, ["E"] = Key.E, ["T"] = Key.T, ["V"] = Key.V, ["F"] = Key.F,
         ["SPACE"] = Key.Space, ["LEFT_SHIFT"] = Key.LeftShift, ["ESCAPE"] = Key.Escape, ["TAB"] = Key.Tab,
         ["ONE"] = Key.One, ["TWO"] = Key.Two, ["THREE"] = Key.Three, ["FOUR"] = Key.Four,
+        ["FIVE"] = Key.Five, ["SIX"] = Key.Six, ["SEVEN"] = Key.Seven, ["EIGHT"] = Key.Eight, ["NINE"] = Key.Nine,
+        ["Q"] = Key.Q, ["Z"] = Key.Z, ["X"] = Key.X,
+        ["UP"] = Key.Up, ["DOWN"] = Key.Down, ["LEFT"] = Key.Left, ["RIGHT"] = Key.Right, ["PAGE_UP"] = Key.PageUp, ["PAGE_DOWN"] = Key.PageDown,
+        ["F10"] = Key.F10, ["F11"] = Key.F11, ["F12"] = Key.F12,
     };
 
     /// <summary>The building actions of the test hook "blueprint" (besides a building kind, which opens the placing view).</summary>

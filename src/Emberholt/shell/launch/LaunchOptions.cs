@@ -20,10 +20,19 @@ public sealed class LaunchOptions
     public int WindowWidth = 1280, WindowHeight = 720;
     public bool Dev;
 
+    /// <summary>"upgrade" or "new": answers the old-world upgrade offer as its buttons do.</summary>
+    public string UpgradeChoice;
+
+    /// <summary>Photograph every block, or every outfit, and quit (window only).</summary>
+    public bool CaptureBlocks, CaptureOutfits;
+
+    /// <summary>Open the level editor instead of the game.</summary>
+    public bool Editor;
+
     public const string Usage =
         "Usage: Emberholt [--data-dir DIR] [--headless] [--dt SECONDS] [--frames N | --seconds S] " +
         "[--clock YYYY-MM-DDTHH:MM:SS] [--set-pref int|float|string:KEY=VALUE]... [--probe X,Y,Z]... " +
-        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev]";
+        "[--input FILE] [--screenshot FILE] [--report FILE] [--window-size WxH] [--dev] [--upgrade-choice upgrade|new] [--capture-blocks | --capture-outfits] [--editor]";
 
     /// <summary>The shortest frame a headless run may step: a shorter one would take millions of frames to reach play.</summary>
     public const float MinDt = 0.001f;
@@ -64,6 +73,10 @@ public sealed class LaunchOptions
                     case "--report": o.Report = PathValue(Next(), a); break;
                     case "--window-size": (o.WindowWidth, o.WindowHeight) = ParseSize(Next()); break;
                     case "--dev": o.Dev = true; break;
+                    case "--editor": o.Editor = true; break;
+                    case "--capture-blocks": o.CaptureBlocks = true; break;
+                    case "--capture-outfits": o.CaptureOutfits = true; break;
+                    case "--upgrade-choice": o.UpgradeChoice = Choice(Next(), a); break;
                     case "--help" or "-h": error = Usage; return null;
                     default: throw new FormatException($"unknown switch {a}");
                 }
@@ -79,7 +92,29 @@ public sealed class LaunchOptions
             error = "--screenshot needs the window: a --headless run draws nothing to take a picture of";
             return null;
         }
+        if (o.Headless && (o.CaptureBlocks || o.CaptureOutfits))
+        {
+            error = (o.CaptureBlocks ? "--capture-blocks" : "--capture-outfits")
+                + " needs the window: a --headless run draws nothing to photograph";
+            return null;
+        }
+        if (o.Editor && (o.CaptureBlocks || o.CaptureOutfits))
+        {
+            error = "--editor and the photo switches each run alone: give one of them";
+            return null;
+        }
+        if (o.CaptureBlocks && o.CaptureOutfits)
+        {
+            error = "--capture-blocks and --capture-outfits each run alone: give one of them";
+            return null;
+        }
         return o;
+    }
+
+    private static string Choice(string s, string name)
+    {
+        if (s is not ("upgrade" or "new")) throw new FormatException($"{name} takes upgrade or new, not \"{s}\"");
+        return s;
     }
 
     private static string PathValue(string s, string name)

@@ -1,4 +1,4 @@
-using Emberholt.Platform.Diagnostics;
+using Emberholt.Shell.Save.Upgrade;
 
 namespace Emberholt.Shell.Save;
 
@@ -9,24 +9,15 @@ public static class DataVersionUpdater
     public static string LegacyWorldFolder => SavePaths.DataFolderPath + "/" + Serialization.saveFolderName + "/" + SavePaths.MainWorldName + "/";
 
     /// <summary>
-    /// The player becomes a new tutorial user and no old user; the legacy save folder of the main world is emptied
-    /// (every folder and file in it goes, the folder itself stays).
+    /// The player becomes a new tutorial user and no old user. Whatever is still in the legacy save folder of the main
+    /// world (a world never offered for upgrade, or files an upgrade could not use) is moved into a kept-aside folder
+    /// beside it, never deleted; the legacy folder itself stays, empty.
     /// </summary>
     public static void StartNewTutorial()
     {
         SaveData.IsNewTutorialUser = true;
         SaveData.IsOldUser = false;
-        string folder = LegacyWorldFolder;
-        if (!Directory.Exists(folder)) return;
-        try
-        {
-            foreach (string dir in Directory.GetDirectories(folder)) Directory.Delete(dir, true);
-            foreach (string file in Directory.GetFiles(folder)) File.Delete(file);
-            Log.Info("DataVersionUpdater: emptied the legacy save folder");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("DataVersionUpdater: could not empty the legacy save folder (" + e.Message + ")");
-        }
+        string kept = LegacyFolder.KeepContentsAside("the old world was not upgraded");
+        if (kept != null) UpgradeRecord.KeptAside.Add(LegacyFolder.Relative(kept));
     }
 }

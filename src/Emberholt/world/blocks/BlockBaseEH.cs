@@ -72,13 +72,17 @@ public class BlockBaseEH : BlockBase
         {
             _blockAmount ??= new AmountSlot(AmountKey, maxAmout);
             if (_blockAmount.Value > maxAmout) _blockAmount.Value = maxAmout;
+            if (_blockAmount.Value < 0)
+            {
+                Emberholt.Platform.Diagnostics.Log.Warning($"Blocks: the stored amount {_blockAmount.Value} of {AmountKey} is below 0; it counts as 0");
+                _blockAmount.Value = 0;
+            }
             return _blockAmount.Value;
         }
         set
         {
             _blockAmount ??= new AmountSlot(AmountKey, maxAmout);
-            _blockAmount.Value = value;
-            if (_blockAmount.Value > maxAmout) _blockAmount.Value = maxAmout;
+            _blockAmount.Value = Math.Clamp(value, 0, Math.Max(0, maxAmout));
             onBlockAmountUpdated?.Invoke(_blockAmount.Value);
         }
     }

@@ -126,7 +126,7 @@ public class HudStagingTests
     {
         using var f = new HudFixture(tutorialAt: TutorialSteps.SelectHotbar);
         for (int i = 0; i < 3; i++) f.Hud.HideUIForTutorial(TutorialSteps.SelectHotbar);
-        var slotTwo = f.Hud.hotbar.Transform.Find("HotbarSlot2").GameObject.GetComponent<Toggle>();
+        var slotTwo = f.Hud.hotbar.Transform.Find("Hotbar1").GameObject.GetComponent<Toggle>();
         slotTwo.IsOn = true; // slot one goes off with it (one slot of the bar is chosen at a time)
         f.Hud.tutorialHotbarOne.IsOn = true;
         Assert.Equal(1, f.Tutorial.Actions);

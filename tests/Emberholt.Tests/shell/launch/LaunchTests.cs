@@ -156,7 +156,7 @@ public class LaunchTests : SceneTest
     [InlineData("at 2 drag 10 10 200 200 0.5", true)]
     [InlineData("at 1 teleport 1 2 3 90 10", true)]
     [InlineData("at 1 travel MinigameHub", true)]
-    [InlineData("at 1 key down Q", false)]
+    [InlineData("at 1 key down G", false)]
     [InlineData("at x quit", false)]
     [InlineData("quit", false)]
     [InlineData("at 1 travel Moon", false)]

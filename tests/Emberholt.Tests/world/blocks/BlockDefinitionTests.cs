@@ -117,7 +117,8 @@ public class BlockDefinitionTests : IDisposable
             Assert.Equal(150, raised);
             Assert.Equal(150, PreferenceStore.GetInt(b.AmountKey));
             b.BlockAmount = -1;
-            Assert.Equal(-1, b.BlockAmount);
+            Assert.Equal(0, b.BlockAmount);
+            Assert.Equal(0, raised);
 
             PreferenceStore.SetInt("SpecialScaleRed", 70);
             var rare = new BlockBaseEH { blockID = 111, category = BlockCategory.Special, rarity = Rarity.Rare };
