@@ -55,6 +55,9 @@ public class MissionsMenu : IMenu
     public GameObject dailyTaskPanel, careerPanel, dailyRewardPanel;
     public Label txtGemAmount, txtCoinAmount, txtHeader;
     public Sprite sprButtonSelected, sprButtonNotSelected, sprRewardWaiting;
+
+    /// <summary>A wobbling "!" on each tab button (daily, career, calendar), shown while that other tab has something to claim.</summary>
+    public GameObject[] tabBadges = Array.Empty<GameObject>();
     public ScrollRect careerList;
     public List<CareerMissionCard> careerCards = new();
     public Scrollbar careerScrollBar;
@@ -234,15 +237,17 @@ public class MissionsMenu : IMenu
 
     private void SetTabSprites(Button selected)
     {
-        SetTab(btnDailyTask, selected, HasDailyTaskReward);
-        SetTab(btnCareer, selected, HasCareerReward);
-        SetTab(btnDailyReward, selected, HasDailyReward);
+        SetTab(0, btnDailyTask, selected, HasDailyTaskReward);
+        SetTab(1, btnCareer, selected, HasCareerReward);
+        SetTab(2, btnDailyReward, selected, HasDailyReward);
     }
 
-    private void SetTab(Button tab, Button selected, Func<bool> waiting)
+    private void SetTab(int slot, Button tab, Button selected, Func<bool> waiting)
     {
+        bool isWaiting = tab != selected && waiting();
+        if (slot < tabBadges.Length) tabBadges[slot]?.SetActive(isWaiting);
         if (tab?.TargetGraphic is not Image img) return;
-        img.Sprite = tab == selected ? sprButtonSelected : waiting() ? sprRewardWaiting : sprButtonNotSelected;
+        img.Sprite = tab == selected ? sprButtonSelected : isWaiting ? sprRewardWaiting : sprButtonNotSelected;
     }
 
     private void StopPanelRoutines()

@@ -48,6 +48,7 @@ public static class MissionsScreen
         menu.btnDailyTask = TextButton(c, "btnDailyTask", "DAILY TASKS", 24, 16, 200, HudFace.Blue);
         menu.btnCareer = TextButton(c, "btnCareer", "CAREER", 236, 16, 200, HudFace.Blue);
         menu.btnDailyReward = TextButton(c, "btnDailyReward", "DAILY REWARD", 448, 16, 200, HudFace.Blue);
+        menu.tabBadges = new[] { menu.btnDailyTask, menu.btnCareer, menu.btnDailyReward }.Select(TabBadge).ToArray();
         menu.txtHeader = HudLayout.Text(c, "txtHeader", "Daily Tasks", 30);
         At(menu.txtHeader, 660, 16, 240, 56);
         menu.txtGemAmount = Counter(c, "Gem", HudIcon.Gem, 900, out menu.btnAddMoreGems);
@@ -245,6 +246,19 @@ public static class MissionsScreen
         At(text, 40, 2, 64, 40);
         add = TextButton(face.Transform, "btnAddMore" + kind + "s", "+", 104, 4, 36, HudFace.Green, 36);
         return text;
+    }
+
+    private static GameObject TabBadge(Button tab)
+    {
+        var badge = HudLayout.Face(tab.Transform, "attention", HudFace.Red);
+        HudLayout.Place(badge, new Vector2(1, 1), new Vector2(0.5f), new Vector2(-6, -6), new Vector2(30, 30));
+        badge.RaycastTarget = false;
+        var mark = HudLayout.Text(badge.Transform, "Text", "!", 22);
+        mark.RaycastTarget = false;
+        ((RectTransform)mark.Transform).Stretch();
+        badge.GameObject.AddComponent<ExclamationShaker>();
+        badge.GameObject.SetActive(false);
+        return badge.GameObject;
     }
 
     private static GameObject Mark(Transform parent, string name, string text, Color color)

@@ -156,6 +156,8 @@ public class MissionsMenuTests : SceneTest
         Assert.Equal(header, _menu.Header);
         Assert.Equal(header == "Career", _menu.careerPanel.ActiveSelf);
         Assert.Equal(header == "Daily Reward", _menu.dailyRewardPanel.ActiveSelf);
+        bool[] waiting = { daily && header != "Daily Tasks", career && header != "Career", !calendarClaimed && header != "Daily Reward" };
+        Assert.Equal(waiting, _menu.tabBadges.Select(b => b.ActiveSelf));
     }
 
     [Theory]
