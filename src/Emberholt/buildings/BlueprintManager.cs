@@ -564,6 +564,7 @@ public class BlueprintManager : IMenu
         var data = BlueprintData.Instance.blueprintData.GetBlueprintData(kind);
         if (isNew && data != null && data.levelRequired > 4) PlayerController.PlayerCont?.inputController?.EnableBlueprintDot(false);
         CheckBuildingTask(kind);
+        AchievementManager.Instance?.CheckBuilding(kind);
         if (id != null)
             GameBindings.Houses?.Finish(id, data != null && data.spawnNPC ? new NPCSpawnData(data.npcData.name, data.npcData.outfitCode) : null);
         if (kind == BlueprintType.TownHall) Serialization.SetBool(BlueprintKeys.TownHallBuilt, true);

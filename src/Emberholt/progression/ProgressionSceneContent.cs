@@ -2,6 +2,9 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Tweens;
+using Emberholt.Platform.UI;
+using Emberholt.Services;
+using Emberholt.Progression.Menus;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Save;
 
@@ -22,6 +25,7 @@ public static class ProgressionSceneContent
     {
         NewTutorial tutorial = managers.AddComponent<NewTutorial>();
         managers.AddComponent<TaskManager>();
+        managers.AddComponent<AchievementManager>();
 
         var cameraObject = new GameObject("IntroCamera", managers.Transform) { Tag = "MainCamera" };
         cameraObject.AddComponent<Camera>().Depth = 10;
@@ -37,7 +41,11 @@ public static class ProgressionSceneContent
 
         RunReport.Fields["tutorial"] = TutorialField;
         RunReport.Fields["tasks"] = TasksField;
+        RunReport.Fields["achievements"] = AchievementsField;
     }
+
+    /// <summary>The missions screen on the game canvas, opened from the menu bar's Missions tab and the HUD's task button.</summary>
+    public static MissionsMenu AddMissionsMenu(Canvas canvas) => MissionsScreen.Create(canvas);
 
     /// <summary>The tutorial as the report gives it: the step's name, the stored progress, whether it runs, the intro and the quality flag.</summary>
     public static object TutorialField()
@@ -52,6 +60,9 @@ public static class ProgressionSceneContent
             ["lowQuality"] = SaveData.IsLowQualityDevice,
         };
     }
+
+    /// <summary>The achievement ids the game services recorded as unlocked, in order.</summary>
+    public static object AchievementsField() => ServiceHost.StandIns?.GameServices?.Unlocked.ToArray() ?? Array.Empty<string>();
 
     /// <summary>Today's three tasks in slot order, the day stamp (local) and each mission's progress.</summary>
     public static object TasksField()

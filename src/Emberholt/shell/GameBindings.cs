@@ -63,7 +63,11 @@ public static class GameBindings
         BindWidgets();
         BindServices();
         BindCreatures();
+        BindProgression();
     }
+
+    /// <summary>The achievements' and the missions menu's view of the roster, the live dragons and the block stock.</summary>
+    public static void BindProgression() => Progression.Ports.ProgressionPorts.World = new ProgressionWorld();
 
     /// <summary>The dragons' and villagers' ports: the game, the dragon file, the buildings' houses, the customiser's bodies.</summary>
     public static void BindCreatures()
@@ -514,8 +518,12 @@ public static class GameBindings
             if (tutorial && dragon != null && Chat.Instance != null) Chat.Instance.TargetPony = dragon;
         }
 
-        /// <summary>The ride is counted; its analytics event and achievement check need the dragon's record, which live dragons do not carry yet.</summary>
-        public override void DragonRidden() => SaveData.DragonRideAmount += 1;
+        /// <summary>The ride is counted and its achievement checked; its analytics event needs the dragon's record, which live dragons do not carry yet.</summary>
+        public override void DragonRidden()
+        {
+            SaveData.DragonRideAmount += 1;
+            AchievementManager.Instance?.CheckDragonFly();
+        }
 
         public override PlayerBuildingKind StandingIn => Building == null ? PlayerBuildingKind.None : Building.blueprintType switch
         {

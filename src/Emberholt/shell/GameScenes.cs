@@ -64,6 +64,7 @@ public static class GameScenes
         Creatures.Menus.CreatureScreens.AddTo(menus.gameCanvas, menus);
         BuildingsSceneContent.AddTo(managers);
         ProgressionSceneContent.AddTo(managers);
+        menus.menuMissions = ProgressionSceneContent.AddMissionsMenu(menus.gameCanvas);
         MinigamesSceneContent.AddTo(managers);
         Offline offline = ServicesSceneContent.AddTo(managers);
         PlayerController pc = PlayerSceneContent.AddTo(gm.spawnPos);

@@ -97,7 +97,7 @@ public class HudSceneTests : IDisposable
         Assert.False((bool)((Dictionary<string, object>)Report()["player"])["firstPerson"]);
         Press(Key.T);
         Assert.Equal("Missions", ((Dictionary<string, object>)Report()["menuBar"])["tab"]);
-        Assert.Equal(new[] { "TWInputController", "PlayerMenuBar" }, Stack);
+        Assert.Equal(new[] { "TWInputController", "PlayerMenuBar", "MissionsMenu" }, Stack);
         Assert.True(UISystem.Click("btnClose"));
         Frame();
         Assert.Equal(new[] { "TWInputController" }, Stack);
@@ -111,7 +111,7 @@ public class HudSceneTests : IDisposable
         Assert.Equal("QUIT?", dialog["title"]);
         Assert.Equal("YesNo", dialog["kind"]);
         var history = (string[])Report()["menuHistory"];
-        Assert.Equal(new[] { "PlayerMenuBar", "TWInputController", "FlyMenu", "TWInputController" }, history.Skip(history.Length - 4));
+        Assert.Equal(new[] { "PlayerMenuBar", "MissionsMenu", "TWInputController", "FlyMenu", "TWInputController" }, history.Skip(history.Length - 5));
     }
 
     [Theory]
