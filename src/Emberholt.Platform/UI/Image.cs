@@ -75,7 +75,7 @@ public sealed class Image : Graphic
 
     private void DrawSliced(Sprite s, Rect r, Color color)
     {
-        float scale = Transform.LossyScale.X;
+        float scale = RectTransform.WorldScale.X;
         // border: left, bottom, right, top (texture pixels)
         float bl = s.Border.X, bb = s.Border.Y, br = s.Border.Z, bt = s.Border.W;
         float dl = MathF.Min(bl * scale, r.Width * 0.5f), dr = MathF.Min(br * scale, r.Width * 0.5f);

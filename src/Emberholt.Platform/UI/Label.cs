@@ -119,7 +119,7 @@ public sealed class Label : Graphic
         var rt = RectTransform;
         if (rt == null) return;
         var r = rt.ScreenRect;
-        float scale = Transform.LossyScale.Y;
+        float scale = rt.WorldScale.Y;
         if (!_dirty && r.Width == _layoutW && r.Height == _layoutH && scale == _layoutScale) return;
         _dirty = false;
         _layoutW = r.Width; _layoutH = r.Height; _layoutScale = scale;
