@@ -25,6 +25,8 @@ public sealed class UISystem : IEngineSystem
     private static int _registrations;
     private static readonly PointerEventData Ev = new();
     private static readonly List<Rect> ClipStack = new();
+    private static readonly List<LayoutGroup> Groups = new();
+    private static readonly List<(int Depth, LayoutGroup Group)> GroupPass = new();
 
     private static IPointerEnterHandler _hover;
     private static bool _pressed, _dragging;
@@ -72,6 +74,14 @@ public sealed class UISystem : IEngineSystem
 
     internal static void MarkOrderDirty() => _orderDirty = true;
 
+    /// <summary>An enabled layout group on an active object: arranged by every refresh while its root is a shown canvas.</summary>
+    internal static void AddGroup(LayoutGroup g)
+    {
+        if (!Groups.Contains(g)) Groups.Add(g);
+    }
+
+    internal static void RemoveGroup(LayoutGroup g) => Groups.Remove(g);
+
     private static void SortCanvases()
     {
         if (!_orderDirty) return;
@@ -111,21 +121,38 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
-            if (c.Transform.Parent != null) continue;
-            c.Fit(screen);
-            Arrange(c.Transform);
+            if (c.Transform.Parent == null) c.Fit(screen);
         }
+        ArrangeGroups();
     }
 
-    private static void Arrange(Transform t)
+    /// <summary>
+    /// Arranges the enabled groups on active objects under a shown root canvas, outer groups before the groups inside
+    /// them (a group sizes its children before they arrange theirs), without walking the rest of the tree.
+    /// </summary>
+    private static void ArrangeGroups()
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup g && g.Enabled && !g.IsDestroyed) g.Arrange();
-        var ch = t.Children;
-        for (int i = 0; i < ch.Count; i++) Arrange(ch[i]);
+        GroupPass.Clear();
+        for (int i = 0; i < Groups.Count; i++)
+        {
+            var g = Groups[i];
+            if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            int depth = 0;
+            var root = g.Transform;
+            while (root.Parent != null) { root = root.Parent; depth++; }
+            var canvas = root.GameObject.GetComponent<Canvas>();
+            if (canvas == null || !canvas.IsActiveAndEnabled) continue;
+            // insertion by depth, keeping the order groups came in among equals
+            int at = GroupPass.Count;
+            while (at > 0 && GroupPass[at - 1].Depth > depth) at--;
+            GroupPass.Insert(at, (depth, g));
+        }
+        for (int i = 0; i < GroupPass.Count; i++)
+        {
+            var g = GroupPass[i].Group;
+            if (!g.IsDestroyed && g.IsActiveAndEnabled) g.Arrange();
+        }
+        GroupPass.Clear();
     }
 
     public void Draw2D()
@@ -468,6 +495,8 @@ public sealed class UISystem : IEngineSystem
     internal static void ResetStatics()
     {
         Canvases.Clear();
+        Groups.Clear();
+        GroupPass.Clear();
         _orderDirty = false;
         _registrations = 0;
         _hover = null;

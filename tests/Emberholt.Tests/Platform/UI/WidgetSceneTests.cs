@@ -289,6 +289,64 @@ public class WidgetSceneTests : SceneTest
         Assert.Equal(gr.YMax - 110, cell4.YMax, 3); // second row
     }
 
+    [Theory]
+    // how the group's place in the tree is left before the frame, whether the frame arranges it
+    [InlineData("shown", true)]
+    [InlineData("object hidden", false)]
+    [InlineData("parent hidden", false)]
+    [InlineData("group disabled", false)]
+    [InlineData("canvas disabled", false)]
+    [InlineData("no canvas above", false)]
+    [InlineData("parent hidden, then shown", true)]
+    [InlineData("group disabled, then enabled", true)]
+    [InlineData("moved from a plain object under the canvas", true)]
+    public void AGroupIsArrangedOnlyWhileItIsShownUnderACanvas(string how, bool arranged)
+    {
+        var holder = UIFactory.Rect(_canvas.Transform, "Holder");
+        holder.Stretch();
+        var row = UIFactory.Rect(holder, "Row");
+        row.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 40));
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 10;
+        for (int i = 0; i < 2; i++) UIFactory.Rect(row, "Item" + i).SizeDelta = new Vector2(50, 20);
+        var loose = new GameObject("Loose").Transform;
+        switch (how)
+        {
+            case "object hidden": row.GameObject.SetActive(false); break;
+            case "parent hidden": holder.GameObject.SetActive(false); break;
+            case "group disabled": h.Enabled = false; break;
+            case "canvas disabled": _canvas.Enabled = false; break;
+            case "no canvas above": holder.SetParent(loose, false); break;
+            case "parent hidden, then shown": holder.GameObject.SetActive(false); Frames(1); holder.GameObject.SetActive(true); break;
+            case "group disabled, then enabled": h.Enabled = false; Frames(1); h.Enabled = true; break;
+            case "moved from a plain object under the canvas": holder.SetParent(loose, false); Frames(1); holder.SetParent(_canvas.Transform, false); break;
+        }
+        Frames(1);
+        var second = (RectTransform)row.GetChild(1);
+        Assert.Equal(arranged, second.AnchorMin == new Vector2(0, 1)); // a group places its children from its top-left
+        if (arranged) Assert.Equal(row.WorldRect.X + 60, second.WorldRect.X, 3);
+    }
+
+    [Fact]
+    public void AnOuterGroupArrangesBeforeTheGroupsInsideIt()
+    {
+        var column = UIFactory.Rect(_canvas.Transform, "Column");
+        column.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(400, 10));
+        var v = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        v.ControlChildSize = true;
+        var row = UIFactory.Rect(column, "Row");
+        row.SizeDelta = new Vector2(100, 40);
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.ControlChildSize = true;
+        h.ChildAlignment = TextAnchor.UpperRight;
+        var item = UIFactory.Rect(row, "Item");
+        item.SizeDelta = new Vector2(30, 5);
+        Frames(1); // one frame: the column stretches the row to 400 wide first, then the row puts its item at its right end
+        Assert.Equal(400, row.Size.X, 3);
+        Assert.Equal(40, item.Size.Y, 3);
+        Assert.Equal(row.WorldRect.XMax, item.WorldRect.XMax, 3);
+    }
+
     [Fact]
     public void AProgressBarFillsToItsValueAndIgnoresThePointer()
     {
