@@ -7,7 +7,20 @@ public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
 
-    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            float a = Math.Clamp(value, 0f, 1f);
+            if (a == _alpha) return;
+            _alpha = a;
+            UISystem.MarkDrawChanged();
+        }
+    }
+
+    protected override void OnEnable() => UISystem.MarkDrawChanged();
+    protected override void OnDisable() => UISystem.MarkDrawChanged();
 
     /// <summary>When false, nothing under this group is hit by the pointer.</summary>
     public bool BlocksRaycasts { get; set; } = true;

@@ -233,6 +233,8 @@ public class RectTransform : Transform
         finally { _syncing = false; }
     }
 
+    protected override void OnSiblingOrderChanged() => UISystem.MarkDrawChanged();
+
     protected override void OnChanged()
     {
         var position = LocalPosition;

@@ -26,6 +26,14 @@ public sealed class UISystem : IEngineSystem
     private static readonly PointerEventData Ev = new();
     private static readonly List<Rect> ClipStack = new();
     private static readonly List<LayoutGroup> Groups = new();
+
+    // The drawing calls of the last frame, sent again while nothing that shows has changed since.
+    private static readonly Draw2DRecording Drawn = new();
+    private static bool _drawnKept, _drawChanged, _drawVolatile;
+    private static int _drawnPlacement;
+    private static Vector2 _drawnScreen;
+    private static IDraw2DBackend _drawnBackend;
+    private static Font _drawnFont;
     private static readonly List<(int Depth, LayoutGroup Group)> GroupPass = new();
 
     private static IPointerEnterHandler _hover;
@@ -65,14 +73,35 @@ public sealed class UISystem : IEngineSystem
         c.RegistrationIndex = _registrations++;
         Canvases.Add(c);
         _orderDirty = true;
+        _drawChanged = true;
     }
 
     internal static void Unregister(Canvas c)
     {
         Canvases.Remove(c);
+        _drawChanged = true;
     }
 
-    internal static void MarkOrderDirty() => _orderDirty = true;
+    internal static void MarkOrderDirty()
+    {
+        _orderDirty = true;
+        _drawChanged = true;
+    }
+
+    /// <summary>
+    /// Something that shows changed (a colour, a sprite, a text, a fade, an element shown, hidden or reordered): the next
+    /// frame draws the canvases afresh instead of sending the last frame's calls again.
+    /// </summary>
+    internal static void MarkDrawChanged() => _drawChanged = true;
+
+    /// <summary>Something drawn this frame can change with nothing telling (a camera's picture): nothing is kept.</summary>
+    internal static void MarkDrawVolatile() => _drawVolatile = true;
+
+    /// <summary>How many calls the interface sent to the backend in the last drawing (kept or worked out).</summary>
+    internal static int LastDrawCalls => Drawn.Count;
+
+    /// <summary>True when the last drawing sent the frame before's calls again.</summary>
+    internal static bool LastDrawReplayed { get; private set; }
 
     /// <summary>An enabled layout group on an active object: arranged by every refresh while its root is a shown canvas.</summary>
     internal static void AddGroup(LayoutGroup g)
@@ -158,13 +187,42 @@ public sealed class UISystem : IEngineSystem
     public void Draw2D()
     {
         SortCanvases();
-        for (int i = 0; i < Canvases.Count; i++)
+        var backend = Rendering.Draw2D.Backend;
+        var screen = ScreenSize;
+        int placement = RectTransform.PlacementEpoch;
+        if (_drawnKept && !_drawChanged && placement == _drawnPlacement && screen == _drawnScreen
+            && ReferenceEquals(backend, _drawnBackend) && ReferenceEquals(Font.Default, _drawnFont))
         {
-            var c = Canvases[i];
-            if (c.Transform.Parent != null || !c.IsActiveAndEnabled) continue;
-            ClipStack.Clear();
-            DrawNode(c.Transform, 1f);
+            LastDrawReplayed = true;
+            Drawn.Replay(backend);
+            return;
         }
+        LastDrawReplayed = false;
+        _drawnKept = false;
+        _drawChanged = _drawVolatile = false;
+        Drawn.Begin(backend);
+        Rendering.Draw2D.Backend = Drawn;
+        try
+        {
+            for (int i = 0; i < Canvases.Count; i++)
+            {
+                var c = Canvases[i];
+                if (c.Transform.Parent != null || !c.IsActiveAndEnabled) continue;
+                ClipStack.Clear();
+                DrawNode(c.Transform, 1f);
+            }
+        }
+        finally
+        {
+            Drawn.End();
+            if (ReferenceEquals(Rendering.Draw2D.Backend, Drawn)) Rendering.Draw2D.Backend = backend;
+        }
+        // kept only when drawing itself changed nothing (a label laying out moves no rectangle)
+        _drawnKept = !_drawVolatile && !_drawChanged && RectTransform.PlacementEpoch == placement;
+        _drawnPlacement = placement;
+        _drawnScreen = screen;
+        _drawnBackend = backend;
+        _drawnFont = Font.Default;
     }
 
     private static void DrawNode(Transform t, float alpha)
@@ -497,6 +555,13 @@ public sealed class UISystem : IEngineSystem
         Canvases.Clear();
         Groups.Clear();
         GroupPass.Clear();
+        Drawn.Clear();
+        _drawnKept = _drawChanged = _drawVolatile = false;
+        _drawnPlacement = 0;
+        _drawnScreen = default;
+        _drawnBackend = null;
+        _drawnFont = null;
+        LastDrawReplayed = false;
         _orderDirty = false;
         _registrations = 0;
         _hover = null;
