@@ -6,6 +6,7 @@ namespace Emberholt.Platform.UI;
 public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
 
     public float Alpha
     {
@@ -23,7 +24,7 @@ public sealed class CanvasGroup : Behaviour
     protected override void OnDisable() => UISystem.MarkDrawChanged();
 
     /// <summary>When false, nothing under this group is hit by the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts == value) return; _blocksRaycasts = value; UISystem.MarkHitChanged(); } }
 
     /// <summary>When false, controls under this group do not respond.</summary>
     public bool Interactable { get; set; } = true;

@@ -108,12 +108,17 @@ public class RectTransform : Transform
     private bool Placed()
     {
         float screenHeight = UISystem.ScreenHeight;
-        if (_cacheEpoch == _placementEpoch && _cacheScreenHeight == screenHeight) return _cacheable;
+        if (_cacheEpoch == _placementEpoch && _cacheScreenHeight == screenHeight)
+        {
+            if (!_cacheable) UISystem.MarkPlacementUnkept();
+            return _cacheable;
+        }
         var p = Parent as RectTransform;
         bool cacheable = Parent == null || (p != null && p.Placed());
         _cacheEpoch = -1;
         if (!cacheable)
         {
+            UISystem.MarkPlacementUnkept();
             _cacheable = false;
             _cacheEpoch = _placementEpoch;
             _cacheScreenHeight = screenHeight;

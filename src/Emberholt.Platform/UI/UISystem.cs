@@ -34,6 +34,13 @@ public sealed class UISystem : IEngineSystem
     private static Vector2 _drawnScreen;
     private static IDraw2DBackend _drawnBackend;
     private static Font _drawnFont;
+
+    // The last hit test, answered again for the same point while nothing that takes the pointer changed since.
+    private static bool _hitKept, _hitChanged, _hitVolatile;
+    private static Vector2 _hitPoint;
+    private static float _hitScreenHeight;
+    private static int _hitPlacement;
+    private static Graphic _hitResult;
     private static readonly List<(int Depth, LayoutGroup Group)> GroupPass = new();
 
     private static IPointerEnterHandler _hover;
@@ -73,29 +80,38 @@ public sealed class UISystem : IEngineSystem
         c.RegistrationIndex = _registrations++;
         Canvases.Add(c);
         _orderDirty = true;
-        _drawChanged = true;
+        _drawChanged = _hitChanged = true;
     }
 
     internal static void Unregister(Canvas c)
     {
         Canvases.Remove(c);
-        _drawChanged = true;
+        _drawChanged = _hitChanged = true;
     }
 
     internal static void MarkOrderDirty()
     {
         _orderDirty = true;
-        _drawChanged = true;
+        _drawChanged = _hitChanged = true;
     }
 
     /// <summary>
     /// Something that shows changed (a colour, a sprite, a text, a fade, an element shown, hidden or reordered): the next
     /// frame draws the canvases afresh instead of sending the last frame's calls again.
     /// </summary>
-    internal static void MarkDrawChanged() => _drawChanged = true;
+    internal static void MarkDrawChanged() => _drawChanged = _hitChanged = true;
 
     /// <summary>Something drawn this frame can change with nothing telling (a camera's picture): nothing is kept.</summary>
     internal static void MarkDrawVolatile() => _drawVolatile = true;
+
+    /// <summary>What takes the pointer changed (a graphic's raycast target, a group's blocking): the next hit test is worked out.</summary>
+    internal static void MarkHitChanged() => _hitChanged = true;
+
+    /// <summary>
+    /// A rectangle under a plain transform was read: its place can change with nothing telling, so neither the drawing
+    /// nor the hit test that read it is kept.
+    /// </summary>
+    internal static void MarkPlacementUnkept() => _drawVolatile = _hitVolatile = true;
 
     /// <summary>How many calls the interface sent to the backend in the last drawing (kept or worked out).</summary>
     internal static int LastDrawCalls => Drawn.Count;
@@ -269,14 +285,25 @@ public sealed class UISystem : IEngineSystem
     public static Graphic Raycast(Vector2 screenPoint)
     {
         SortCanvases();
-        for (int i = Canvases.Count - 1; i >= 0; i--)
+        int placement = RectTransform.PlacementEpoch;
+        float screenHeight = ScreenHeight;
+        if (_hitKept && !_hitChanged && placement == _hitPlacement && screenPoint == _hitPoint && screenHeight == _hitScreenHeight
+            && (_hitResult == null || !_hitResult.IsDestroyed))
+            return _hitResult;
+        _hitChanged = _hitVolatile = false;
+        Graphic found = null;
+        for (int i = Canvases.Count - 1; i >= 0 && found == null; i--)
         {
             var c = Canvases[i];
             if (c.Transform.Parent != null || !c.IsActiveAndEnabled) continue;
-            var hit = HitNode(c.Transform, screenPoint);
-            if (hit != null) return hit;
+            found = HitNode(c.Transform, screenPoint);
         }
-        return null;
+        _hitKept = !_hitVolatile && !_hitChanged && RectTransform.PlacementEpoch == placement;
+        _hitResult = found;
+        _hitPoint = screenPoint;
+        _hitPlacement = placement;
+        _hitScreenHeight = screenHeight;
+        return found;
     }
 
     private static Graphic HitNode(Transform t, Vector2 p)
@@ -562,6 +589,11 @@ public sealed class UISystem : IEngineSystem
         _drawnBackend = null;
         _drawnFont = null;
         LastDrawReplayed = false;
+        _hitKept = _hitChanged = _hitVolatile = false;
+        _hitPoint = default;
+        _hitScreenHeight = 0;
+        _hitPlacement = 0;
+        _hitResult = null;
         _orderDirty = false;
         _registrations = 0;
         _hover = null;

@@ -217,4 +217,22 @@ public class DrawingTests : SceneTest
         Assert.False(UISystem.LastDrawReplayed);
         Assert.Equal(3, rec.Calls.Count(c => c.StartsWith("texture"))); // once in each frame
     }
+
+    [Fact]
+    public void AWidgetUnderAPlainObjectFollowsItsMovesFrameByFrame()
+    {
+        var rec = new FullRecorder();
+        Draw2D.Backend = rec;
+        var canvas = Canvas.Create("Canvas");
+        var plain = new Emberholt.Platform.Core.GameObject("Plain", canvas.Transform).Transform;
+        var panel = UIFactory.Panel(plain, "p", Color.Red, square: true);
+        ((RectTransform)panel.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        Frames(2);
+        var before = rec.Calls[^1];
+        plain.LocalPosition += new Vector3(50, 0, 0);
+        rec.Calls.Clear();
+        Frames(1);
+        Assert.False(UISystem.LastDrawReplayed);
+        Assert.NotEqual(before, rec.Calls[^1]);
+    }
 }

@@ -347,6 +347,62 @@ public class WidgetSceneTests : SceneTest
         Assert.Equal(row.WorldRect.XMax, item.WorldRect.XMax, 3);
     }
 
+    [Theory]
+    // a change made after a hit test at the same point, the name of what the next hit test finds there
+    [InlineData("raycast target off", "Under")]
+    [InlineData("group stops blocking", "Under")]
+    [InlineData("graphic disabled", "Under")]
+    [InlineData("object hidden", "Under")]
+    [InlineData("moved away", "Under")]
+    [InlineData("sibling order", "Under")]
+    [InlineData("canvas above", "Cover")]
+    [InlineData("canvas disabled", null)]
+    [InlineData("graphic added on top", "Added")]
+    [InlineData("window", "Under")]
+    [InlineData("plain parent moved", "Under")]
+    public void AHitTestAfterAChangeFindsWhatAFreshOneFinds(string what, string expected)
+    {
+        var under = UIFactory.Panel(_canvas.Transform, "Under", Color.Red, square: true);
+        ((RectTransform)under.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
+        var plain = new GameObject("Plain", _canvas.Transform).Transform; // above the panel, under it nothing tells of moves
+        var holder = UIFactory.Rect(_canvas.Transform, "Holder");
+        holder.Stretch();
+        var fade = holder.GameObject.AddComponent<CanvasGroup>();
+        var top = UIFactory.Panel(holder, "Top", Color.Blue, square: true);
+        ((RectTransform)top.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        if (what == "plain parent moved") holder.SetParent(plain, false);
+        var point = new Vector2(640, 360);
+        Frames(1);
+        Assert.Equal("Top", UISystem.Raycast(point)?.Name);
+        Assert.Equal("Top", UISystem.Raycast(point)?.Name); // asked again, nothing changed
+
+        switch (what)
+        {
+            case "raycast target off": top.RaycastTarget = false; break;
+            case "group stops blocking": fade.BlocksRaycasts = false; break;
+            case "graphic disabled": top.Enabled = false; break;
+            case "object hidden": top.GameObject.SetActive(false); break;
+            case "moved away": ((RectTransform)top.Transform).AnchoredPosition = new Vector2(400, 0); break;
+            case "sibling order": under.Transform.SetAsLastSibling(); break;
+            case "canvas above":
+                var cover = Canvas.Create("Above", 10);
+                UIFactory.Panel(cover.Transform, "Cover", Color.White, square: true);
+                break;
+            case "canvas disabled": _canvas.Enabled = false; break;
+            case "graphic added on top":
+                var added = UIFactory.Panel(holder, "Added", Color.Green, square: true);
+                ((RectTransform)added.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50));
+                break;
+            case "window": Screen(1280, 1000); point = new Vector2(640, 360); ((RectTransform)top.Transform).AnchoredPosition = Vector2.Zero; UISystem.Refresh(); break;
+            case "plain parent moved": plain.LocalPosition += new Vector3(500, 0, 0); break;
+        }
+        var next = UISystem.Raycast(point);
+        UISystem.MarkHitChanged();
+        var fresh = UISystem.Raycast(point);
+        Assert.Same(fresh, next);
+        Assert.Equal(expected, next?.Name);
+    }
+
     [Fact]
     public void AProgressBarFillsToItsValueAndIgnoresThePointer()
     {
