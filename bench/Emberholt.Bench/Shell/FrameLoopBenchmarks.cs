@@ -11,8 +11,8 @@ using Emberholt.Shell;
 namespace Emberholt.Bench.Shell;
 
 /// <summary>
-/// One steady-state frame of the game scene with the full view loaded (968 chunks), the chunk manager's and the 3D
-/// view's shares of it, and the routine scheduler with many waiting routines.
+/// One steady-state frame of the game scene with the full view loaded (968 chunks), the chunk manager's, the 3D
+/// view's and the interface system's shares of it, and the routine scheduler with many waiting routines.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
@@ -25,7 +25,7 @@ public class FrameLoopBenchmarks
     private string _dir;
     private Emberholt.Player.HighlightBlock _highlight;
 
-    [GlobalSetup(Targets = new[] { nameof(GameSceneFrame), nameof(WorldShareOfAFrame), nameof(ViewShareOfAFrame) })]
+    [GlobalSetup(Targets = new[] { nameof(GameSceneFrame), nameof(WorldShareOfAFrame), nameof(ViewShareOfAFrame), nameof(InterfaceShareOfAFrame) })]
     public void SetupGameScene()
     {
         Common();
@@ -97,6 +97,18 @@ public class FrameLoopBenchmarks
         WorldShareOfAFrame();
         Emberholt.World.Sky.CloudController.Instance.Drift(1f / 60f);
         _highlight.Refresh();
+    }
+
+    /// <summary>
+    /// The interface's part of that frame: the interface system's early pass (fit, layout, pointer, keyboard), its
+    /// late pass (fit, layout) and its drawing of the HUD; the widgets' own hooks are not in it.
+    /// </summary>
+    [Benchmark]
+    public void InterfaceShareOfAFrame()
+    {
+        Emberholt.Platform.UI.UISystem.Instance.EarlyUpdate();
+        Emberholt.Platform.UI.UISystem.Instance.LateUpdate();
+        Emberholt.Platform.UI.UISystem.Instance.Draw2D();
     }
 
     [Benchmark]

@@ -153,6 +153,7 @@ public class Transform : Component
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        OnSiblingOrderChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -160,4 +161,7 @@ public class Transform : Component
 
     /// <summary>Called when position, rotation or scale changed; rectangles use it to relayout.</summary>
     protected virtual void OnChanged() { }
+
+    /// <summary>Called when the transform took another place among its siblings (interfaces draw in that order).</summary>
+    protected virtual void OnSiblingOrderChanged() { }
 }

@@ -6,11 +6,25 @@ namespace Emberholt.Platform.UI;
 public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
+    private bool _blocksRaycasts = true;
 
-    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+    public float Alpha
+    {
+        get => _alpha;
+        set
+        {
+            float a = Math.Clamp(value, 0f, 1f);
+            if (a == _alpha) return;
+            _alpha = a;
+            UISystem.MarkDrawChanged();
+        }
+    }
+
+    protected override void OnEnable() => UISystem.MarkDrawChanged();
+    protected override void OnDisable() => UISystem.MarkDrawChanged();
 
     /// <summary>When false, nothing under this group is hit by the pointer.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts { get => _blocksRaycasts; set { if (_blocksRaycasts == value) return; _blocksRaycasts = value; UISystem.MarkHitChanged(); } }
 
     /// <summary>When false, controls under this group do not respond.</summary>
     public bool Interactable { get; set; } = true;

@@ -7,14 +7,17 @@ namespace Emberholt.Platform.UI;
 /// <summary>Something an interface tree draws in its rectangle: images and labels.</summary>
 public abstract class Graphic : Behaviour
 {
+    private Color _color = Color.White, _tint = Color.White;
+    private bool _raycastTarget = true;
+
     /// <summary>The colour of the element.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get => _color; set { if (_color == value) return; _color = value; UISystem.MarkDrawChanged(); } }
 
     /// <summary>When true the pointer can hit the element.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget { get => _raycastTarget; set { if (_raycastTarget == value) return; _raycastTarget = value; UISystem.MarkHitChanged(); } }
 
     /// <summary>The tint a control gives its graphic (hover, press, disabled), multiplied with <see cref="Color"/>.</summary>
-    public Color Tint { get; internal set; } = Color.White;
+    public Color Tint { get => _tint; internal set { if (_tint == value) return; _tint = value; UISystem.MarkDrawChanged(); } }
 
     public RectTransform RectTransform => Transform as RectTransform;
 
@@ -32,6 +35,9 @@ public abstract class Graphic : Behaviour
             return found;
         }
     }
+
+    protected override void OnEnable() => UISystem.MarkDrawChanged();
+    protected override void OnDisable() => UISystem.MarkDrawChanged();
 
     /// <summary>Draws the element with the alpha of the groups above it.</summary>
     internal abstract void Render(float alpha);

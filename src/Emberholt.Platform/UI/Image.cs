@@ -6,23 +6,35 @@ namespace Emberholt.Platform.UI;
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
+    private Sprite _sprite, _overrideSprite;
+    private ImageType _type = ImageType.Simple;
+    private FillMethod _fillMethod = FillMethod.Horizontal;
+    private int _fillOrigin;
+    private bool _preserveAspect;
 
-    public Sprite Sprite { get; set; }
+    public Sprite Sprite { get => _sprite; set => Change(ref _sprite, value); }
 
     /// <summary>Shown instead of <see cref="Sprite"/> while set (flip-books, swaps).</summary>
-    public Sprite OverrideSprite { get; set; }
+    public Sprite OverrideSprite { get => _overrideSprite; set => Change(ref _overrideSprite, value); }
 
     public Sprite ActiveSprite => OverrideSprite ?? Sprite;
 
-    public ImageType Type { get; set; } = ImageType.Simple;
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public ImageType Type { get => _type; set => Change(ref _type, value); }
+    public FillMethod FillMethod { get => _fillMethod; set => Change(ref _fillMethod, value); }
 
     /// <summary>0: fill from the left (horizontal) or bottom (vertical); 1: from the right or top.</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin { get => _fillOrigin; set => Change(ref _fillOrigin, value); }
 
-    public float FillAmount { get => _fillAmount; set => _fillAmount = Math.Clamp(value, 0f, 1f); }
+    public float FillAmount { get => _fillAmount; set => Change(ref _fillAmount, Math.Clamp(value, 0f, 1f)); }
 
-    public bool PreserveAspect { get; set; }
+    public bool PreserveAspect { get => _preserveAspect; set => Change(ref _preserveAspect, value); }
+
+    private static void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        UISystem.MarkDrawChanged();
+    }
 
     internal override void Render(float alpha)
     {
@@ -75,7 +87,7 @@ public sealed class Image : Graphic
 
     private void DrawSliced(Sprite s, Rect r, Color color)
     {
-        float scale = Transform.LossyScale.X;
+        float scale = RectTransform.WorldScale.X;
         // border: left, bottom, right, top (texture pixels)
         float bl = s.Border.X, bb = s.Border.Y, br = s.Border.Z, bt = s.Border.W;
         float dl = MathF.Min(bl * scale, r.Width * 0.5f), dr = MathF.Min(br * scale, r.Width * 0.5f);

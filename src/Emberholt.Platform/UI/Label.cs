@@ -33,29 +33,29 @@ public sealed class Label : Graphic
     private float _pixelSize;
     private bool _truncated;
 
-    public string Text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; _dirty = true; } }
+    public string Text { get => _text; set { value ??= ""; if (_text == value) return; _text = value; Invalidate(); } }
 
-    public Font Font { get => _font; set { if (_font == value) return; _font = value; _dirty = true; } }
+    public Font Font { get => _font; set { if (_font == value) return; _font = value; Invalidate(); } }
 
     /// <summary>Font size in canvas units (the largest size when <see cref="AutoSize"/> is on).</summary>
-    public float FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; _dirty = true; } }
+    public float FontSize { get => _fontSize; set { if (_fontSize == value) return; _fontSize = value; Invalidate(); } }
 
-    public bool RichText { get => _richText; set { if (_richText == value) return; _richText = value; _dirty = true; } }
-    public bool Wrap { get => _wrap; set { if (_wrap == value) return; _wrap = value; _dirty = true; } }
+    public bool RichText { get => _richText; set { if (_richText == value) return; _richText = value; Invalidate(); } }
+    public bool Wrap { get => _wrap; set { if (_wrap == value) return; _wrap = value; Invalidate(); } }
 
     /// <summary>Shrinks the font (down to <see cref="MinFontSize"/>) until the text fits.</summary>
-    public bool AutoSize { get => _autoSize; set { if (_autoSize == value) return; _autoSize = value; _dirty = true; } }
+    public bool AutoSize { get => _autoSize; set { if (_autoSize == value) return; _autoSize = value; Invalidate(); } }
 
-    public float MinFontSize { get => _minFontSize; set { if (_minFontSize == value) return; _minFontSize = value; _dirty = true; } }
+    public float MinFontSize { get => _minFontSize; set { if (_minFontSize == value) return; _minFontSize = value; Invalidate(); } }
 
     /// <summary>Line height as a multiple of the font size.</summary>
-    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; _dirty = true; } }
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing == value) return; _lineSpacing = value; Invalidate(); } }
 
-    public TextAnchor Alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; _dirty = true; } }
-    public TextOverflowMode Overflow { get => _overflow; set { if (_overflow == value) return; _overflow = value; _dirty = true; } }
+    public TextAnchor Alignment { get => _alignment; set { if (_alignment == value) return; _alignment = value; Invalidate(); } }
+    public TextOverflowMode Overflow { get => _overflow; set { if (_overflow == value) return; _overflow = value; Invalidate(); } }
 
     /// <summary>The icons that <c>&lt;sprite=N&gt;</c> draws (index N).</summary>
-    public IReadOnlyList<Sprite> Sprites { get => _sprites; set { _sprites = value; _dirty = true; } }
+    public IReadOnlyList<Sprite> Sprites { get => _sprites; set { _sprites = value; Invalidate(); } }
 
     public Label() => RaycastTarget = false;
 
@@ -114,12 +114,19 @@ public sealed class Label : Graphic
         }
     }
 
+    /// <summary>The text is laid out again, and drawn afresh, on its next use.</summary>
+    private void Invalidate()
+    {
+        _dirty = true;
+        UISystem.MarkDrawChanged();
+    }
+
     private void EnsureLayout()
     {
         var rt = RectTransform;
         if (rt == null) return;
         var r = rt.ScreenRect;
-        float scale = Transform.LossyScale.Y;
+        float scale = rt.WorldScale.Y;
         if (!_dirty && r.Width == _layoutW && r.Height == _layoutH && scale == _layoutScale) return;
         _dirty = false;
         _layoutW = r.Width; _layoutH = r.Height; _layoutScale = scale;

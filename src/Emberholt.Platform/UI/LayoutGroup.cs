@@ -4,7 +4,7 @@ using Emberholt.Platform.Core;
 namespace Emberholt.Platform.UI;
 
 /// <summary>
-/// Arranges the active child rectangles (every frame, by the interface system). With
+/// Arranges the active child rectangles (every frame while enabled on an active object, by the interface system). With
 /// <see cref="FitContent"/> the group also sizes itself to its children along its main axis (a scroll
 /// view's content).
 /// </summary>
@@ -24,6 +24,9 @@ public abstract class LayoutGroup : Behaviour
     public RectTransform RectTransform => Transform as RectTransform;
 
     internal abstract void Arrange();
+
+    protected override void OnEnable() => UISystem.AddGroup(this);
+    protected override void OnDisable() => UISystem.RemoveGroup(this);
 
     private protected void CollectChildren()
     {

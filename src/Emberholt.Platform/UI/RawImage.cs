@@ -21,6 +21,7 @@ public sealed class RawImage : Graphic
     {
         var rt = RectTransform;
         if (rt == null) return;
+        UISystem.MarkDrawVolatile(); // the picture may be resized or released with nothing telling the interface
         var color = DrawColor(alpha);
         if (color.A <= 0.001f) return;
         var r = rt.ScreenRect;

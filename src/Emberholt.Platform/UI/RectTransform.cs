@@ -19,6 +19,28 @@ public class RectTransform : Transform
     private bool _syncing;
     private Transform _lastParent;
 
+    // Placement worked out once and kept until any rectangle moves, resizes, turns, scales or changes parent
+    // (or the window height changes): a frame in which nothing moved reads it without walking the parents.
+    private static int _placementEpoch;
+    private int _cacheEpoch = -1;
+    private float _cacheScreenHeight;
+    private bool _cacheable;
+    private Vector2 _cacheSize;
+    private Rect _cacheRect, _cacheWorldRect, _cacheScreenRect;
+    private Matrix4x4 _cacheToWorld, _cacheToLocal;
+    private Vector3 _cacheLossyScale;
+    private Vector3 _seenPosition, _seenScale = Vector3.One;
+    private Quaternion _seenRotation = Quaternion.Identity;
+    private Transform _seenParent;
+
+    static RectTransform() => StaticResets.Register(ResetStatics);
+
+    /// <summary>Every kept placement is worked out again on its next read.</summary>
+    internal static void ResetStatics() => _placementEpoch++;
+
+    /// <summary>Rises whenever any rectangle's placement may have changed (what kept placements are checked against).</summary>
+    internal static int PlacementEpoch => _placementEpoch;
+
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; Relayout(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; Relayout(); } }
     public Vector2 Pivot { get => _pivot; set { if (_pivot == value) return; _pivot = value; Relayout(); } }
@@ -75,38 +97,69 @@ public class RectTransform : Transform
     public Vector2 Size => Rect.Size;
 
     /// <summary>The rectangle in local space (y up), its minimum corner at -pivot * size.</summary>
-    public Rect Rect
+    public Rect Rect => Placed() ? _cacheRect : RectOf(ComputeSizeUncached());
+
+    private Rect RectOf(Vector2 size) => new(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+
+    /// <summary>
+    /// True when the kept placement is current (working it out again first if a rectangle changed since); false for a
+    /// rectangle under a plain transform, whose moves nothing here hears of: that one is worked out on every read.
+    /// </summary>
+    private bool Placed()
     {
-        get
+        float screenHeight = UISystem.ScreenHeight;
+        if (_cacheEpoch == _placementEpoch && _cacheScreenHeight == screenHeight)
         {
-            var size = ComputeSize();
-            return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
+            if (!_cacheable) UISystem.MarkPlacementUnkept();
+            return _cacheable;
         }
+        var p = Parent as RectTransform;
+        bool cacheable = Parent == null || (p != null && p.Placed());
+        _cacheEpoch = -1;
+        if (!cacheable)
+        {
+            UISystem.MarkPlacementUnkept();
+            _cacheable = false;
+            _cacheEpoch = _placementEpoch;
+            _cacheScreenHeight = screenHeight;
+            return false;
+        }
+        _cacheSize = p != null ? p._cacheSize * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
+        _cacheRect = RectOf(_cacheSize);
+        _cacheToWorld = p != null ? LocalMatrix * p._cacheToWorld : LocalMatrix;
+        _cacheToLocal = Matrix4x4.Invert(_cacheToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        _cacheLossyScale = p != null ? LocalScale * p._cacheLossyScale : LocalScale;
+        _cacheWorldRect = WorldBounds(_cacheRect, _cacheToWorld);
+        _cacheScreenRect = new Rect(_cacheWorldRect.X, screenHeight - _cacheWorldRect.YMax, _cacheWorldRect.Width, _cacheWorldRect.Height);
+        _cacheable = true;
+        _cacheEpoch = _placementEpoch;
+        _cacheScreenHeight = screenHeight;
+        return true;
     }
 
-    private Vector2 ComputeSize()
-    {
-        if (Parent is RectTransform p)
-        {
-            var ps = p.ComputeSize();
-            return ps * (_anchorMax - _anchorMin) + _sizeDelta;
-        }
-        return _sizeDelta;
-    }
+    /// <summary>The scale from local units to window pixels along each axis (the transform's lossy scale).</summary>
+    public Vector3 WorldScale => Placed() ? _cacheLossyScale : LossyScale;
 
     private Vector2 AnchorReference()
     {
         if (Parent is not RectTransform p) return Vector2.Zero;
-        var pr = p.Rect;
+        var pr = p.RectOf(p.ComputeSizeUncached());
         var a = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         return pr.Min + pr.Size * a;
     }
 
+    private Vector2 ComputeSizeUncached() =>
+        Parent is RectTransform p ? p.ComputeSizeUncached() * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
+
     /// <summary>The four corners in world space: lower-left, upper-left, upper-right, lower-right.</summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
-        var r = Rect;
-        var m = LocalToWorld;
+        bool placed = Placed();
+        Corners(placed ? _cacheRect : Rect, placed ? _cacheToWorld : LocalToWorld, corners);
+    }
+
+    private static void Corners(Rect r, Matrix4x4 m, Span<Vector3> corners)
+    {
         corners[0] = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0), m);
         corners[1] = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0), m);
         corners[2] = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
@@ -114,18 +167,17 @@ public class RectTransform : Transform
     }
 
     /// <summary>The bounds of the rectangle in world space (for a canvas: window pixels, y up).</summary>
-    public Rect WorldRect
+    public Rect WorldRect => Placed() ? _cacheWorldRect : WorldBounds(Rect, LocalToWorld);
+
+    private static Rect WorldBounds(Rect r, Matrix4x4 m)
     {
-        get
-        {
-            Span<Vector3> c = stackalloc Vector3[4];
-            GetWorldCorners(c);
-            float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-            float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-            float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-            float y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
-            return Rect.MinMax(x0, y0, x1, y1);
-        }
+        Span<Vector3> c = stackalloc Vector3[4];
+        Corners(r, m, c);
+        float x0 = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
+        float x1 = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
+        float y0 = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        float y1 = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return Rect.MinMax(x0, y0, x1, y1);
     }
 
     /// <summary>The rectangle in window pixels (y down), as it is drawn.</summary>
@@ -133,6 +185,7 @@ public class RectTransform : Transform
     {
         get
         {
+            if (Placed()) return _cacheScreenRect;
             var w = WorldRect;
             return new Rect(w.X, UISystem.ScreenHeight - w.YMax, w.Width, w.Height);
         }
@@ -142,14 +195,16 @@ public class RectTransform : Transform
     public bool ContainsScreenPoint(Vector2 screenPoint)
     {
         var world = new Vector3(screenPoint.X, UISystem.ScreenHeight - screenPoint.Y, 0);
-        var local = Vector3.Transform(world, WorldToLocal);
-        return Rect.Contains(new Vector2(local.X, local.Y));
+        bool placed = Placed();
+        var local = Vector3.Transform(world, placed ? _cacheToLocal : WorldToLocal);
+        return (placed ? _cacheRect : Rect).Contains(new Vector2(local.X, local.Y));
     }
 
     /// <summary>A window point (pixels, y down) in this rectangle's local space (y up).</summary>
     public Vector2 ScreenToLocal(Vector2 screenPoint)
     {
-        var local = Vector3.Transform(new Vector3(screenPoint.X, UISystem.ScreenHeight - screenPoint.Y, 0), WorldToLocal);
+        var toLocal = Placed() ? _cacheToLocal : WorldToLocal;
+        var local = Vector3.Transform(new Vector3(screenPoint.X, UISystem.ScreenHeight - screenPoint.Y, 0), toLocal);
         return new Vector2(local.X, local.Y);
     }
 
@@ -165,6 +220,7 @@ public class RectTransform : Transform
 
     private void Relayout()
     {
+        _placementEpoch++;
         SyncSelf();
         var children = Children;
         for (int i = 0; i < children.Count; i++)
@@ -173,6 +229,7 @@ public class RectTransform : Transform
 
     private void SyncSelf()
     {
+        _placementEpoch++;
         var p = AnchorReference() + _anchoredPosition;
         var lp = LocalPosition;
         if (lp.X == p.X && lp.Y == p.Y) return;
@@ -181,8 +238,18 @@ public class RectTransform : Transform
         finally { _syncing = false; }
     }
 
+    protected override void OnSiblingOrderChanged() => UISystem.MarkDrawChanged();
+
     protected override void OnChanged()
     {
+        var position = LocalPosition;
+        var rotation = LocalRotation;
+        var scale = LocalScale;
+        if (position != _seenPosition || rotation != _seenRotation || scale != _seenScale || Parent != _seenParent)
+        {
+            _placementEpoch++;
+            _seenPosition = position; _seenRotation = rotation; _seenScale = scale; _seenParent = Parent;
+        }
         if (_syncing) return;
         if (Parent != _lastParent)
         {

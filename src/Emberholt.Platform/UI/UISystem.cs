@@ -25,6 +25,23 @@ public sealed class UISystem : IEngineSystem
     private static int _registrations;
     private static readonly PointerEventData Ev = new();
     private static readonly List<Rect> ClipStack = new();
+    private static readonly List<LayoutGroup> Groups = new();
+
+    // The drawing calls of the last frame, sent again while nothing that shows has changed since.
+    private static readonly Draw2DRecording Drawn = new();
+    private static bool _drawnKept, _drawChanged, _drawVolatile;
+    private static int _drawnPlacement;
+    private static Vector2 _drawnScreen;
+    private static IDraw2DBackend _drawnBackend;
+    private static Font _drawnFont;
+
+    // The last hit test, answered again for the same point while nothing that takes the pointer changed since.
+    private static bool _hitKept, _hitChanged, _hitVolatile;
+    private static Vector2 _hitPoint;
+    private static float _hitScreenHeight;
+    private static int _hitPlacement;
+    private static Graphic _hitResult;
+    private static readonly List<(int Depth, LayoutGroup Group)> GroupPass = new();
 
     private static IPointerEnterHandler _hover;
     private static bool _pressed, _dragging;
@@ -63,14 +80,52 @@ public sealed class UISystem : IEngineSystem
         c.RegistrationIndex = _registrations++;
         Canvases.Add(c);
         _orderDirty = true;
+        _drawChanged = _hitChanged = true;
     }
 
     internal static void Unregister(Canvas c)
     {
         Canvases.Remove(c);
+        _drawChanged = _hitChanged = true;
     }
 
-    internal static void MarkOrderDirty() => _orderDirty = true;
+    internal static void MarkOrderDirty()
+    {
+        _orderDirty = true;
+        _drawChanged = _hitChanged = true;
+    }
+
+    /// <summary>
+    /// Something that shows changed (a colour, a sprite, a text, a fade, an element shown, hidden or reordered): the next
+    /// frame draws the canvases afresh instead of sending the last frame's calls again.
+    /// </summary>
+    internal static void MarkDrawChanged() => _drawChanged = _hitChanged = true;
+
+    /// <summary>Something drawn this frame can change with nothing telling (a camera's picture): nothing is kept.</summary>
+    internal static void MarkDrawVolatile() => _drawVolatile = true;
+
+    /// <summary>What takes the pointer changed (a graphic's raycast target, a group's blocking): the next hit test is worked out.</summary>
+    internal static void MarkHitChanged() => _hitChanged = true;
+
+    /// <summary>
+    /// A rectangle under a plain transform was read: its place can change with nothing telling, so neither the drawing
+    /// nor the hit test that read it is kept.
+    /// </summary>
+    internal static void MarkPlacementUnkept() => _drawVolatile = _hitVolatile = true;
+
+    /// <summary>How many calls the interface sent to the backend in the last drawing (kept or worked out).</summary>
+    internal static int LastDrawCalls => Drawn.Count;
+
+    /// <summary>True when the last drawing sent the frame before's calls again.</summary>
+    internal static bool LastDrawReplayed { get; private set; }
+
+    /// <summary>An enabled layout group on an active object: arranged by every refresh while its root is a shown canvas.</summary>
+    internal static void AddGroup(LayoutGroup g)
+    {
+        if (!Groups.Contains(g)) Groups.Add(g);
+    }
+
+    internal static void RemoveGroup(LayoutGroup g) => Groups.Remove(g);
 
     private static void SortCanvases()
     {
@@ -111,33 +166,79 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < Canvases.Count; i++)
         {
             var c = Canvases[i];
-            if (c.Transform.Parent != null) continue;
-            c.Fit(screen);
-            Arrange(c.Transform);
+            if (c.Transform.Parent == null) c.Fit(screen);
         }
+        ArrangeGroups();
     }
 
-    private static void Arrange(Transform t)
+    /// <summary>
+    /// Arranges the enabled groups on active objects under a shown root canvas, outer groups before the groups inside
+    /// them (a group sizes its children before they arrange theirs), without walking the rest of the tree.
+    /// </summary>
+    private static void ArrangeGroups()
     {
-        var go = t.GameObject;
-        if (!go.ActiveSelf) return;
-        var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup g && g.Enabled && !g.IsDestroyed) g.Arrange();
-        var ch = t.Children;
-        for (int i = 0; i < ch.Count; i++) Arrange(ch[i]);
+        GroupPass.Clear();
+        for (int i = 0; i < Groups.Count; i++)
+        {
+            var g = Groups[i];
+            if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
+            int depth = 0;
+            var root = g.Transform;
+            while (root.Parent != null) { root = root.Parent; depth++; }
+            var canvas = root.GameObject.GetComponent<Canvas>();
+            if (canvas == null || !canvas.IsActiveAndEnabled) continue;
+            // insertion by depth, keeping the order groups came in among equals
+            int at = GroupPass.Count;
+            while (at > 0 && GroupPass[at - 1].Depth > depth) at--;
+            GroupPass.Insert(at, (depth, g));
+        }
+        for (int i = 0; i < GroupPass.Count; i++)
+        {
+            var g = GroupPass[i].Group;
+            if (!g.IsDestroyed && g.IsActiveAndEnabled) g.Arrange();
+        }
+        GroupPass.Clear();
     }
 
     public void Draw2D()
     {
         SortCanvases();
-        for (int i = 0; i < Canvases.Count; i++)
+        var backend = Rendering.Draw2D.Backend;
+        var screen = ScreenSize;
+        int placement = RectTransform.PlacementEpoch;
+        if (_drawnKept && !_drawChanged && placement == _drawnPlacement && screen == _drawnScreen
+            && ReferenceEquals(backend, _drawnBackend) && ReferenceEquals(Font.Default, _drawnFont))
         {
-            var c = Canvases[i];
-            if (c.Transform.Parent != null || !c.IsActiveAndEnabled) continue;
-            ClipStack.Clear();
-            DrawNode(c.Transform, 1f);
+            LastDrawReplayed = true;
+            Drawn.Replay(backend);
+            return;
         }
+        LastDrawReplayed = false;
+        _drawnKept = false;
+        _drawChanged = _drawVolatile = false;
+        Drawn.Begin(backend);
+        Rendering.Draw2D.Backend = Drawn;
+        try
+        {
+            for (int i = 0; i < Canvases.Count; i++)
+            {
+                var c = Canvases[i];
+                if (c.Transform.Parent != null || !c.IsActiveAndEnabled) continue;
+                ClipStack.Clear();
+                DrawNode(c.Transform, 1f);
+            }
+        }
+        finally
+        {
+            Drawn.End();
+            if (ReferenceEquals(Rendering.Draw2D.Backend, Drawn)) Rendering.Draw2D.Backend = backend;
+        }
+        // kept only when drawing itself changed nothing (a label laying out moves no rectangle)
+        _drawnKept = !_drawVolatile && !_drawChanged && RectTransform.PlacementEpoch == placement;
+        _drawnPlacement = placement;
+        _drawnScreen = screen;
+        _drawnBackend = backend;
+        _drawnFont = Font.Default;
     }
 
     private static void DrawNode(Transform t, float alpha)
@@ -184,14 +285,25 @@ public sealed class UISystem : IEngineSystem
     public static Graphic Raycast(Vector2 screenPoint)
     {
         SortCanvases();
-        for (int i = Canvases.Count - 1; i >= 0; i--)
+        int placement = RectTransform.PlacementEpoch;
+        float screenHeight = ScreenHeight;
+        if (_hitKept && !_hitChanged && placement == _hitPlacement && screenPoint == _hitPoint && screenHeight == _hitScreenHeight
+            && (_hitResult == null || !_hitResult.IsDestroyed))
+            return _hitResult;
+        _hitChanged = _hitVolatile = false;
+        Graphic found = null;
+        for (int i = Canvases.Count - 1; i >= 0 && found == null; i--)
         {
             var c = Canvases[i];
             if (c.Transform.Parent != null || !c.IsActiveAndEnabled) continue;
-            var hit = HitNode(c.Transform, screenPoint);
-            if (hit != null) return hit;
+            found = HitNode(c.Transform, screenPoint);
         }
-        return null;
+        _hitKept = !_hitVolatile && !_hitChanged && RectTransform.PlacementEpoch == placement;
+        _hitResult = found;
+        _hitPoint = screenPoint;
+        _hitPlacement = placement;
+        _hitScreenHeight = screenHeight;
+        return found;
     }
 
     private static Graphic HitNode(Transform t, Vector2 p)
@@ -468,6 +580,20 @@ public sealed class UISystem : IEngineSystem
     internal static void ResetStatics()
     {
         Canvases.Clear();
+        Groups.Clear();
+        GroupPass.Clear();
+        Drawn.Clear();
+        _drawnKept = _drawChanged = _drawVolatile = false;
+        _drawnPlacement = 0;
+        _drawnScreen = default;
+        _drawnBackend = null;
+        _drawnFont = null;
+        LastDrawReplayed = false;
+        _hitKept = _hitChanged = _hitVolatile = false;
+        _hitPoint = default;
+        _hitScreenHeight = 0;
+        _hitPlacement = 0;
+        _hitResult = null;
         _orderDirty = false;
         _registrations = 0;
         _hover = null;

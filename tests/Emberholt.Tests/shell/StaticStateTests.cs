@@ -40,7 +40,8 @@ public class StaticStateTests
 
     // State that outlives every reset on purpose: the log's sink, the listeners that other types attach once (the
     // save layer to the store's flushes, the tweens to destroyed owners, the services' clock to the engine's), the
-    // counters that must keep counting (loads still on workers, world versions never given twice).
+    // counters that must keep counting (loads still on workers, world versions never given twice, interface placement
+    // epochs never given twice, so a rectangle kept from before a reset never takes an old placement for current).
     private static readonly string[] KeptAcrossResets =
     {
         "Emberholt.Platform.Diagnostics.Log.<ToConsole>k__BackingField",
@@ -55,6 +56,7 @@ public class StaticStateTests
         "Emberholt.Services.ServiceTime.TimeScaleSetter",
         "Emberholt.World.Engine.ChunkManager._pendingLoads",
         "Emberholt.World.Engine.ChunkManager._worldVersion",
+        "Emberholt.Platform.UI.RectTransform._placementEpoch",
     };
 
     [Fact]

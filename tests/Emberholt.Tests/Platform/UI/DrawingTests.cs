@@ -114,4 +114,125 @@ public class DrawingTests : SceneTest
         Draw();
         Assert.Equal(9, _rec.Calls.Count(c => c == "texture ui-rounded"));
     }
+
+    /// <summary>Every call with all it was given, so two drawings can be compared call for call.</summary>
+    private sealed class FullRecorder : IDraw2DBackend
+    {
+        private readonly MeasuringDraw2DBackend _measure = new();
+        public readonly List<string> Calls = new();
+
+        private void Add(string what, params object[] args) =>
+            Calls.Add(what + " " + string.Join(" ", args.Select(a => a is float f ? f.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture) : a?.ToString())));
+
+        public void FillRect(float x, float y, float w, float h, Color color) => Add("fill", x, y, w, h, color);
+        public void DrawRectLines(float x, float y, float w, float h, float thickness, Color color) => Add("lines", x, y, w, h, thickness, color);
+        public void DrawTexture(Texture2D texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint) =>
+            Add("texture", texture.Name, sx, sy, sw, sh, x, y, w, h, tint);
+        public void DrawText(Font font, string text, float x, float y, float size, Color color) => Add("text", text, x, y, size, color);
+        public Vector2 MeasureText(Font font, string text, float size) => _measure.MeasureText(font, text, size);
+        public void PushClip(float x, float y, float w, float h) => Add("clip", x, y, w, h);
+        public void PopClip() => Add("unclip");
+    }
+
+    public static TheoryData<string> ShownChanges => new()
+    {
+        "colour", "tint", "sprite", "override sprite", "image type", "fill amount", "preserve aspect", "text", "font size",
+        "alignment", "fade", "fade group disabled", "graphic disabled", "object hidden", "object shown", "sibling order",
+        "canvas order", "canvas disabled", "moved", "resized", "scaled", "window", "mask disabled", "graphic added",
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownChanges))]
+    public void AFrameAfterAChangeDrawsWhatAFreshDrawingDraws(string what)
+    {
+        var rec = new FullRecorder();
+        Draw2D.Backend = rec;
+        Screen(1280, 720);
+        var back = Canvas.Create("Back", 0);
+        var front = Canvas.Create("Front", 1);
+        var panel = UIFactory.Rect(back.Transform, "panel");
+        panel.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400, 300));
+        var fade = panel.GameObject.AddComponent<CanvasGroup>();
+        var mask = panel.GameObject.AddComponent<RectMask>();
+        var texture = Texture2D.Solid(new Color32(255, 255, 255, 255), 8);
+        var image = UIFactory.Rect(panel, "image").GameObject.AddComponent<Image>();
+        ((RectTransform)image.Transform).Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(-20, 10), new Vector2(100, 60));
+        image.Sprite = new Sprite(texture, new Rect(0, 0, 8, 8), new Vector4(2, 2, 2, 2));
+        var label = UIFactory.Label(panel, "label", "HELLO THERE");
+        var hidden = UIFactory.Panel(panel, "hidden", Color.Red, square: true);
+        hidden.GameObject.SetActive(false);
+        var onTop = UIFactory.Label(front.Transform, "onTop", "TOP");
+        Frames(2);
+        Assert.True(UISystem.LastDrawReplayed); // nothing changed: the frame before's calls went out again
+        var before = rec.Calls.ToList();
+
+        switch (what)
+        {
+            case "colour": image.Color = new Color(0.5f, 0.2f, 0.1f); break;
+            case "tint": label.Tint = new Color(0.8f, 0.8f, 0.8f); break;
+            case "sprite": image.Sprite = Sprite.Create(texture, "other"); break;
+            case "override sprite": image.OverrideSprite = new Sprite(texture, new Rect(2, 2, 4, 4)); break;
+            case "image type": image.Type = ImageType.Sliced; break;
+            case "fill amount": image.Type = ImageType.Filled; Frames(1); rec.Calls.Clear(); image.FillAmount = 0.4f; break;
+            case "preserve aspect": image.Sprite = new Sprite(texture, new Rect(0, 0, 8, 2)); Frames(1); image.PreserveAspect = true; break;
+            case "text": label.Text = "GOODBYE"; break;
+            case "font size": label.FontSize = 40; break;
+            case "alignment": label.Alignment = TextAnchor.LowerRight; break;
+            case "fade": fade.Alpha = 0.5f; break;
+            case "fade group disabled": fade.Alpha = 0.5f; Frames(1); fade.Enabled = false; break;
+            case "graphic disabled": image.Enabled = false; break;
+            case "object hidden": label.GameObject.SetActive(false); break;
+            case "object shown": hidden.GameObject.SetActive(true); break;
+            case "sibling order": image.Transform.SetAsLastSibling(); break;
+            case "canvas order": back.SortOrder = 2; break;
+            case "canvas disabled": front.Enabled = false; break;
+            case "moved": ((RectTransform)image.Transform).AnchoredPosition += new Vector2(7, 3); break;
+            case "resized": panel.SizeDelta = new Vector2(500, 280); break;
+            case "scaled": panel.LocalScale = new Vector3(0.5f, 0.5f, 1); break;
+            case "window": Screen(1000, 700); break;
+            case "mask disabled": ((RectTransform)image.Transform).AnchoredPosition = new Vector2(-60, -20); Frames(1); mask.Enabled = false; break;
+            case "graphic added": UIFactory.Label(panel, "added", "NEW"); break;
+        }
+        rec.Calls.Clear();
+        Frames(1);
+        var after = rec.Calls.ToList();
+        Assert.False(UISystem.LastDrawReplayed);
+
+        UISystem.MarkDrawChanged(); // the same frame's drawing worked out from scratch
+        rec.Calls.Clear();
+        UISystem.Instance.Draw2D();
+        Assert.Equal(rec.Calls, after);
+        Assert.NotEqual(before, after);
+    }
+
+    [Fact]
+    public void APictureFromACameraIsDrawnAfreshEveryFrame()
+    {
+        var rec = new FullRecorder();
+        Draw2D.Backend = rec;
+        var canvas = Canvas.Create("Canvas");
+        var raw = UIFactory.Rect(canvas.Transform, "picture").GameObject.AddComponent<RawImage>();
+        raw.Texture2D = Texture2D.Solid(new Color32(10, 20, 30, 255));
+        Frames(3);
+        Assert.False(UISystem.LastDrawReplayed);
+        Assert.Equal(3, rec.Calls.Count(c => c.StartsWith("texture"))); // once in each frame
+    }
+
+    [Fact]
+    public void AWidgetUnderAPlainObjectFollowsItsMovesFrameByFrame()
+    {
+        var rec = new FullRecorder();
+        Draw2D.Backend = rec;
+        var canvas = Canvas.Create("Canvas");
+        var plain = new Emberholt.Platform.Core.GameObject("Plain", canvas.Transform).Transform;
+        var panel = UIFactory.Panel(plain, "p", Color.Red, square: true);
+        ((RectTransform)panel.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        Frames(2);
+        var before = rec.Calls[^1];
+        plain.LocalPosition += new Vector3(50, 0, 0);
+        rec.Calls.Clear();
+        Frames(1);
+        Assert.False(UISystem.LastDrawReplayed);
+        Assert.NotEqual(before, rec.Calls[^1]);
+    }
 }

@@ -88,4 +88,74 @@ public class RectTransformTests : SceneTest
         Assert.False(r.ContainsScreenPoint(new Vector2(640 + 90, 360)));
         Assert.True(r.ContainsScreenPoint(new Vector2(640, 360 - 90)));
     }
+
+    /// <summary>Each change an ancestor (or the window) can take, made after the rectangles were read once.</summary>
+    public static TheoryData<string> PlacementChanges => new()
+    {
+        "anchored position", "size", "anchor", "pivot", "offsets", "stretch", "local position", "scale", "rotation",
+        "reparent", "window",
+    };
+
+    private static void Change(string what, RectTransform grand, RectTransform parent, RectTransform other)
+    {
+        switch (what)
+        {
+            case "anchored position": grand.AnchoredPosition += new Vector2(13, -7); break;
+            case "size": grand.SizeDelta += new Vector2(40, 30); break;
+            case "anchor": grand.AnchorMax = new Vector2(0.8f, 0.9f); break;
+            case "pivot": grand.Pivot = new Vector2(0.1f, 0.2f); break;
+            case "offsets": grand.OffsetMin += new Vector2(-20, 5); break;
+            case "stretch": grand.Stretch(3, 4, 5, 6); break;
+            case "local position": grand.LocalPosition += new Vector3(9, 11, 0); break;
+            case "scale": grand.LocalScale = new Vector3(1.5f, 0.5f, 1); break;
+            case "rotation": grand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f); break;
+            case "reparent": parent.SetParent(other, false); break;
+            case "window": Screen(800, 600); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(PlacementChanges))]
+    public void AKeptPlacementFollowsEveryChangeAboveIt(string what)
+    {
+        Screen(1280, 720);
+        var canvas = Canvas.Create("Canvas");
+        var grand = UIFactory.Rect(canvas.Transform, "grand");
+        grand.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(-100, 50), new Vector2(400, 300));
+        var other = UIFactory.Rect(canvas.Transform, "other");
+        other.Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(200, 150), new Vector2(300, 200));
+        var parent = UIFactory.Rect(grand, "parent");
+        parent.Stretch(10, 20, 30, 40);
+        var child = UIFactory.Rect(parent, "child");
+        child.Set(new Vector2(0.2f, 0), new Vector2(1, 0.5f), new Vector2(0, 1), new Vector2(5, 6), new Vector2(-10, 8));
+        Frames(1);
+        var before = (child.ScreenRect, child.Rect, child.WorldScale);
+
+        Change(what, grand, parent, other);
+        var read = (child.ScreenRect, child.Rect, child.WorldScale, child.ScreenToLocal(new Vector2(300, 200)));
+        RectTransform.ResetStatics(); // every placement worked out from scratch
+        var fresh = (child.ScreenRect, child.Rect, child.WorldScale, child.ScreenToLocal(new Vector2(300, 200)));
+
+        Assert.Equal(fresh, read);
+        Assert.NotEqual(before, (fresh.Item1, fresh.Item2, fresh.Item3));
+        var centre = fresh.Item1.Center;
+        Assert.True(child.ContainsScreenPoint(centre));
+    }
+
+    [Fact]
+    public void ARectangleUnderAPlainTransformFollowsItsMoves()
+    {
+        var holder = new Emberholt.Platform.Core.GameObject("holder").Transform;
+        var r = Emberholt.Platform.Core.GameObject.Create<RectTransform>("label").Transform as RectTransform;
+        r.SetParent(holder, false);
+        r.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 40));
+        var first = r.WorldRect;
+        holder.LocalPosition = new Vector3(30, 20, 0);
+        holder.LocalScale = new Vector3(2, 2, 1);
+        var moved = r.WorldRect;
+        Assert.Equal(first.X * 2 + 30, moved.X, 3);
+        Assert.Equal(first.Y * 2 + 20, moved.Y, 3);
+        Assert.Equal(200, moved.Width, 3);
+        Assert.Equal(new Vector3(2, 2, 1), r.WorldScale);
+    }
 }

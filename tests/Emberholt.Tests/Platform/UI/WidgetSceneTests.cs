@@ -289,6 +289,120 @@ public class WidgetSceneTests : SceneTest
         Assert.Equal(gr.YMax - 110, cell4.YMax, 3); // second row
     }
 
+    [Theory]
+    // how the group's place in the tree is left before the frame, whether the frame arranges it
+    [InlineData("shown", true)]
+    [InlineData("object hidden", false)]
+    [InlineData("parent hidden", false)]
+    [InlineData("group disabled", false)]
+    [InlineData("canvas disabled", false)]
+    [InlineData("no canvas above", false)]
+    [InlineData("parent hidden, then shown", true)]
+    [InlineData("group disabled, then enabled", true)]
+    [InlineData("moved from a plain object under the canvas", true)]
+    public void AGroupIsArrangedOnlyWhileItIsShownUnderACanvas(string how, bool arranged)
+    {
+        var holder = UIFactory.Rect(_canvas.Transform, "Holder");
+        holder.Stretch();
+        var row = UIFactory.Rect(holder, "Row");
+        row.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 40));
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 10;
+        for (int i = 0; i < 2; i++) UIFactory.Rect(row, "Item" + i).SizeDelta = new Vector2(50, 20);
+        var loose = new GameObject("Loose").Transform;
+        switch (how)
+        {
+            case "object hidden": row.GameObject.SetActive(false); break;
+            case "parent hidden": holder.GameObject.SetActive(false); break;
+            case "group disabled": h.Enabled = false; break;
+            case "canvas disabled": _canvas.Enabled = false; break;
+            case "no canvas above": holder.SetParent(loose, false); break;
+            case "parent hidden, then shown": holder.GameObject.SetActive(false); Frames(1); holder.GameObject.SetActive(true); break;
+            case "group disabled, then enabled": h.Enabled = false; Frames(1); h.Enabled = true; break;
+            case "moved from a plain object under the canvas": holder.SetParent(loose, false); Frames(1); holder.SetParent(_canvas.Transform, false); break;
+        }
+        Frames(1);
+        var second = (RectTransform)row.GetChild(1);
+        Assert.Equal(arranged, second.AnchorMin == new Vector2(0, 1)); // a group places its children from its top-left
+        if (arranged) Assert.Equal(row.WorldRect.X + 60, second.WorldRect.X, 3);
+    }
+
+    [Fact]
+    public void AnOuterGroupArrangesBeforeTheGroupsInsideIt()
+    {
+        var column = UIFactory.Rect(_canvas.Transform, "Column");
+        column.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(400, 10));
+        var v = column.GameObject.AddComponent<VerticalLayoutGroup>();
+        v.ControlChildSize = true;
+        var row = UIFactory.Rect(column, "Row");
+        row.SizeDelta = new Vector2(100, 40);
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.ControlChildSize = true;
+        h.ChildAlignment = TextAnchor.UpperRight;
+        var item = UIFactory.Rect(row, "Item");
+        item.SizeDelta = new Vector2(30, 5);
+        Frames(1); // one frame: the column stretches the row to 400 wide first, then the row puts its item at its right end
+        Assert.Equal(400, row.Size.X, 3);
+        Assert.Equal(40, item.Size.Y, 3);
+        Assert.Equal(row.WorldRect.XMax, item.WorldRect.XMax, 3);
+    }
+
+    [Theory]
+    // a change made after a hit test at the same point, the name of what the next hit test finds there
+    [InlineData("raycast target off", "Under")]
+    [InlineData("group stops blocking", "Under")]
+    [InlineData("graphic disabled", "Under")]
+    [InlineData("object hidden", "Under")]
+    [InlineData("moved away", "Under")]
+    [InlineData("sibling order", "Under")]
+    [InlineData("canvas above", "Cover")]
+    [InlineData("canvas disabled", null)]
+    [InlineData("graphic added on top", "Added")]
+    [InlineData("window", "Under")]
+    [InlineData("plain parent moved", "Under")]
+    public void AHitTestAfterAChangeFindsWhatAFreshOneFinds(string what, string expected)
+    {
+        var under = UIFactory.Panel(_canvas.Transform, "Under", Color.Red, square: true);
+        ((RectTransform)under.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300, 300));
+        var plain = new GameObject("Plain", _canvas.Transform).Transform; // above the panel, under it nothing tells of moves
+        var holder = UIFactory.Rect(_canvas.Transform, "Holder");
+        holder.Stretch();
+        var fade = holder.GameObject.AddComponent<CanvasGroup>();
+        var top = UIFactory.Panel(holder, "Top", Color.Blue, square: true);
+        ((RectTransform)top.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(100, 100));
+        if (what == "plain parent moved") holder.SetParent(plain, false);
+        var point = new Vector2(640, 360);
+        Frames(1);
+        Assert.Equal("Top", UISystem.Raycast(point)?.Name);
+        Assert.Equal("Top", UISystem.Raycast(point)?.Name); // asked again, nothing changed
+
+        switch (what)
+        {
+            case "raycast target off": top.RaycastTarget = false; break;
+            case "group stops blocking": fade.BlocksRaycasts = false; break;
+            case "graphic disabled": top.Enabled = false; break;
+            case "object hidden": top.GameObject.SetActive(false); break;
+            case "moved away": ((RectTransform)top.Transform).AnchoredPosition = new Vector2(400, 0); break;
+            case "sibling order": under.Transform.SetAsLastSibling(); break;
+            case "canvas above":
+                var cover = Canvas.Create("Above", 10);
+                UIFactory.Panel(cover.Transform, "Cover", Color.White, square: true);
+                break;
+            case "canvas disabled": _canvas.Enabled = false; break;
+            case "graphic added on top":
+                var added = UIFactory.Panel(holder, "Added", Color.Green, square: true);
+                ((RectTransform)added.Transform).Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(50, 50));
+                break;
+            case "window": Screen(1280, 1000); point = new Vector2(640, 360); ((RectTransform)top.Transform).AnchoredPosition = Vector2.Zero; UISystem.Refresh(); break;
+            case "plain parent moved": plain.LocalPosition += new Vector3(500, 0, 0); break;
+        }
+        var next = UISystem.Raycast(point);
+        UISystem.MarkHitChanged();
+        var fresh = UISystem.Raycast(point);
+        Assert.Same(fresh, next);
+        Assert.Equal(expected, next?.Name);
+    }
+
     [Fact]
     public void AProgressBarFillsToItsValueAndIgnoresThePointer()
     {
