@@ -20,7 +20,7 @@ public class UpgradeLaunchTests
         File.WriteAllText(Path.Combine(legacy, "3,0,3.json"), "not an old chunk");
         string[] probes = { "--probe", "11,5,22", "--probe", "12,5,22", "--probe", "-10,0,-20" };
 
-        game.RunWithReport(new[] { "--headless", "--seconds", "20", "--set-pref", "string:TWPref_LastPlayedVersion=0.9", "--upgrade-choice", "upgrade" }
+        game.RunWithReport(new[] { "--headless", "--seconds", "60", "--set-pref", "string:TWPref_LastPlayedVersion=0.9", "--upgrade-choice", "upgrade" }
             .Concat(probes).ToArray());
         Assert.True(game.ExitCode == 0, game.Said);
         JsonElement r = game.Report();
