@@ -317,6 +317,9 @@ public class BlueprintManager : IMenu
                 if (dragon != null && !dragon.IsDestroyed && Vector3.Distance(dragon.Transform.Position, centre) <= PlayerClearance) return false;
         if (NewTutorial.IsRunning && NewTutorial.Instance?.desiredWorldPos is { } wanted && !wanted.Equals(cell)) return false;
         if (!World.PlaceBlock(cell.x, cell.y, cell.z, currentBlock.BlockId, PlaceMethod.Prefab)) return false;
+        // The chunk goes to disk before the cell and the ghost are marked built in the store, so a game killed
+        // between the two never restores a ghost as built over a cell that lost its block.
+        World.SaveChangedChunks();
         PlayerPorts.Sounds.Play(PlayerSoundCue.Place);
         RecordCell(cell);
         Progress.AddToSlider();
@@ -512,8 +515,14 @@ public class BlueprintManager : IMenu
                 }
                 b.IsBlockCompleted = true;
             }
-            if (i % 10 == 0) yield return i;
+            if (i % 10 == 0)
+            {
+                // The store writes its flags at the frame's end: the frame's blocks are on disk before them.
+                World.SaveChangedChunks();
+                yield return i;
+            }
         }
+        World.SaveChangedChunks();
         yield return -1;
         yield return -1;
         PlacedBlock = true;

@@ -19,6 +19,8 @@ public sealed class BuildingWorld : IBuildingWorld, IVoxelWorld
     public readonly Dictionary<(int, int, int), PlaceMethod> Origins = new();
     public readonly List<(int x, int y, int z, short id, PlaceMethod origin)> Writes = new();
     public int Size = 40;
+    /// <summary>Writes not yet saved to disk (a save of the changed chunks clears them).</summary>
+    public int UnsavedWrites;
     public int WaterHeight { get; set; } = 4;
 
     public static BuildingWorld Flat(int floorY = 10)
@@ -43,12 +45,13 @@ public sealed class BuildingWorld : IBuildingWorld, IVoxelWorld
         if (GetPlaceMethod(x, y, z) == PlaceMethod.Unbreakable) return false;
         Set(x, y, z, blockId, origin);
         Writes.Add((x, y, z, blockId, origin));
+        UnsavedWrites++;
         return true;
     }
 
     public short GetBlock(int x, int y, int z) => Blocks.TryGetValue((x, y, z), out var id) ? id : (short)0;
     public PlaceMethod GetPlaceMethod(int x, int y, int z) => Origins.TryGetValue((x, y, z), out var o) ? o : PlaceMethod.Natural;
-    public void SaveChangedChunks() { }
+    public void SaveChangedChunks() => UnsavedWrites = 0;
 
     /// <summary>Engine cells are world cells one lower.</summary>
     public bool IsSolid(int x, int y, int z)

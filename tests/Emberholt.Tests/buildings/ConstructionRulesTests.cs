@@ -142,6 +142,33 @@ public class ConstructionRulesTests : BuildingFixture
     }
 
     [Fact]
+    public void ATappedBlockIsOnDiskBeforeItsGhostIsStoredAsBuilt()
+    {
+        StartBuildings();
+        var o = Place((0, 0, 0), (1, 0, 0));
+        Press(3);
+        Frames(1);
+        Assert.Single(World.Writes);
+        Assert.Single(Manager.BlockPositions);
+        Assert.Equal(0, World.UnsavedWrites);
+    }
+
+    [Fact]
+    public void EachQuickBuildFrameSavesItsBlocksBeforeTheFrameEnds()
+    {
+        StartBuildings();
+        var cells = new List<(int, int, int)>();
+        for (int x = 0; x < 5; x++)
+            for (int z = 0; z < 5; z++) cells.Add((x, 0, z));
+        Place(cells.ToArray());
+        var frames = Manager.QuickBuildSteps().GetEnumerator();
+        var unsavedAtEachFrameEnd = new List<int>();
+        while (frames.MoveNext()) unsavedAtEachFrameEnd.Add(World.UnsavedWrites);
+        Assert.Equal(25, World.Writes.Count);
+        Assert.All(unsavedAtEachFrameEnd, n => Assert.Equal(0, n));
+    }
+
+    [Fact]
     public void QuickBuildCompletesTheBuilding()
     {
         StartBuildings();
