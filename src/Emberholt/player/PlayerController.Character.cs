@@ -2,12 +2,16 @@ using Emberholt.Platform.Animation;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Rendering;
+using Emberholt.Platform.Storage;
 using Emberholt.Player.Customiser;
 using Emberholt.Shell.Save;
 
 namespace Emberholt.Player;
 
-/// <summary>The player as a dressable character: the five part ids and the name are the saved ones, written at once.</summary>
+/// <summary>
+/// The player as a dressable character: the five part ids and the name are the saved ones, written at once and on disk
+/// by the end of the frame, so a crash right after a change keeps it.
+/// </summary>
 public sealed partial class PlayerController
 {
     private static readonly HashSet<string> LoggedIds = new(StringComparer.Ordinal);
@@ -23,31 +27,31 @@ public sealed partial class PlayerController
     public Head HeadID
     {
         get => (Head)Checked(0, SaveData.PlayerHeadSelected, "head");
-        set => SaveData.PlayerHeadSelected = (int)value;
+        set { SaveData.PlayerHeadSelected = (int)value; PreferenceStore.Flush(); }
     }
 
     public SkinColors SkinID
     {
         get => (SkinColors)Checked(1, SaveData.PlayerSkinSelected, "skin");
-        set => SaveData.PlayerSkinSelected = (int)value;
+        set { SaveData.PlayerSkinSelected = (int)value; PreferenceStore.Flush(); }
     }
 
     public Outfits OutfitID
     {
         get => (Outfits)Checked(2, SaveData.PlayerOutfitSelected, "outfit");
-        set => SaveData.PlayerOutfitSelected = (int)value;
+        set { SaveData.PlayerOutfitSelected = (int)value; PreferenceStore.Flush(); }
     }
 
     public Faces FaceID
     {
         get => (Faces)Checked(3, SaveData.PlayerFaceSeclected, "face");
-        set => SaveData.PlayerFaceSeclected = (int)value;
+        set { SaveData.PlayerFaceSeclected = (int)value; PreferenceStore.Flush(); }
     }
 
     public Misc MiscID
     {
         get => (Misc)Checked(4, SaveData.PlayerMiscSeclected, "extra");
-        set => SaveData.PlayerMiscSeclected = (int)value;
+        set { SaveData.PlayerMiscSeclected = (int)value; PreferenceStore.Flush(); }
     }
 
     public GameObject CharactersOutfit { get; set; }
@@ -66,7 +70,9 @@ public sealed partial class PlayerController
         get => SaveData.PlayersName;
         set
         {
-            if (NameRules.TryClean(value, out string clean)) SaveData.PlayersName = clean;
+            if (!NameRules.TryClean(value, out string clean)) return;
+            SaveData.PlayersName = clean;
+            PreferenceStore.Flush();
         }
     }
 }

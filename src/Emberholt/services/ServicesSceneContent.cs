@@ -37,9 +37,18 @@ public static class ServicesSceneContent
             menus.menuGDPR = GDPRMenu.Create(canvas);
         }
         RunReport.Fields["notifications"] = NotificationsField;
+        AddStartReportFields();
+        return gate;
+    }
+
+    /// <summary>
+    /// The report's consent and adverts, which the start screens need too: a run that ends while the consent form holds
+    /// the start reports the form.
+    /// </summary>
+    public static void AddStartReportFields()
+    {
         RunReport.Fields["consent"] = ConsentField;
         RunReport.Fields["adverts"] = AdvertsField;
-        return gate;
     }
 
     /// <summary>

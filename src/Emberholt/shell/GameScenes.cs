@@ -39,6 +39,7 @@ public static class GameScenes
         {
             TitleScreen.Create();
             new GameObject("MenuAdManager").AddComponent<MenuAdManager>();
+            ServicesSceneContent.AddStartReportFields();
             Settings.SettingsScreen.CreateMainMenuCopy();
         });
         SceneManager.Register(GameScene, GameSceneIndex, BuildGameScene);

@@ -56,6 +56,7 @@ public sealed class ShowNotification : Behaviour
     private static IRefillBlocks _refills = NoRefillBlocks.Instance;
     private static readonly List<(string Kind, double Time)> _events = new();
     private static bool _launchReported;
+    private static readonly HashSet<string> _unreadableLogged = new(StringComparer.Ordinal);
 
     /// <summary>The refill list the refill reminders read (the game binds it; none by default).</summary>
     public static IRefillBlocks Refills
@@ -74,6 +75,7 @@ public sealed class ShowNotification : Behaviour
         _refills = NoRefillBlocks.Instance;
         _events.Clear();
         _launchReported = false;
+        _unreadableLogged.Clear();
     }
 
     protected override void Awake() => TWNotificationsManager.Create();
@@ -284,8 +286,10 @@ public sealed class ShowNotification : Behaviour
 
     private static bool TryReadTime(string key, out DateTime time)
     {
-        if (TryParseTime(PreferenceStore.GetString(key, ""), out time)) return true;
-        Log.Warning("ShowNotification:: \"" + key + "\" does not hold a date and time; it is left out of the reminders");
+        string text = PreferenceStore.GetString(key, "");
+        if (TryParseTime(text, out time)) return true;
+        // Every departure reads the stored times again: a bad one is told once per run, not once per departure.
+        if (_unreadableLogged.Add(key + "\n" + text)) Log.Warning("ShowNotification:: \"" + key + "\" does not hold a date and time; it is left out of the reminders");
         return false;
     }
 }

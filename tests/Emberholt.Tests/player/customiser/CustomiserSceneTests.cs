@@ -179,6 +179,19 @@ public class CustomiserSceneTests : IDisposable
         Assert.Equal(Vector3.Zero, a.CharactersOutfit.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void ANewNameAndAWornPartAreOnDiskAtTheEndOfTheFrame()
+    {
+        Launch();
+        OpenCustomiser();
+        Assert.True(UISystem.Set("nameField", "Ember"));
+        Click("Buy_MaleBlackJagged");
+        Frames(2);
+        PreferenceStore.Open(_dir); // what a crash now would leave
+        Assert.Equal("Ember", PreferenceStore.GetString("TWPref_PlayersName", "You"));
+        Assert.Equal((int)Head.MaleBlackJagged, PreferenceStore.GetInt("TWPref_CustomHeadSelected", -1));
+    }
+
     [Theory]
     [InlineData("  Ember  ", "Ember", 1)]
     [InlineData("", "You", 0)]

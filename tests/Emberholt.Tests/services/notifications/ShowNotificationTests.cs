@@ -234,6 +234,24 @@ public class ShowNotificationTests : ServicesFixture
     }
 
     [Theory]
+    [InlineData("0SavedEggDateTime", "tomorrow-ish")]
+    [InlineData("0SavedSpaDateTime", "\u0000\u0001")]
+    public void AnUnreadableStoredTimeIsLoggedOnceOverManyDepartures(string key, string value)
+    {
+        Launch("01/03/2026 10:00:00");
+        PreferenceStore.SetString(key, value);
+        for (int i = 0; i < 5; i++)
+        {
+            _reminders.Leave();
+            _reminders.Return();
+        }
+        _reminders.Leave();
+        Assert.Equal(1, Log.WarningCount);
+        Assert.Equal(0, Errors);
+        Assert.Empty(Schedule);
+    }
+
+    [Theory]
     [InlineData(-3)]
     [InlineData(int.MaxValue)]
     public void AnyNumberOfBuildingsIsLookedAtSafely(int count)
