@@ -54,6 +54,9 @@ public partial class NewTutorial
 
     // The owner of the lessons' own tweens: killing them never touches another part of the game.
     private readonly object _lessonTweens = new();
+
+    // The owner of the lessons' camera turns and player slides: a set-up that places the player stops the ones before.
+    private readonly object _motionTweens = new();
     private Routine _leafWriter, _portalHint;
     private bool _holdDone;
 
@@ -148,7 +151,7 @@ public partial class NewTutorial
         var fp = FirstPerson;
         if (fp == null) return;
         float y0 = 0, p0 = 0;
-        Tweens.Value(_lessonTweens, 0f, 1f, seconds, k => fp.SetLook(LerpAngle(y0, yaw, k), p0 + (pitch - p0) * k)).SetDelay(delay).OnStart(() => { y0 = fp.Yaw; p0 = fp.Pitch; });
+        Tweens.Value(_motionTweens, 0f, 1f, seconds, k => fp.SetLook(LerpAngle(y0, yaw, k), p0 + (pitch - p0) * k)).SetDelay(delay).OnStart(() => { y0 = fp.Yaw; p0 = fp.Pitch; });
     }
 
     /// <summary>The yaw and pitch that put the point at the centre of the view.</summary>
@@ -179,7 +182,7 @@ public partial class NewTutorial
     {
         var fp = FirstPerson;
         if (fp == null) return;
-        Tweens.Delay(_lessonTweens, delay, () =>
+        Tweens.Delay(_motionTweens, delay, () =>
         {
             Vector3 eye = fp.cam != null ? fp.cam.Transform.Position : fp.Transform.Position;
             (float yaw, float pitch) = LookAngles(eye, AimPoint(eye, cell, fill));
@@ -467,7 +470,7 @@ public partial class NewTutorial
         if (fp == null) return;
         Vector3 from = Vector3.Zero;
         float y0 = 0f;
-        Tweens.Value(_lessonTweens, 0f, 1f, seconds, k => fp.Teleport(Vector3.Lerp(from, to, k), LerpAngle(y0, yaw, k), fp.Pitch))
+        Tweens.Value(_motionTweens, 0f, 1f, seconds, k => fp.Teleport(Vector3.Lerp(from, to, k), LerpAngle(y0, yaw, k), fp.Pitch))
             .SetDelay(delay).OnStart(() => { from = fp.Transform.Position; y0 = fp.Yaw; });
     }
 
@@ -475,6 +478,7 @@ public partial class NewTutorial
 
     private void SetUpPlaceBlock()
     {
+        Tweens.Kill(_motionTweens);
         blockPlaceIndex = 0;
         desiredWorldPos = PlaceCells[0];
         PlaceHighlight(CellCentre(PlaceCells[0]));
@@ -518,6 +522,7 @@ public partial class NewTutorial
 
     private void SetUpRemoveBlock()
     {
+        Tweens.Kill(_motionTweens);
         blockPlaceIndex = 0;
         desiredWorldPos = DigCells[0];
         PlaceHighlight(CellCentre(DigCells[0]));
@@ -535,6 +540,7 @@ public partial class NewTutorial
             WriteLeavesOnceLoaded(VoxelBlockType.Air);
             PlaceHighlight(null);
             Tweens.Kill(_lessonTweens);
+            Tweens.Kill(_motionTweens);
             MovePlayer(DigStand, DigYaw);
             FirstPerson?.SetLook(DigYaw, 0f);
             MarkStepAsCompleted(TutorialSteps.RemoveBlock);
@@ -596,6 +602,7 @@ public partial class NewTutorial
 
     private void SetUpPortal()
     {
+        Tweens.Kill(_motionTweens);
         onSkip = null;
         SetShown(minigamePortal, false);
         Stage(TutorialSteps.Portal);
