@@ -186,6 +186,9 @@ public sealed partial class TWInputController
                 SetShown(tutorialHotbarGreen, true);
                 SetShown(tutorialHotbarImage, true);
                 WireHotbarOne();
+                // Shown unselected, so a press on slot one (a click or key 1) switches it on and reports even when it
+                // already held the chosen block.
+                tutorialHotbarOne?.SetIsOnWithoutNotify(false);
                 break;
             case TutorialSteps.PlaceBlock:
                 if (tutorialHudDarkPanel != null)

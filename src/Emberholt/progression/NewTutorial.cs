@@ -20,7 +20,7 @@ namespace Emberholt.Progression;
 /// The first-run tutorial and the step gate other features consult: 24 steps, the highest completed one stored
 /// under <see cref="ProgressKey"/>.
 /// </summary>
-public class NewTutorial : Behaviour
+public partial class NewTutorial : Behaviour
 {
     public enum TutorialSteps
     {
@@ -279,6 +279,7 @@ public class NewTutorial : Behaviour
     {
         SetUpsRun++;
         Log.Info($"NewTutorial: showing step {step}");
+        RunLessonSetUp(step);
     }
 
     private void SetCastleBarrier(bool on) => tutorialCastleRestricion?.SetActive(on);
@@ -299,8 +300,6 @@ public class NewTutorial : Behaviour
         ShowStep();
     }
 
-    /// <summary>Step <see cref="TutorialSteps.Portal"/>'s last volume: the step completes three frames later and the next shows.</summary>
-    public void CheckPortal() => MarkStepDelayed(true, TutorialSteps.Portal);
 
     // ------------------------------------------------------------------ help screens and the nest lesson
 

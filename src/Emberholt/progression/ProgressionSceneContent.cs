@@ -21,6 +21,14 @@ public static class ProgressionSceneContent
 
     public const float IntroDuration = 8.5f;
 
+    /// <summary>The fly-by after the portal: from south of the town, low over its roofs to the north, 15 s with its final pitch.</summary>
+    [ConstantTable] public static readonly Vector3[] FlyByPoints =
+    {
+        new(76f, 46f, -440f), new(70f, 36f, -405f), new(80f, 30f, -372f), new(92f, 34f, -340f), new(84f, 42f, -310f),
+    };
+
+    public const float FlyByDuration = 13.5f;
+
     public static void AddTo(GameObject managers)
     {
         NewTutorial tutorial = managers.AddComponent<NewTutorial>();
@@ -38,6 +46,18 @@ public static class ProgressionSceneContent
         intro.endCameraAngle = 20f;
         intro.easeType = Ease.InOutSine;
         tutorial.introAnimation = intro;
+
+        var flyByObject = new GameObject("FlyByCamera", managers.Transform) { Tag = "MainCamera" };
+        flyByObject.AddComponent<Camera>().Depth = 10;
+        flyByObject.SetActive(false);
+        var flyBy = managers.AddComponent<MoveCameraAlongPoints>();
+        flyBy.cameraTransform = flyByObject.Transform;
+        flyBy.points = FlyByPoints;
+        flyBy.duration = FlyByDuration;
+        flyBy.cameraAngle = 30f;
+        flyBy.endCameraAngle = 10f;
+        flyBy.easeType = Ease.InOutSine;
+        tutorial.flyByAnimation = flyBy;
 
         RunReport.Fields["tutorial"] = TutorialField;
         RunReport.Fields["tasks"] = TasksField;

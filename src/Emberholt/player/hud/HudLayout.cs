@@ -339,9 +339,9 @@ public static class HudLayout
         var right = new Vector2(1, 0.5f);
         hud.tutorialJump = Hint(content, "tutorialJump", "Tap JUMP (or press Space) to jump", BottomRight, BottomRight, new Vector2(-40, 176));
         hud.tutorialOpenMenu = Hint(content, "tutorialOpenMenu", "Tap the bag (or press E) to open your blocks", BottomRight, BottomRight, new Vector2(-180, 176));
-        hud.tutorialSelectBlock = Hint(content, "tutorialSelectBlock", "Choose the first block of your quick bar", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 156));
-        hud.tutorialPlaceBlock = Hint(content, "tutorialPlaceBlock", "Tap a block in the world to place one on it", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
-        hud.tutorialRemoveBlock = Hint(content, "tutorialRemoveBlock", "Hold on a block to dig it out", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
+        hud.tutorialSelectBlock = Hint(content, "tutorialSelectBlock", "Click the first slot of your quick bar (or press 1)", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 156));
+        hud.tutorialPlaceBlock = Hint(content, "tutorialPlaceBlock", "Click (or tap) the marked place to put a block there", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
+        hud.tutorialRemoveBlock = Hint(content, "tutorialRemoveBlock", "Hold the mouse button (or a finger) on the leaves to dig", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
         hud.tutorialBuildStable = Hint(content, "tutorialBuildStable", "Open the building menu and build a stable", right, right, new Vector2(-190, 0));
         hud.tutorialEggContent = Hint(content, "tutorialEggContent", "Hatch your dragon's egg", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
         hud.tutorialFeedMenu = Hint(content, "tutorialFeedMenu", "Tap CHAT to talk to your dragon", right, right, new Vector2(-190, 0));

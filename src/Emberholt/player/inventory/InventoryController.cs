@@ -245,6 +245,8 @@ public class InventoryController : IMenu
             return;
         }
         SelectBlockPress(index);
+        // Slot one reports at the quick-bar lesson on every press, even when it was already the chosen slot.
+        if (index == 0 && TutorialGate.AtStep(TutorialSteps.SelectHotbar)) PlayerPorts.Tutorial.ActionUpdate();
     }
 
     /// <summary>A key or wheel press on a slot: what a tap on it does, when it takes input.</summary>

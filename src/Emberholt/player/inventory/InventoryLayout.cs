@@ -99,7 +99,7 @@ public static class InventoryLayout
         var hint = HudLayout.Face(fr, "tutorialSelectBlock", HudFace.Dark);
         HudLayout.Place(hint, TopLeft, TopLeft, new Vector2(362, -40), new Vector2(440, 56));
         hint.RaycastTarget = false;
-        var hintText = HudLayout.Text(hint.Transform, "tutorialText", "Tap the grass block to put it in your quick bar", 20);
+        var hintText = HudLayout.Text(hint.Transform, "tutorialText", "Click (or tap) the grass block to put it in your quick bar", 20);
         ((RectTransform)hintText.Transform).Stretch(12, 4, 12, 4);
         menu.tutorialSelectBlock = hint.GameObject;
         menu.tutorialText = hintText.GameObject;

@@ -1,0 +1,262 @@
+using System.Numerics;
+using System.Text.Json;
+using Emberholt.Platform.Input;
+using Emberholt.Platform.Time;
+using Emberholt.Platform.Tweens;
+using Emberholt.Platform.UI;
+using Emberholt.Player;
+using Emberholt.Progression;
+using Emberholt.Services;
+using Emberholt.Services.Firebase;
+using Emberholt.Shell;
+using Emberholt.Shell.Save;
+using Emberholt.World.Blocks;
+using Emberholt.World.Chunks;
+using Steps = Emberholt.Progression.NewTutorial.TutorialSteps;
+
+namespace Emberholt.Tests.Progression;
+
+/// <summary>The lessons of the first eleven steps played in the game scene, headless, with mouse and keyboard.</summary>
+[Collection("Statics")]
+public class TutorialLessonsTests : SceneTest
+{
+    private void Start(int progress)
+    {
+        File.WriteAllText(Path.Combine(DataDir, "services.json"), "{ \"native\": { \"memoryMegabytes\": 1024 } }");
+        DeviceClock.Current = new ManualClock(new DateTime(2026, 6, 10, 9, 0, 0));
+        RegisterGameScenes();
+        TWFirebaseManager.Create(TWRemoteConfigData.Instance);
+        SaveData.HasSelectedCharacter = true;
+        LoadGameScene(progress);
+        Until(() => NewTutorial.Instance.StartUpDone, 90, "the end of the start-up");
+    }
+
+    private static NewTutorial T => NewTutorial.Instance;
+    private static Vector3 PlayerAt => TWFirstPersonController.Instance.Transform.Position;
+
+    private static string Block(WorldPos c)
+    {
+        ((Emberholt.Player.IPlayerWorld)ChunkManagerEH.Instance).TryGetGlobalBlock(c.x, c.y, c.z, out ushort id);
+        return ((VoxelBlockType)id).ToString();
+    }
+
+    private List<string> Onboarding()
+    {
+        string path = Path.Combine(DataDir, "analytics.jsonl");
+        if (!File.Exists(path)) return new List<string>();
+        return File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "Onboarding")
+            .Select(e => e.GetProperty("params").GetProperty("value").GetString()).ToList();
+    }
+
+    /// <summary>Holds W (jumping now and then) until the step moves on.</summary>
+    private void WalkUntil(Steps step, double timeout)
+    {
+        Keys[(int)Key.W] = true;
+        int frame = 0;
+        Until(() => T.CurrentStep >= step, timeout, "step " + step, () => Keys[(int)Key.Space] = ++frame % 30 < 10);
+        Keys[(int)Key.W] = Keys[(int)Key.Space] = false;
+    }
+
+    [Fact]
+    public void ANewPlayerPlaysTheFirstNineLessonsWithMouseAndKeyboardInOneSitting()
+    {
+        Start(-1);
+        Assert.Equal(Steps.HoldDevice, T.CurrentStep);
+        Assert.True(PlayerAt.Y - 1f >= 9.5f - 0.01f, $"the spawn stands on its floor, not in it: {PlayerAt}");
+        Seconds(2.5);
+        Assert.True(UISystem.FindShown("deviceHoldPanel") != null && UISystem.FindShown("btnSkipStep") != null);
+
+        // Both mouse buttons at once are both hold buttons.
+        Left = true;
+        Frames(5);
+        Assert.Equal(Steps.HoldDevice, T.CurrentStep);
+        Right = true;
+        Frames(2);
+        Left = Right = false;
+        Assert.Equal(Steps.MoveCamera, T.CurrentStep);
+
+        // A right-button drag up, then down, is the look lesson.
+        Mouse = ScreenCentre;
+        Frames(1);
+        Right = true;
+        MoveTo(ScreenCentre - new Vector2(0, 320), 20);
+        Assert.Equal(Steps.MoveCamera, T.CurrentStep);
+        MoveTo(ScreenCentre + new Vector2(0, 320), 30);
+        Right = false;
+        Frames(1);
+        Assert.Equal(Steps.JoystickMovement, T.CurrentStep);
+
+        WalkUntil(Steps.OpenInventory, 30);
+        Assert.True(PlayerAt.Z > NewTutorial.JumpWaypoint.Z - 2f, $"the walk and the jump ended past the ledge: {PlayerAt}");
+
+        Seconds(4);
+        Tap(Key.E);
+        Until(() => UISystem.FindShown("btnTutorialGrassButton") != null, 5, "the grass button");
+        TapAt(CenterOf("btnTutorialGrassButton"));
+        Until(() => T.CurrentStep == Steps.SelectHotbar, 5, "the quick-bar lesson");
+        Seconds(1);
+        Tap(Key.One); // slot one already holds the chosen grass: the press still reports
+        Until(() => T.CurrentStep == Steps.PlaceBlock, 2, "the placing lesson");
+
+        foreach (WorldPos cell in NewTutorial.PlaceCells)
+        {
+            Seconds(1);
+            Press(3);
+            Assert.Equal("Grass", Block(cell));
+        }
+        Until(() => T.CurrentStep == Steps.RemoveBlock, 2, "the digging lesson");
+        Seconds(7);
+        Assert.Equal("AutumLeaf", Block(NewTutorial.DigCells[0]));
+        foreach (WorldPos cell in NewTutorial.DigCells)
+        {
+            Press(90);
+            Seconds(1);
+            Assert.Equal("Air", Block(cell));
+        }
+        Until(() => T.CurrentStep == Steps.Portal, 2, "the portal lesson");
+
+        Assert.Equal(8, NewTutorial.StoredProgress);
+        Assert.Equal(new[] { "Start", "HoldDevice", "MoveCamera", "JoystickMovement", "Jump", "OpenInventory", "SelectBlock", "SelectHotbar", "PlaceBlock", "RemoveBlock" },
+            Onboarding().Where(v => v != "Character_Selected"));
+        foreach (WorldPos cell in NewTutorial.PlaceCells) Assert.Equal("Grass", Block(cell));
+    }
+
+    // Each resume starts where its set-up says; null: not checked here.
+    [Theory]
+    [InlineData(-1, Steps.HoldDevice, -6.5f, -7f)]
+    [InlineData(0, Steps.MoveCamera, -6.5f, -7f)]
+    [InlineData(1, Steps.JoystickMovement, -6.5f, -7f)]
+    [InlineData(2, Steps.Jump, -6.5f, -7f)]
+    [InlineData(3, Steps.OpenInventory, -6.5f, -7f)]
+    [InlineData(4, Steps.OpenInventory, -6.5f, -7f)]
+    [InlineData(5, Steps.OpenInventory, -6.5f, -7f)]
+    [InlineData(6, Steps.PlaceBlock, -6.5f, 11.5f)]
+    [InlineData(7, Steps.RemoveBlock, -8.5f, 17.5f)]
+    [InlineData(8, Steps.Portal, -6.5f, -7f)]
+    public void AResumedLessonPutsThePlayerWhereItsSetUpSays(int progress, Steps step, float x, float z)
+    {
+        Start(progress);
+        if (step == Steps.RemoveBlock) Seconds(7);
+        Assert.Equal(step, T.CurrentStep);
+        Assert.True(PlayerAt.Y - 1f > 9.4f, $"the player stands on the ground: {PlayerAt}");
+        Assert.True(MathF.Abs(PlayerAt.X - x) < 0.3f && MathF.Abs(PlayerAt.Z - z) < 0.3f, $"player at {PlayerAt}");
+        if (step == Steps.PlaceBlock) Assert.Equal(NewTutorial.PlaceCells[0], T.desiredWorldPos);
+        if (step == Steps.RemoveBlock)
+        {
+            Assert.Equal(NewTutorial.DigCells[0], T.desiredWorldPos);
+            foreach (WorldPos c in NewTutorial.DigCells) Assert.Equal("AutumLeaf", Block(c));
+        }
+        if (step != Steps.RemoveBlock) Seconds(3);
+        Assert.Equal(step != Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // the portal has no skip
+    }
+
+    [Theory]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    public void TheHoldLessonNeedsBothHoldButtonsAtOnceAndEndsOnce(bool left, bool right, bool completes)
+    {
+        Start(-1);
+        if (left) T.btnHoldLeft.OnPointerDown(null);
+        if (right) T.btnHoldRight.OnPointerDown(null);
+        Frames(10);
+        Assert.Equal(completes ? Steps.MoveCamera : Steps.HoldDevice, T.CurrentStep);
+        Assert.Equal(completes ? 1 : 0, Onboarding().Count(v => v == "HoldDevice"));
+    }
+
+    // Axis values of successive frames, and the frame (0-based) on which the look lesson completes (-1: never).
+    [Theory]
+    [InlineData(new[] { -30f, -30f, 20f, 6f, -20f, -6f }, 5)]   // looking down first counts nothing
+    [InlineData(new[] { 25f, -30f, 1f, -30f }, 3)]             // exactly 25 up is not yet more than 25
+    [InlineData(new[] { 26f, 25f }, -1)]                        // down must pass 25 too
+    [InlineData(new[] { 10f, 10f, 10f, -26f }, 3)]
+    public void TheLookLessonCountsUpThenDownPastTwentyFive(float[] axes, int completesAt)
+    {
+        Start(0);
+        Assert.Equal(Steps.MoveCamera, T.CurrentStep);
+        int done = -1;
+        for (int i = 0; i < axes.Length && done < 0; i++)
+        {
+            T.MoveCameraCheck(axes[i]);
+            if (T.CurrentStep != Steps.MoveCamera) done = i;
+        }
+        Assert.Equal(completesAt, done);
+    }
+
+    [Fact]
+    public void APlacementOffTheMarkedCellPlacesNothingAndTheLessonWaits()
+    {
+        Start(6);
+        Seconds(1);
+        Press(3, ScreenCentre + new Vector2(220, 40));
+        Assert.Equal(0, T.blockPlaceIndex);
+        foreach (WorldPos c in NewTutorial.PlaceCells) Assert.Equal("Air", Block(c));
+        Assert.Equal(Steps.PlaceBlock, T.CurrentStep);
+    }
+
+    [Fact]
+    public void DiggingTheSecondLeafFirstDigsNothing()
+    {
+        Start(7);
+        Seconds(7);
+        var fp = TWFirstPersonController.Instance;
+        (float yaw, float pitch) = NewTutorial.LookAngles(fp.cam.Transform.Position, new Vector3(-12, 12, 18));
+        fp.SetLook(yaw, pitch);
+        Press(90);
+        Seconds(1);
+        Assert.Equal("AutumLeaf", Block(NewTutorial.DigCells[1]));
+        Assert.Equal(0, T.blockPlaceIndex);
+    }
+
+    [Fact]
+    public void SkippingTheDigLeavesTheCellsEmptyAndStopsOnlyTheLessonsOwnTweens()
+    {
+        Start(7);
+        Seconds(1);
+        var other = new object();
+        float value = 0f;
+        Tweens.Value(other, 0f, 1f, 30f, v => value = v);
+        T.SkipStep();
+        Frames(3);
+        Assert.Equal(Steps.Portal, T.CurrentStep);
+        foreach (WorldPos c in NewTutorial.DigCells) Assert.Equal("Air", Block(c));
+        float before = value;
+        Seconds(1);
+        Assert.True(value > before, "a tween of another owner kept running");
+        Assert.True(Vector3.Distance(PlayerAt, NewTutorial.DigStand) < 1.1f, $"player at {PlayerAt}");
+    }
+
+    [Fact]
+    public void SkippingTheBlockMenuStoresItsThreeStepsAndGoesOnToPlacing()
+    {
+        Start(3);
+        T.SkipStep();
+        Frames(1);
+        Assert.Equal(Steps.PlaceBlock, T.CurrentStep);
+        Assert.Equal((int)Steps.SelectHotbar, NewTutorial.StoredProgress);
+        Assert.Equal(new[] { "SelectHotbar" }, Onboarding().Where(v => v is "OpenInventory" or "SelectBlock" or "SelectHotbar"));
+    }
+
+    [Fact]
+    public void ThePortalBeforeTheWaypointsStillCarriesThePlayerToTheTownAndTheFlyByFollows()
+    {
+        Start(8);
+        Seconds(1);
+        TWFirstPersonController.Instance.Teleport(NewTutorial.PortalCentre);
+        Until(() => T.CurrentStep == Steps.FlyBy, 3, "the fly-by");
+        Assert.True(Vector3.Distance(PlayerAt, NewTutorial.TownArrival) < 1.5f, $"player at {PlayerAt}");
+        Until(() => T.CurrentStep == Steps.BuildStable, 40, "the stable lesson");
+        Assert.Equal(new[] { "Portal", "FlyBy" }, Onboarding().Where(v => v is "Portal" or "FlyBy"));
+    }
+
+    [Fact]
+    public void OnALowQualityDeviceTheFlyByIsStoredWithoutAFlight()
+    {
+        SaveData.IsLowQualityDevice = true;
+        Start(9);
+        Assert.Equal(Steps.BuildStable, T.CurrentStep);
+        Assert.Equal((int)Steps.FlyBy, NewTutorial.StoredProgress);
+        Assert.False(T.flyByAnimation.IsPlaying);
+    }
+}
