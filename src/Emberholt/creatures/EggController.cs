@@ -88,6 +88,7 @@ public class EggController : Behaviour
         UseUpNestEgg();
         CreatureManager.Instance.SaveCreatures();
         TaskManager.Instance?.AddDailyProgress(TaskObjective.HatchXEggs, 1);
+        AchievementManager.Instance?.CheckDragonsHatched();
         NameDragon.Instance?.Setup(dragon);
         return dragon;
     }
