@@ -132,6 +132,41 @@ public class NestCycleTests : NestRig
         else Assert.Equal(("Name Taken", "A Dragon already has this name!"), Naming.lastMessage);
     }
 
+    private sealed class CountingWorld(Func<int> roster) : Emberholt.Progression.Ports.IProgressionWorld
+    {
+        public int RosterCount => roster();
+        public IEnumerable<Creature.CreatureType> LiveDragonTypes => Array.Empty<Creature.CreatureType>();
+        public void AddBlocks(int blockId, int amount) { }
+        public bool HatchDragon(Creature.CreatureType type) => false;
+    }
+
+    /// <summary>
+    /// The reward calendar's free dragon hatches on the egg screen: a dragon of that type, not yet named, with the
+    /// naming open, the hatching achievements checked against the grown roster; a second one waits for the naming.
+    /// </summary>
+    [Fact]
+    public void AFreeDragonHatchesOnTheEggScreenAndChecksTheHatchingAchievements()
+    {
+        StartAll(ThreeDragons());
+        ManagerObject.AddComponent<Emberholt.Progression.AchievementManager>();
+        Emberholt.Progression.Ports.ProgressionPorts.World = new CountingWorld(() => Ai.dragons.Count);
+        var lines = new List<string>();
+        void Capture(Emberholt.Platform.Diagnostics.LogLevel level, string text) { lock (lines) lines.Add(text); }
+        Emberholt.Platform.Diagnostics.Log.LineWritten += Capture;
+        try
+        {
+            var world = new Emberholt.Shell.ProgressionWorld();
+            Assert.True(world.HatchDragon(Creature.CreatureType.PurpleDragon));
+            var hatched = Assert.Single(Ai.dragons, d => d.creature.Type == Creature.CreatureType.PurpleDragon);
+            Assert.Equal(NameDragon.HatchedName, hatched.creature.CreatureName);
+            Assert.True(Naming.IsOpen);
+            Assert.Contains("Emberholt : Hatched 4", lines);
+            Assert.False(world.HatchDragon(Creature.CreatureType.BlueDragon));
+            Assert.Equal(4, Ai.dragons.Count);
+        }
+        finally { Emberholt.Platform.Diagnostics.Log.LineWritten -= Capture; }
+    }
+
     [Fact]
     public void AnEmptyNameIsRefusedWhenTheTypesNameIsTaken()
     {
