@@ -167,6 +167,40 @@ public class NestCycleTests : NestRig
         finally { Emberholt.Platform.Diagnostics.Log.LineWritten -= Capture; }
     }
 
+    /// <summary>
+    /// The inventory's egg video opens the egg screen: it hatches a type no dragon has, for naming; with every type
+    /// owned the offer says so and nothing hatches.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEggVideoHatchesATypeNotOwnedYet(bool everyTypeOwned)
+    {
+        var roster = everyTypeOwned
+            ? Enum.GetValues<Creature.CreatureType>().Select((t, i) => Record("D" + i, t, x: i)).ToArray()
+            : ThreeDragons();
+        StartAll(roster);
+        Egg.random = new Random(7);
+        var host = new Emberholt.Shell.GameBindings.GameInventoryHost();
+        Assert.Equal(!everyTypeOwned, host.HasDragonTypeLeft);
+        var owned = Ai.dragons.Select(d => d.creature.Type).ToHashSet();
+
+        host.StartEggHatching(false);
+
+        if (everyTypeOwned)
+        {
+            Assert.Equal(roster.Length, Ai.dragons.Count);
+            Assert.False(Naming.IsOpen);
+            return;
+        }
+        Assert.Equal(4, Ai.dragons.Count);
+        var hatched = Ai.dragons.Single(d => d.creature.CreatureName == NameDragon.HatchedName);
+        Assert.DoesNotContain(hatched.creature.Type, owned);
+        Assert.True(Naming.IsOpen);
+        host.StartEggHatching(false);
+        Assert.Equal(4, Ai.dragons.Count);                      // one egg at a time: naming comes first
+    }
+
     [Fact]
     public void AnEmptyNameIsRefusedWhenTheTypesNameIsTaken()
     {
