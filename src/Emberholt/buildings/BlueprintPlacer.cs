@@ -116,7 +116,17 @@ public class BlueprintPlacer : Behaviour
         _placing = true;
         originalPlayerPos = Player.Position;
         var p = Player.Position;
-        if (inWater) p = WaterSnap(p);
+        if (inWater)
+        {
+            // The camera follows the player, so the player goes with it (and back on cancel); both stand back from
+            // the water so that the view's centre, where the ghost is made, falls on it.
+            var water = WaterSnap(p);
+            if (water != p)
+            {
+                p = WaterViewPoint(water, World.WaterHeight);
+                Player.SetPlayerPos(new Vector3(p.X, World.WaterHeight + 1, p.Z));
+            }
+        }
         cameraPos = new Vector3(p.X, 45, p.Z);
         topDown.Follow = null;
         topDown.Height = 45;
@@ -141,6 +151,17 @@ public class BlueprintPlacer : Behaviour
         yield return null;
         if (IMenuManager.Manager?.menuBlueprintPlace != null) IMenuManager.Manager.PushMenu(IMenuManager.Manager.menuBlueprintPlace, true);
         MoveBlueprint();
+    }
+
+    /// <summary>
+    /// Where the placing camera's follow point goes for a stretch of water centred at <paramref name="water"/>: back
+    /// along -z by the reach of the 80-degree view from height 45 down to the water, so that the centre ray meets the
+    /// water where a nest's ghost (seven by five, made at its corner) is centred on it.
+    /// </summary>
+    public static Vector3 WaterViewPoint(Vector3 water, int waterHeight)
+    {
+        float reach = (45f - waterHeight) / MathF.Tan(80f * MathF.PI / 180f);
+        return new Vector3(water.X - 3f, water.Y, water.Z - 2f - reach);
     }
 
     private Vector3 WaterSnap(Vector3 player)

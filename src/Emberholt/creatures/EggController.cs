@@ -68,6 +68,43 @@ public class EggController : Behaviour
         NameDragon.Instance.Setup(unnamed);
     }
 
+    /// <summary>The draw behind an egg of no chosen type (a test may seed it).</summary>
+    public Random random = new();
+
+    /// <summary>Whether the current egg came from the hatch screen's own video offer.</summary>
+    public bool fromHatchScreen;
+
+    /// <summary>The dragon types no live dragon has yet, in type order.</summary>
+    public List<Creature.CreatureType> AvailableCreatureTypes()
+    {
+        var owned = new HashSet<Creature.CreatureType>();
+        foreach (TWDragonController d in AIManager.Instance?.dragons ?? new List<TWDragonController>())
+            if (d?.creature != null) owned.Add(d.creature.Type);
+        var left = new List<Creature.CreatureType>();
+        foreach (Creature.CreatureType t in Enum.GetValues<Creature.CreatureType>())
+            if (!owned.Contains(t)) left.Add(t);
+        return left;
+    }
+
+    /// <summary>An egg earned by a video opens on the egg screen and hatches a dragon of a type not owned yet.</summary>
+    public TWDragonController StartHatching(bool fromHatchScreen)
+    {
+        this.fromHatchScreen = fromHatchScreen;
+        return SpawnCreature();
+    }
+
+    /// <summary>Hatches a uniformly drawn type still available; null when every type is owned or a hatch is on.</summary>
+    public TWDragonController SpawnCreature()
+    {
+        var left = AvailableCreatureTypes();
+        if (left.Count == 0)
+        {
+            Log.Info("EHEgg: every dragon type is owned; no egg to hatch");
+            return null;
+        }
+        return SpawnCreature(left[random.Next(left.Count)]);
+    }
+
     /// <summary>Hatches an egg of the type: the nest's egg is claimed.</summary>
     public TWDragonController ClickEgg(Creature.CreatureType type) => SpawnCreature(type);
 
@@ -88,6 +125,7 @@ public class EggController : Behaviour
         UseUpNestEgg();
         CreatureManager.Instance.SaveCreatures();
         TaskManager.Instance?.AddDailyProgress(TaskObjective.HatchXEggs, 1);
+        AchievementManager.Instance?.CheckDragonsHatched();
         NameDragon.Instance?.Setup(dragon);
         return dragon;
     }

@@ -715,6 +715,8 @@ public static class GameBindings
         public override IReadOnlyList<int> RefillIntervals => TWRemoteConfigData.BlockRefillTimer;
         public override int StablesBuilt => Serialization.GetInt(nameof(BlueprintType.Stable), 0);
         public override int? DragonCount => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures?.Count;
+        public override bool HasDragonTypeLeft => EggController.Instance == null || EggController.Instance.AvailableCreatureTypes().Count > 0;
+        public override void StartEggHatching(bool fromHatchScreen) => EggController.Instance?.StartHatching(fromHatchScreen);
     }
 
     /// <summary>The blocks being refilled, in the refill list's order, as the refill reminders read them.</summary>

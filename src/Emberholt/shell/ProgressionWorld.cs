@@ -22,10 +22,11 @@ internal sealed class ProgressionWorld : IProgressionWorld
         else Log.Warning($"No block {blockId} to add {amount} of");
     }
 
-    /// <summary>The egg screen has no free hatch of a chosen type yet, so nothing hatches.</summary>
+    /// <summary>A free dragon of the type hatches on the egg screen and goes to naming; false when none could.</summary>
     public bool HatchDragon(Creature.CreatureType type)
     {
-        Log.Info($"The egg screen would hatch a free {type}");
+        if (EggController.Instance?.SpawnCreature(type) != null) return true;
+        Log.Warning($"No egg screen to hatch a free {type}");
         return false;
     }
 }

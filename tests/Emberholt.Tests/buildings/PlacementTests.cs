@@ -36,6 +36,32 @@ public class PlacementTests : BuildingFixture
         Assert.Equal(new Vector3(ex, ey, ez), t);
     }
 
+    /// <summary>
+    /// The water view stands the camera back from a stretch of open water: the view's centre ray from 45 up at 80
+    /// degrees meets the water where a nest made at that cell lies wholly over the eight-by-eight stretch (the camera
+    /// follows the player, so the view would otherwise return over the land the player stands on).
+    /// </summary>
+    [Theory]
+    [InlineData(-36.5f, 19.5f, 10)]
+    [InlineData(43.5f, -60.5f, 10)]
+    [InlineData(0.5f, 0.5f, 14)]
+    public void TheWaterViewPutsANestOverTheWater(float wx, float wz, int waterHeight)
+    {
+        var water = new Vector3(wx, 8.5f, wz);
+        var follow = BlueprintPlacer.WaterViewPoint(water, waterHeight);
+        var forward = Vector3.Transform(Vector3.UnitZ, MathX.FromEuler(80, 0, 0));
+        var from = new Vector3(follow.X, 45, follow.Z);
+        float t = (waterHeight - from.Y) / forward.Y;
+        var hit = from + forward * t;
+        // A stretch's object stands at the middle of its cell indices: wx - 3.5 to wx + 3.5.
+        int cx = (int)MathF.Round(hit.X), cz = (int)MathF.Round(hit.Z);
+        foreach (var g in BlueprintTemplates.For(BlueprintType.DragonSpa).Ghosts)
+        {
+            Assert.InRange(cx + g.X, wx - 3.5f, wx + 3.5f);
+            Assert.InRange(cz + g.Z, wz - 3.5f, wz + 3.5f);
+        }
+    }
+
     [Theory]
     [InlineData(BlueprintType.FamilyHouse, 0)]
     [InlineData(BlueprintType.FamilyHouse, 1)]

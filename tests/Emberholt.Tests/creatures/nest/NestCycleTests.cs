@@ -132,6 +132,75 @@ public class NestCycleTests : NestRig
         else Assert.Equal(("Name Taken", "A Dragon already has this name!"), Naming.lastMessage);
     }
 
+    private sealed class CountingWorld(Func<int> roster) : Emberholt.Progression.Ports.IProgressionWorld
+    {
+        public int RosterCount => roster();
+        public IEnumerable<Creature.CreatureType> LiveDragonTypes => Array.Empty<Creature.CreatureType>();
+        public void AddBlocks(int blockId, int amount) { }
+        public bool HatchDragon(Creature.CreatureType type) => false;
+    }
+
+    /// <summary>
+    /// The reward calendar's free dragon hatches on the egg screen: a dragon of that type, not yet named, with the
+    /// naming open, the hatching achievements checked against the grown roster; a second one waits for the naming.
+    /// </summary>
+    [Fact]
+    public void AFreeDragonHatchesOnTheEggScreenAndChecksTheHatchingAchievements()
+    {
+        StartAll(ThreeDragons());
+        ManagerObject.AddComponent<Emberholt.Progression.AchievementManager>();
+        Emberholt.Progression.Ports.ProgressionPorts.World = new CountingWorld(() => Ai.dragons.Count);
+        var lines = new List<string>();
+        void Capture(Emberholt.Platform.Diagnostics.LogLevel level, string text) { lock (lines) lines.Add(text); }
+        Emberholt.Platform.Diagnostics.Log.LineWritten += Capture;
+        try
+        {
+            var world = new Emberholt.Shell.ProgressionWorld();
+            Assert.True(world.HatchDragon(Creature.CreatureType.PurpleDragon));
+            var hatched = Assert.Single(Ai.dragons, d => d.creature.Type == Creature.CreatureType.PurpleDragon);
+            Assert.Equal(NameDragon.HatchedName, hatched.creature.CreatureName);
+            Assert.True(Naming.IsOpen);
+            Assert.Contains("Emberholt : Hatched 4", lines);
+            Assert.False(world.HatchDragon(Creature.CreatureType.BlueDragon));
+            Assert.Equal(4, Ai.dragons.Count);
+        }
+        finally { Emberholt.Platform.Diagnostics.Log.LineWritten -= Capture; }
+    }
+
+    /// <summary>
+    /// The inventory's egg video opens the egg screen: it hatches a type no dragon has, for naming; with every type
+    /// owned the offer says so and nothing hatches.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEggVideoHatchesATypeNotOwnedYet(bool everyTypeOwned)
+    {
+        var roster = everyTypeOwned
+            ? Enum.GetValues<Creature.CreatureType>().Select((t, i) => Record("D" + i, t, x: i)).ToArray()
+            : ThreeDragons();
+        StartAll(roster);
+        Egg.random = new Random(7);
+        var host = new Emberholt.Shell.GameBindings.GameInventoryHost();
+        Assert.Equal(!everyTypeOwned, host.HasDragonTypeLeft);
+        var owned = Ai.dragons.Select(d => d.creature.Type).ToHashSet();
+
+        host.StartEggHatching(false);
+
+        if (everyTypeOwned)
+        {
+            Assert.Equal(roster.Length, Ai.dragons.Count);
+            Assert.False(Naming.IsOpen);
+            return;
+        }
+        Assert.Equal(4, Ai.dragons.Count);
+        var hatched = Ai.dragons.Single(d => d.creature.CreatureName == NameDragon.HatchedName);
+        Assert.DoesNotContain(hatched.creature.Type, owned);
+        Assert.True(Naming.IsOpen);
+        host.StartEggHatching(false);
+        Assert.Equal(4, Ai.dragons.Count);                      // one egg at a time: naming comes first
+    }
+
     [Fact]
     public void AnEmptyNameIsRefusedWhenTheTypesNameIsTaken()
     {
