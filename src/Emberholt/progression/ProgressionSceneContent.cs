@@ -5,6 +5,7 @@ using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
 using Emberholt.Services;
 using Emberholt.Progression.Menus;
+using Emberholt.Progression.Tutorial;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Save;
 
@@ -38,6 +39,7 @@ public static class ProgressionSceneContent
         intro.endCameraAngle = 20f;
         intro.easeType = Ease.InOutSine;
         tutorial.introAnimation = intro;
+        TutorialTownContent.AddTo(managers, tutorial);
 
         RunReport.Fields["tutorial"] = TutorialField;
         RunReport.Fields["tasks"] = TasksField;
@@ -58,6 +60,7 @@ public static class ProgressionSceneContent
             ["running"] = NewTutorial.IsRunning,
             ["introPlayed"] = t != null && t.IntroPlayed,
             ["lowQuality"] = SaveData.IsLowQualityDevice,
+            ["rings"] = TutorialTownContent.RingsField(t?.townLessons),
         };
     }
 

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Emberholt.Minigames;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+
+namespace Emberholt.Progression.Tutorial;
+
+/// <summary>The town part of the tutorial's scene content: the rings of the first ride, its barrier and the minigame portal.</summary>
+public static class TutorialTownContent
+{
+    /// <summary>The ring centres in flying order: south from the flight start, round over the town and back.</summary>
+    [ConstantTable] public static readonly Vector3[] RingCentres =
+    {
+        new(74f, 17f, -390f), new(73f, 20f, -404f), new(66f, 23f, -416f), new(54f, 25f, -420f),
+        new(43f, 24f, -412f), new(40f, 22f, -398f), new(46f, 20f, -386f), new(58f, 18f, -380f),
+    };
+
+    public const float RingSize = 6f;
+
+    /// <summary>Where the minigame portal stands once the ride is done.</summary>
+    public static readonly Vector3 MinigamePortalPosition = new(68.5f, 13.5f, -372.5f);
+
+    private static readonly Color32 RingColour = new(80, 200, 255, 255), LastRingColour = new(255, 210, 60, 255);
+
+    public static TutorialTownLessons AddTo(GameObject managers, NewTutorial tutorial)
+    {
+        var lessons = managers.AddComponent<TutorialTownLessons>();
+        var town = new GameObject("TutorialTown", managers.Transform);
+        lessons.rings = BuildRings(town.Transform);
+        lessons.tutorialFlyRestrictions = new GameObject("TutorialFlyRestrictions", town.Transform);
+        lessons.tutorialFlyRestrictions.SetActive(false);
+        GameObject portal = MinigameProps.Box(town.Transform, "MinigamePortal", MinigamePortalPosition, new Vector3(3f, 4f, 0.6f),
+            new Color32(170, 90, 255, 160), true);
+        MinigameProps.Ring(portal.Transform, "Frame", MinigamePortalPosition, 0f, 4.4f, 0.5f, new Color32(90, 60, 40, 255));
+        portal.SetActive(NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Fly));
+        lessons.minigamePortal = portal;
+        tutorial.townLessons = lessons;
+        return lessons;
+    }
+
+    /// <summary>The yaw a ring faces: along the way from the ring before it (the flight start for the first).</summary>
+    public static float RingYaw(int index)
+    {
+        Vector3 from = index == 0 ? TutorialTownLessons.FlightStart : RingCentres[index - 1];
+        Vector3 d = RingCentres[index] - from;
+        return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
+    }
+
+    private static FlyingTutorial[] BuildRings(Transform parent)
+    {
+        var rings = new FlyingTutorial[RingCentres.Length];
+        for (int i = 0; i < rings.Length; i++)
+        {
+            Vector3 at = RingCentres[i];
+            float yaw = RingYaw(i);
+            bool last = i == rings.Length - 1;
+            float inner = RingSize - 1f;
+            GameObject volume = MinigameProps.Box(parent, "FlyingRing" + i, at, new Vector3(inner, inner, 2f), default, true);
+            volume.Transform.Rotation = MathX.FromEuler(0, yaw, 0);
+            MinigameProps.Ring(volume.Transform, "Ring", at, yaw, RingSize, 0.6f, last ? LastRingColour : RingColour);
+            rings[i] = volume.AddComponent<FlyingTutorial>();
+            rings[i].isLastCircle = last;
+            if (i == 0) rings[i].circleIndex = 0;
+            volume.SetActive(false);
+        }
+        for (int i = 0; i + 1 < rings.Length; i++) rings[i].nextCircle = rings[i + 1].GameObject;
+        return rings;
+    }
+
+    /// <summary>The report's ring list: each ring's centre, in flying order, and whether it was passed.</summary>
+    public static object RingsField(TutorialTownLessons lessons)
+    {
+        if (lessons == null) return Array.Empty<object>();
+        return lessons.rings.Where(r => r != null).Select(r => (object)new Dictionary<string, object>
+        {
+            ["centre"] = new[] { r.Transform.Position.X, r.Transform.Position.Y, r.Transform.Position.Z },
+            ["passed"] = r.Passed,
+        }).ToArray();
+    }
+}

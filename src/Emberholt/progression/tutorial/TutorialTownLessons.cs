@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Numerics;
+using Emberholt.Creatures;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
+using Emberholt.Player;
+using Emberholt.Shell;
+using Steps = Emberholt.Progression.NewTutorial.TutorialSteps;
+
+namespace Emberholt.Progression.Tutorial;
+
+/// <summary>
+/// The town lessons of the tutorial: the stable record, the first ride through the rings and the dismount that ends
+/// the main tutorial. The tutorial hands each of its later steps to <see cref="SetUp"/>.
+/// </summary>
+public class TutorialTownLessons : Behaviour
+{
+    /// <summary>Where the player stands when the flight lesson starts, and the way he faces.</summary>
+    public static readonly Vector3 FlightStart = new(74f, 15f, -378f);
+    public const float FlightStartYaw = 180f;
+
+    /// <summary>How closely the view must point at the next ring to free the movement.</summary>
+    public const float LookDot = 0.98f;
+
+    /// <summary>The rings of the first ride, in flying order; the first has index 0, the last ends the course.</summary>
+    public FlyingTutorial[] rings = Array.Empty<FlyingTutorial>();
+
+    /// <summary>The barrier of the first ride, on while the flight lessons run.</summary>
+    public GameObject tutorialFlyRestrictions;
+
+    /// <summary>The minigame portal, shown when the dismount lesson starts.</summary>
+    public GameObject minigamePortal;
+
+    private bool _lookCheck;
+
+    public NewTutorial Tutorial => NewTutorial.Instance;
+
+    public FlyingTutorial FirstCircle => rings.Length > 0 ? rings[0] : null;
+
+    /// <summary>Runs the set-up of a town step; false for a step that is not one of these lessons.</summary>
+    public bool SetUp(Steps step)
+    {
+        switch (step)
+        {
+            case Steps.DragonFly:
+                SetUpDragonFly();
+                return true;
+            case Steps.Dismount:
+                SetUpDismount();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    // ------------------------------------------------------------------ the ride
+
+    private void SetUpDragonFly()
+    {
+        NewTutorial t = Tutorial;
+        tutorialFlyRestrictions?.SetActive(true);
+        Input?.HideUIForTutorial(Steps.DragonFly);
+        TWFirstPersonController fp = TWFirstPersonController.Instance;
+        fp?.Teleport(FlightStart, FlightStartYaw, 0f);
+        if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = true;
+        PutDragonInFront(1f);
+        foreach (FlyingTutorial ring in rings) ring?.GameObject.SetActive(false);
+        FirstCircle?.GameObject.SetActive(true);
+        if (t != null) t.onActionUpdate = ShowFlyUI;
+    }
+
+    /// <summary>The ride button, before it mounts: the forward-only flight to the first ring.</summary>
+    public void ShowFlyUI()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        t.MarkStepAsCompleted(Steps.DragonFly);
+        Input?.HideUIForTutorial(Steps.Fly);
+        t.onActionUpdate = CheckFlyingFinished;
+        TempData.lockForwardMovement = true;
+        TempData.lockLook = true;
+        SetSkipShown(true);
+        t.onSkip = () => FirstCircle?.FlySkipPressed();
+        if (Input != null && FirstCircle != null) Input.navPoint = FirstCircle.Transform;
+    }
+
+    /// <summary>The first ring passed (or skipped): the player may look but not move until he faces the next ring.</summary>
+    public void HitFirstFlyingRing()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null || !SkipShown) return;
+        TempData.lockForwardMovement = false;
+        TempData.lockMovement = true;
+        TempData.lockLook = false;
+        _lookCheck = true;
+        t.onSkip = () => { _lookCheck = false; HideLookAndShowTarget(); };
+    }
+
+    /// <summary>True when a view along <paramref name="forward"/> from <paramref name="eye"/> points at <paramref name="point"/>.</summary>
+    public static bool LooksAt(Vector3 eye, Vector3 forward, Vector3 point)
+    {
+        Vector3 to = point - eye;
+        if (to.LengthSquared() < 1e-8f || forward.LengthSquared() < 1e-8f) return false;
+        return Vector3.Dot(Vector3.Normalize(forward), Vector3.Normalize(to)) >= LookDot;
+    }
+
+    protected override void Update()
+    {
+        if (!_lookCheck) return;
+        TWInputController input = Input;
+        Transform eye = PlayerController.PlayerCont?.mainCamera?.Transform;
+        if (input?.navPoint == null || eye == null) return;
+        if (!LooksAt(eye.Position, eye.Forward, input.navPoint.Position)) return;
+        _lookCheck = false;
+        HideLookAndShowTarget();
+    }
+
+    /// <summary>Frees the movement and shows the arrow to the next ring.</summary>
+    public void HideLookAndShowTarget()
+    {
+        TempData.lockMovement = false;
+        SetSkipShown(false);
+        Input?.ShowNavIcon();
+        NewTutorial t = Tutorial;
+        if (t != null) t.onActionUpdate = CheckFlyingFinished;
+    }
+
+    /// <summary>The last ring passed during the flight lesson.</summary>
+    public void CheckFlyingFinished()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        Input?.HideNavIcon();
+        Input?.HideUIForTutorial(Steps.Dismount);
+        t.MarkStepAsCompleted(Steps.Fly);
+        t.ShowStep();
+    }
+
+    // ------------------------------------------------------------------ the dismount
+
+    private void SetUpDismount()
+    {
+        tutorialFlyRestrictions?.SetActive(false);
+        minigamePortal?.SetActive(true);
+        Input?.HideUIForTutorial(Steps.Dismount);
+        NewTutorial t = Tutorial;
+        if (t != null) t.onActionUpdate = EndTutorial;
+    }
+
+    /// <summary>The dismount at its lesson ends the main tutorial: the progress jumps to the end and the HUD is back.</summary>
+    public void EndTutorial()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        t.onActionUpdate = null;
+        t.MarkStepAsCompleted(Steps.Complete);
+        if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = true;
+        TempData.lockForwardMovement = TempData.lockLook = TempData.lockMovement = false;
+        Input?.HideUIForTutorial(Steps.Complete);
+        Input?.ResetTutorialUI();
+        TaskManager.Instance?.AddCareerProgress(CareerTasks.BuildBuildings, 2);
+        t.CurrentStep = Steps.Complete;
+        Log.Info("NewTutorial: the main tutorial is complete");
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    private static TWInputController Input => PlayerController.PlayerCont?.inputController;
+
+    /// <summary>True while the flight's skip button is shown.</summary>
+    public bool SkipShown => _skipShown;
+    private bool _skipShown;
+
+    private void SetSkipShown(bool on)
+    {
+        _skipShown = on;
+        Tutorial?.btnSkipStep?.GameObject.SetActive(on);
+    }
+
+    /// <summary>The tutorial dragon, put 3 units in front of the player with the given happiness.</summary>
+    private void PutDragonInFront(float happiness)
+    {
+        TWDragonController dragon = Tutorial?.GetTutorialDragon();
+        TWFirstPersonController fp = TWFirstPersonController.Instance;
+        if (dragon == null || fp == null) return;
+        if (dragon.creature != null) dragon.creature.Happiness = happiness;
+        Vector3 ahead = fp.Transform.Forward;
+        ahead.Y = 0;
+        if (ahead.LengthSquared() < 1e-6f) ahead = Vector3.UnitZ;
+        dragon.Transform.Position = fp.Transform.Position + Vector3.Normalize(ahead) * 3f;
+    }
+}
