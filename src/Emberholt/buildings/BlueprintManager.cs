@@ -316,6 +316,7 @@ public class BlueprintManager : IMenu
             foreach (var dragon in AIManager.Instance.GetAllDragons())
                 if (dragon != null && !dragon.IsDestroyed && Vector3.Distance(dragon.Transform.Position, centre) <= PlayerClearance) return false;
         if (NewTutorial.IsRunning && NewTutorial.Instance?.desiredWorldPos is { } wanted && !wanted.Equals(cell)) return false;
+        if (NewTutorial.IsRunning && NewTutorial.Instance?.CurrentStep == NewTutorial.TutorialSteps.BuildStable) NewTutorial.Instance.onActionUpdate?.Invoke();
         if (!World.PlaceBlock(cell.x, cell.y, cell.z, currentBlock.BlockId, PlaceMethod.Prefab)) return false;
         PlayerPorts.Sounds.Play(PlayerSoundCue.Place);
         RecordCell(cell);

@@ -25,6 +25,7 @@ public static class TutorialTownContent
     public static TutorialTownLessons AddTo(GameObject managers, NewTutorial tutorial)
     {
         var lessons = managers.AddComponent<TutorialTownLessons>();
+        lessons.stable = managers.AddComponent<TutorialStableLesson>();
         var town = new GameObject("TutorialTown", managers.Transform);
         lessons.rings = BuildRings(town.Transform);
         lessons.tutorialFlyRestrictions = new GameObject("TutorialFlyRestrictions", town.Transform);

@@ -31,6 +31,9 @@ public class TutorialTownLessons : Behaviour
     /// <summary>The minigame portal, shown when the dismount lesson starts.</summary>
     public GameObject minigamePortal;
 
+    /// <summary>The stable lesson.</summary>
+    public TutorialStableLesson stable;
+
     private bool _lookCheck;
 
     public NewTutorial Tutorial => NewTutorial.Instance;
@@ -42,6 +45,9 @@ public class TutorialTownLessons : Behaviour
     {
         switch (step)
         {
+            case Steps.BuildStable:
+                stable?.SetUpStable();
+                return true;
             case Steps.DragonFly:
                 SetUpDragonFly();
                 return true;
