@@ -35,6 +35,12 @@ public static class TutorialTownContent
         MinigameProps.Ring(portal.Transform, "Frame", MinigamePortalPosition, 0f, 4.4f, 0.5f, new Color32(90, 60, 40, 255));
         portal.SetActive(NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Fly));
         lessons.minigamePortal = portal;
+        GameObject egg = MinigameProps.Box(town.Transform, "EggWaypoint", TutorialTownLessons.EggWaypoint, new Vector3(2.5f, 3f, 2.5f),
+            new Color32(255, 230, 90, 70), true);
+        var volume = egg.AddComponent<TutorialBoxCollider>();
+        volume._requiredStep = NewTutorial.TutorialSteps.HatchDragon;
+        egg.SetActive(false);
+        lessons.eggWaypoint = egg;
         tutorial.townLessons = lessons;
         return lessons;
     }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
@@ -48,6 +49,10 @@ public class TutorialTownLessons : Behaviour
             case Steps.BuildStable:
                 stable?.SetUpStable();
                 return true;
+            case Steps.HatchDragon:
+            case Steps.NameDragon:
+                SetUpDragonHatch();
+                return true;
             case Steps.DragonFly:
                 SetUpDragonFly();
                 return true;
@@ -57,6 +62,86 @@ public class TutorialTownLessons : Behaviour
             default:
                 return false;
         }
+    }
+
+    // ------------------------------------------------------------------ the egg
+
+    /// <summary>Where the player stands when the egg lesson starts, and the egg's waypoint.</summary>
+    public static readonly Vector3 HatchStart = new(74.5f, 12.4f, -369.5f), EggWaypoint = new(74.418f, 11.63f, -381.08f);
+
+    /// <summary>Where the player stands at the egg screen (yaw -85).</summary>
+    public static readonly Vector3 EggScreenPosition = new(76f, 15f, -378f);
+
+    /// <summary>The trigger volume at the egg.</summary>
+    public GameObject eggWaypoint;
+
+    /// <summary>The free choice of the first dragon (made on the game canvas when first needed).</summary>
+    public FirstDragonChoice firstDragonChoice;
+
+    /// <summary>The dragon hatched but never named (a start after quitting at the naming), or none.</summary>
+    public static TWDragonController UnnamedDragon()
+    {
+        foreach (TWDragonController d in AIManager.Instance?.dragons ?? new List<TWDragonController>())
+            if (d?.creature != null && !d.IsDestroyed && d.creature.CreatureName == Creatures.Nest.NameDragon.HatchedName) return d;
+        return null;
+    }
+
+    private void SetUpDragonHatch()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        stable?.HideGhosts();
+        if (NewTutorial.HasCompletedStep(Steps.HatchDragon) && UnnamedDragon() is { } unnamed)
+        {
+            // The first dragon was chosen before the last quit: its naming opens again, no second dragon is offered.
+            t.CurrentStep = Steps.NameDragon;
+            OpenNaming(unnamed);
+            t.onActionUpdate = CheckDragonName;
+            return;
+        }
+        TWFirstPersonController.Instance?.Teleport(HatchStart, FlightStartYaw, 0f);
+        Input?.HideUIForTutorial(Steps.JoystickMovement);
+        Input?.HideUIForTutorial(Steps.HatchDragon);
+        if (eggWaypoint != null)
+        {
+            eggWaypoint.Transform.Position = EggWaypoint;
+            eggWaypoint.SetActive(true);
+        }
+        t.onActionUpdate = CheckDragonHatch;
+    }
+
+    /// <summary>The player reached the egg: the completion show ends and the egg screen offers the first dragon.</summary>
+    public void CheckDragonHatch()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        t.onActionUpdate = null;
+        if (BlueprintManager.CompletedBlueprint) BlueprintManager.Instance?.StopRotatingCamera();
+        TWFirstPersonController.Instance?.Teleport(EggScreenPosition, -85f, 0f);
+        eggWaypoint?.SetActive(false);
+        if (UnnamedDragon() is { } unnamed)
+        {
+            if (!NewTutorial.HasCompletedStep(Steps.HatchDragon)) t.MarkStepAsCompleted(Steps.HatchDragon);
+            else t.CurrentStep = Steps.NameDragon;
+            OpenNaming(unnamed);
+        }
+        else FirstDragonChoice.Find(ref firstDragonChoice)?.Open();
+        t.onActionUpdate = CheckDragonName;
+    }
+
+    private static void OpenNaming(TWDragonController dragon)
+    {
+        Creatures.Nest.NameDragon naming = Creatures.Nest.NameDragon.Instance;
+        if (naming != null && !naming.IsOpen) naming.Setup(dragon);
+    }
+
+    /// <summary>The name confirmed: counts only once the first dragon was chosen.</summary>
+    public void CheckDragonName()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null || t.CurrentStep != Steps.NameDragon) return;
+        t.onActionUpdate = null;
+        t.MarkStepDelayed(true, Steps.NameDragon);
     }
 
     // ------------------------------------------------------------------ the ride
