@@ -570,6 +570,8 @@ public class BlueprintManager : IMenu
             GameBindings.Houses?.Finish(id, data != null && data.spawnNPC ? new NPCSpawnData(data.npcData.name, data.npcData.outfitCode) : null);
         if (kind == BlueprintType.TownHall) Serialization.SetBool(BlueprintKeys.TownHallBuilt, true);
         PreferenceStore.Flush();
+        if (kind == BlueprintType.Farm && NewTutorial.IsRunning && NewTutorial.Instance?.CurrentStep == NewTutorial.TutorialSteps.BuildFarm)
+            NewTutorial.Instance.onActionUpdate?.Invoke();
     }
 
     private IEnumerator SkipLater()

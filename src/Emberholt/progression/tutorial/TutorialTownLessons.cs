@@ -4,7 +4,9 @@ using Emberholt.Buildings;
 using Emberholt.Creatures;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
+using Emberholt.Platform.Time;
 using Emberholt.Player;
+using Emberholt.Shell.Menus;
 using Emberholt.Shell;
 using Steps = Emberholt.Progression.NewTutorial.TutorialSteps;
 
@@ -52,6 +54,12 @@ public class TutorialTownLessons : Behaviour
             case Steps.HatchDragon:
             case Steps.NameDragon:
                 SetUpDragonHatch();
+                return true;
+            case Steps.DragonInteract:
+                SetUpDragonInteract();
+                return true;
+            case Steps.BuildFarm:
+                SetUpBuildFarm();
                 return true;
             case Steps.DragonFly:
                 SetUpDragonFly();
@@ -142,6 +150,86 @@ public class TutorialTownLessons : Behaviour
         if (t == null || t.CurrentStep != Steps.NameDragon) return;
         t.onActionUpdate = null;
         t.MarkStepDelayed(true, Steps.NameDragon);
+    }
+
+    // ------------------------------------------------------------------ the dragon's chat
+
+    /// <summary>Seconds the chat's feeding explanation takes over its three pages once the chat is open.</summary>
+    public const float ExplainSeconds = 15f;
+
+    private void SetUpDragonInteract()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        Input?.HideUIForTutorial(Steps.HoldDevice);
+        PutDragonInFront(0f);
+        TWDragonController dragon = t.GetTutorialDragon();
+        if (dragon != null) BuildingPorts.Player.LookAt(dragon.Transform.Position + Vector3.UnitY, 0.5f);
+        StartRoutine(ShowChatButton());
+        t.onActionUpdate = CheckDragonInteraction;
+        StartRoutine(ExplainWhileChatOpen());
+    }
+
+    private static readonly WaitForSeconds TwoSeconds = new(2f), HalfSecondWait = new(0.5f);
+
+    private IEnumerator ShowChatButton()
+    {
+        yield return HalfSecondWait;
+        yield return TwoSeconds;
+        if (Tutorial?.CurrentStep == Steps.DragonInteract) Input?.HideUIForTutorial(Steps.DragonInteract);
+    }
+
+    /// <summary>The feeding explanation: its third page, shown once the chat was open for its pages' time, reports.</summary>
+    private IEnumerator ExplainWhileChatOpen()
+    {
+        double open = 0;
+        while (Tutorial != null && Tutorial.CurrentStep == Steps.DragonInteract && open < ExplainSeconds)
+        {
+            if (IMenuManager.Manager?.menuChat is { } chat && chat.IsPanelShowing) open += GameTime.DeltaTime;
+            yield return null;
+        }
+        if (open >= ExplainSeconds) Tutorial?.onActionUpdate?.Invoke();
+    }
+
+    /// <summary>The chat's third feeding page was shown, whether or not the chat was closed since.</summary>
+    public void CheckDragonInteraction()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        t.onActionUpdate = null;
+        t.MarkStepDelayed(true, Steps.DragonInteract);
+    }
+
+    // ------------------------------------------------------------------ the farm
+
+    private void SetUpBuildFarm()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        Input?.HideUIForTutorial(Steps.BuildFarm);
+        IMenuManager menus = IMenuManager.Manager;
+        (menus?.menuPrefabs as Buildings.Menus.BlueprintMenu)?.HideUIForTutorial(Steps.BuildFarm);
+        (menus?.menuBlueprintPlace as Buildings.Menus.BlueprintPlace)?.HideUIForTutorial(Steps.BuildFarm);
+        t.onActionUpdate = CheckBuiltFarm;
+    }
+
+    /// <summary>The farm is finished: its one completion show runs, the menus are restored and the farm lesson follows the show.</summary>
+    public void CheckBuiltFarm()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        t.onActionUpdate = null;
+        BlueprintManager bm = BlueprintManager.Instance;
+        // The finished building already started its show; a second one would begin the show again.
+        if (bm != null && !BlueprintManager.CompletedBlueprint) bm.RotateCamera(false);
+        IMenuManager menus = IMenuManager.Manager;
+        (menus?.menuPrefabs as Buildings.Menus.BlueprintMenu)?.HideUIForTutorial(Steps.Farm);
+        (menus?.menuBlueprintPlace as Buildings.Menus.BlueprintPlace)?.HideUIForTutorial(Steps.Farm);
+        t.MarkStepDelayed(false, Steps.BuildFarm);
+        Input?.HideAllUI();
+        if (BlueprintData.Instance is { } data)
+            data.blueprintsBuilt[BlueprintType.Farm] = data.blueprintsBuilt.TryGetValue(BlueprintType.Farm, out int n) ? n + 1 : 1;
+        if (FarmingManager.Instance != null && bm?.FinishedBuilding != null) FarmingManager.Instance.blueprintIdentifier = bm.FinishedBuilding;
     }
 
     // ------------------------------------------------------------------ the ride
