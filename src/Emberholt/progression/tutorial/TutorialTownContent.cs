@@ -5,20 +5,17 @@ using Emberholt.Platform.Rendering;
 
 namespace Emberholt.Progression.Tutorial;
 
-/// <summary>The town part of the tutorial's scene content: the rings of the first ride, its barrier and the minigame portal.</summary>
+/// <summary>The town part of the tutorial's scene content: the rings of the first ride, its barrier and the egg's waypoint (the town's minigame portal is the minigames' own).</summary>
 public static class TutorialTownContent
 {
     /// <summary>The ring centres in flying order: south from the flight start, round over the town and back.</summary>
     [ConstantTable] public static readonly Vector3[] RingCentres =
     {
-        new(74f, 17f, -390f), new(73f, 20f, -404f), new(66f, 23f, -416f), new(54f, 25f, -420f),
+        new(71f, 19f, -390f), new(72f, 21f, -404f), new(66f, 23f, -416f), new(54f, 25f, -420f),
         new(43f, 24f, -412f), new(40f, 22f, -398f), new(46f, 20f, -386f), new(58f, 18f, -380f),
     };
 
     public const float RingSize = 6f;
-
-    /// <summary>Where the minigame portal stands once the ride is done.</summary>
-    public static readonly Vector3 MinigamePortalPosition = new(68.5f, 13.5f, -372.5f);
 
     private static readonly Color32 RingColour = new(80, 200, 255, 255), LastRingColour = new(255, 210, 60, 255);
 
@@ -30,11 +27,6 @@ public static class TutorialTownContent
         lessons.rings = BuildRings(town.Transform);
         lessons.tutorialFlyRestrictions = new GameObject("TutorialFlyRestrictions", town.Transform);
         lessons.tutorialFlyRestrictions.SetActive(false);
-        GameObject portal = MinigameProps.Box(town.Transform, "MinigamePortal", MinigamePortalPosition, new Vector3(3f, 4f, 0.6f),
-            new Color32(170, 90, 255, 160), true);
-        MinigameProps.Ring(portal.Transform, "Frame", MinigamePortalPosition, 0f, 4.4f, 0.5f, new Color32(90, 60, 40, 255));
-        portal.SetActive(NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Fly));
-        lessons.minigamePortal = portal;
         GameObject egg = MinigameProps.Box(town.Transform, "EggWaypoint", TutorialTownLessons.EggWaypoint, new Vector3(2.5f, 3f, 2.5f),
             new Color32(255, 230, 90, 70), true);
         var volume = egg.AddComponent<TutorialBoxCollider>();

@@ -31,7 +31,7 @@ public class TutorialTownLessons : Behaviour
     /// <summary>The barrier of the first ride, on while the flight lessons run.</summary>
     public GameObject tutorialFlyRestrictions;
 
-    /// <summary>The minigame portal, shown when the dismount lesson starts.</summary>
+    /// <summary>The minigame portal, shown when the dismount lesson starts (none: the town's portal stands from the start).</summary>
     public GameObject minigamePortal;
 
     /// <summary>The stable lesson.</summary>

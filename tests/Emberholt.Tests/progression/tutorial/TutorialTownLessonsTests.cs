@@ -103,7 +103,6 @@ public class TutorialTownLessonsTests : SceneTest
         Assert.True(Serialization.GetBool(FlyingTutorial.FlyingTutorialKey, false));
         Assert.Equal(19, NewTutorial.StoredProgress);
         Assert.Equal(Steps.Dismount, _tutorial.CurrentStep);
-        Assert.True(_lessons.minigamePortal.ActiveSelf);
     }
 
     [Fact]
