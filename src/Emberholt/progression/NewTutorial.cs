@@ -116,6 +116,9 @@ public class NewTutorial : Behaviour
     /// <summary>The first flying ring passed, or its skip.</summary>
     public void HitFirstFlyingRing() => townLessons?.HitFirstFlyingRing();
 
+    /// <summary>The chat's feeding lesson closed.</summary>
+    public void CheckDragonFeed() => townLessons?.CheckDragonFeed();
+
     /// <summary>The intro flight and the fly-by of step <see cref="TutorialSteps.FlyBy"/>.</summary>
     public MoveCameraAlongPoints introAnimation, flyByAnimation;
 

@@ -61,6 +61,12 @@ public class TutorialTownLessons : Behaviour
             case Steps.BuildFarm:
                 SetUpBuildFarm();
                 return true;
+            case Steps.Farm:
+                SetUpFarm();
+                return true;
+            case Steps.DragonInteract2:
+                SetUpDragonFeed();
+                return true;
             case Steps.DragonFly:
                 SetUpDragonFly();
                 return true;
@@ -230,6 +236,83 @@ public class TutorialTownLessons : Behaviour
         if (BlueprintData.Instance is { } data)
             data.blueprintsBuilt[BlueprintType.Farm] = data.blueprintsBuilt.TryGetValue(BlueprintType.Farm, out int n) ? n + 1 : 1;
         if (FarmingManager.Instance != null && bm?.FinishedBuilding != null) FarmingManager.Instance.blueprintIdentifier = bm.FinishedBuilding;
+    }
+
+    /// <summary>The crop lesson's popup with its free harvest.</summary>
+    public TutorialHarvestPopup harvestPopup;
+
+    private void SetUpFarm()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        Input?.HideUIForTutorial(Steps.Farm);
+        t.onActionUpdate = FarmPlantFruit;
+    }
+
+    /// <summary>A crop was sown on the farm: the popup offers its free harvest.</summary>
+    public void FarmPlantFruit()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        TutorialHarvestPopup popup = TutorialHarvestPopup.Find(ref harvestPopup);
+        if (popup != null)
+        {
+            popup.onHarvest = HarvestNow;
+            popup.Open();
+        }
+        t.onActionUpdate = CheckFarm;
+    }
+
+    /// <summary>The popup's free harvest: the crop ripens at once and is picked.</summary>
+    public void HarvestNow()
+    {
+        FarmingManager farming = FarmingManager.Instance;
+        BlueprintIdentifier farm = farming?.blueprintIdentifier;
+        harvestPopup?.Close();
+        if (farming == null || farm == null) return;
+        farming.HarvestFood(farm.CurrentFood, farm);
+        if (farming.HarvestFarm() && Tutorial?.CurrentStep == Steps.Farm) Tutorial.onActionUpdate?.Invoke();
+    }
+
+    /// <summary>The crop was picked: the feeding lesson follows.</summary>
+    public void CheckFarm()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        t.onActionUpdate = null;
+        Input?.HideUIForTutorial(Steps.DragonInteract2);
+        t.MarkStepAsCompleted(Steps.Farm);
+        t.ShowStep();
+    }
+
+    // ------------------------------------------------------------------ feeding
+
+    /// <summary>Seconds between the feeding and the end of the chat's lesson.</summary>
+    public const float FedHintSeconds = 5f;
+
+    private void SetUpDragonFeed()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        TWFirstPersonController.Instance?.Teleport(EggScreenPosition, FlightStartYaw, 0f);
+        PutDragonInFront(0f);
+        Input?.HideUIForTutorial(Steps.DragonInteract2);
+        t.onActionUpdate = () => { t.onActionUpdate = null; StartRoutine(FedThenGoOn()); };
+    }
+
+    private IEnumerator FedThenGoOn()
+    {
+        yield return new WaitForSeconds(FedHintSeconds);
+        CheckDragonFeed();
+    }
+
+    /// <summary>The chat's feeding lesson closed: the ride follows.</summary>
+    public void CheckDragonFeed()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null || t.CurrentStep != Steps.DragonInteract2) return;
+        t.MarkStepAsCompleted(Steps.DragonInteract2);
+        t.ShowStep();
     }
 
     // ------------------------------------------------------------------ the ride
