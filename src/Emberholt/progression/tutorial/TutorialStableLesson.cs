@@ -84,15 +84,26 @@ public class TutorialStableLesson : Behaviour
         BuildingPorts.Player.SetPlayerPos(StartPosition);
         TWFirstPersonController.Instance?.SetLook(0f, 0f);
         Input?.HideUIForTutorial(Steps.BuildStable);
-        NewTutorial.LogOnboarding("BuildMenuEnter");
         bm?.completedMenu?.Setup(BuildingName, 0, 0);
         BlueprintManager.Progress.SetBuildingName(BuildingName);
         BlueprintManager.IsBuilding = true;
         blockPlaceIndex = 0;
         if (bm != null) bm.OrganisedBlocks = _organiser;
-        if (ghosts.Count > 0) Prepare(0, 0.5f);
+        if (ghosts.Count > 0)
+        {
+            Prepare(0, 0.5f);
+            StartRoutine(AimAgainOnceLanded());
+        }
         if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = false;
         if (t != null) t.onActionUpdate = CheckStable;
+    }
+
+    /// <summary>The player lands from the lesson's start height: the view is turned to the wanted ghost again from where he stands.</summary>
+    private IEnumerator AimAgainOnceLanded()
+    {
+        yield return new WaitForSeconds(1f);
+        if (Tutorial?.CurrentStep == Steps.BuildStable && blockPlaceIndex < ghosts.Count)
+            BuildingPorts.Player.LookAt(ghosts[blockPlaceIndex].Position, 0f);
     }
 
     /// <summary>The ghost at the index becomes the one to build: the wanted cell, the held block and the highlight.</summary>
