@@ -316,6 +316,7 @@ public class BlueprintManager : IMenu
             foreach (var dragon in AIManager.Instance.GetAllDragons())
                 if (dragon != null && !dragon.IsDestroyed && Vector3.Distance(dragon.Transform.Position, centre) <= PlayerClearance) return false;
         if (NewTutorial.IsRunning && NewTutorial.Instance?.desiredWorldPos is { } wanted && !wanted.Equals(cell)) return false;
+        if (NewTutorial.IsRunning && NewTutorial.Instance?.CurrentStep == NewTutorial.TutorialSteps.BuildStable) NewTutorial.Instance.onActionUpdate?.Invoke();
         if (!World.PlaceBlock(cell.x, cell.y, cell.z, currentBlock.BlockId, PlaceMethod.Prefab)) return false;
         // The chunk goes to disk before the cell and the ghost are marked built in the store, so a game killed
         // between the two never restores a ghost as built over a cell that lost its block.
@@ -578,6 +579,8 @@ public class BlueprintManager : IMenu
             GameBindings.Houses?.Finish(id, data != null && data.spawnNPC ? new NPCSpawnData(data.npcData.name, data.npcData.outfitCode) : null);
         if (kind == BlueprintType.TownHall) Serialization.SetBool(BlueprintKeys.TownHallBuilt, true);
         PreferenceStore.Flush();
+        if (kind == BlueprintType.Farm && NewTutorial.IsRunning && NewTutorial.Instance?.CurrentStep == NewTutorial.TutorialSteps.BuildFarm)
+            NewTutorial.Instance.onActionUpdate?.Invoke();
     }
 
     private IEnumerator SkipLater()

@@ -79,7 +79,14 @@ public class FarmingManager : Behaviour
         ShowModels(farm, food, ripe: false);
         currentGrowth[food] = currentGrowth.GetValueOrDefault(food) + 1;
         TaskManager.Instance?.SetCareerProgressMax(CareerTasks.GrowFruit, currentGrowth.Count);
+        ReportAt(NewTutorial.TutorialSteps.Farm);
         return true;
+    }
+
+    /// <summary>Tells the tutorial of the awaited action while it is at the step.</summary>
+    private static void ReportAt(NewTutorial.TutorialSteps step)
+    {
+        if (NewTutorial.IsRunning && NewTutorial.Instance is { } t && t.CurrentStep == step) t.onActionUpdate?.Invoke();
     }
 
     /// <summary>A growing crop put back at restore.</summary>
@@ -158,6 +165,7 @@ public class FarmingManager : Behaviour
         Creature c = dragon.creature;
         float gain = c.favouriteFoods != null && c.favouriteFoods.Contains(food) ? 0.51f : 0.26f;
         c.Happiness = Math.Clamp(c.happiness + gain, 0f, 1f);
+        ReportAt(NewTutorial.TutorialSteps.DragonInteract2);
         return true;
     }
 

@@ -12,6 +12,7 @@ using Emberholt.Services.Firebase;
 using Emberholt.Shell;
 using Emberholt.Shell.Loading;
 using Emberholt.Shell.Save;
+using Emberholt.Progression.Tutorial;
 using Emberholt.World.Chunks;
 
 namespace Emberholt.Progression;
@@ -108,6 +109,15 @@ public partial class NewTutorial : Behaviour
 
     /// <summary>The skip button; the start-up sequence binds <see cref="SkipStep"/> to it.</summary>
     public Button btnSkipStep;
+
+    /// <summary>The town lessons (the later steps).</summary>
+    public TutorialTownLessons townLessons;
+
+    /// <summary>The first flying ring passed, or its skip.</summary>
+    public void HitFirstFlyingRing() => townLessons?.HitFirstFlyingRing();
+
+    /// <summary>The chat's feeding lesson closed.</summary>
+    public void CheckDragonFeed() => townLessons?.CheckDragonFeed();
 
     /// <summary>The intro flight and the fly-by of step <see cref="TutorialSteps.FlyBy"/>.</summary>
     public MoveCameraAlongPoints introAnimation, flyByAnimation;
@@ -280,6 +290,7 @@ public partial class NewTutorial : Behaviour
         SetUpsRun++;
         Log.Info($"NewTutorial: showing step {step}");
         RunLessonSetUp(step);
+        townLessons?.SetUp(step);
     }
 
     private void SetCastleBarrier(bool on) => tutorialCastleRestricion?.SetActive(on);

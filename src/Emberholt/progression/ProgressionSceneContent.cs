@@ -5,6 +5,7 @@ using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
 using Emberholt.Services;
 using Emberholt.Progression.Menus;
+using Emberholt.Progression.Tutorial;
 using Emberholt.Shell.Launch;
 using Emberholt.Shell.Save;
 
@@ -46,6 +47,7 @@ public static class ProgressionSceneContent
         intro.endCameraAngle = 20f;
         intro.easeType = Ease.InOutSine;
         tutorial.introAnimation = intro;
+        TutorialTownContent.AddTo(managers, tutorial);
 
         var flyByObject = new GameObject("FlyByCamera", managers.Transform) { Tag = "MainCamera" };
         flyByObject.AddComponent<Camera>().Depth = 10;
@@ -78,6 +80,7 @@ public static class ProgressionSceneContent
             ["running"] = NewTutorial.IsRunning,
             ["introPlayed"] = t != null && t.IntroPlayed,
             ["lowQuality"] = SaveData.IsLowQualityDevice,
+            ["rings"] = TutorialTownContent.RingsField(t?.townLessons),
         };
     }
 

@@ -105,6 +105,8 @@ public class NameDragon : Behaviour
         if (!Serialization.activeCreatures.Contains(record)) Serialization.activeCreatures.Add(record);
         CreatureManager.Instance?.SaveCreatures();
         EggController.Instance?.Hide();
+        if (Progression.NewTutorial.Instance is { } tutorial && tutorial.CurrentStep == Progression.NewTutorial.TutorialSteps.NameDragon)
+            tutorial.onActionUpdate?.Invoke();
         return true;
     }
 

@@ -168,6 +168,7 @@ public class GameAudioController : Behaviour
     // ---- cues (the static forms act on Instance) ----
 
     public void PlayPlace() => Effect(place, nameof(place));
+    public void PlayCircleEffect() => Effect(circleEffect, nameof(circleEffect));
     public void PlayRemove() => Effect(remove, nameof(remove));
     public void PlayHatchEgg() => Effect(hatch, nameof(hatch));
 

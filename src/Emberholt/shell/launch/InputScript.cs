@@ -89,6 +89,13 @@ public static class InputScript
                 return c;
             case "tap": return Numbers(c, "tap", rest, 1, 2, out why);
             case "hold": return Numbers(c, "hold", rest, 1, 3, out why);
+            case "drag" when rest.Length == 5 && rest[2] == "to" && !Num(rest[1], out _):
+                if (!Num(rest[4], out float dragSeconds) || dragSeconds < 0) { why = "drag NAME to NAME takes its seconds"; return null; }
+                c.Verb = "drag-widget";
+                c.Arg = rest[1];
+                c.Text = rest[3];
+                c.Numbers = new[] { dragSeconds };
+                return c;
             case "drag": return Numbers(c, "drag", rest, 1, 5, out why);
             case "scroll": return Numbers(c, "scroll", rest, 1, 1, out why);
             case "focus" when rest.Length == 2 && (rest[1] == "lost" || rest[1] == "gained"):

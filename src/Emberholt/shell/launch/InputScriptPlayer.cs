@@ -3,6 +3,7 @@ using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Hosting;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Time;
+using Emberholt.Platform.UI;
 
 namespace Emberholt.Shell.Launch;
 
@@ -109,6 +110,17 @@ public sealed class InputScriptPlayer : IFrameInput
                 _mouse = Scale(n[0], n[1]);
                 _left = true;
                 _drag = (Scale(n[0], n[1]), Scale(n[2], n[3]), c.At, c.At + n[4]);
+                break;
+            case "drag-widget":
+                if (UISystem.FindShown(c.Arg) is not { } fromWidget || UISystem.FindShown(c.Text) is not { } toWidget)
+                {
+                    Log.Warning($"Input script: drag from {c.Arg} to {c.Text} at line {c.Line}: a widget is not shown");
+                    break;
+                }
+                Vector2 a = UISystem.ScreenPointOf(fromWidget), b = UISystem.ScreenPointOf(toWidget);
+                _mouse = a;
+                _left = true;
+                _drag = (a, b, c.At, c.At + n[0]);
                 break;
             case "scroll": _scroll = n[0]; break;
             case "focus-lost": _focused = false; break;
