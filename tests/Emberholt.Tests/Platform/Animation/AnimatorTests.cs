@@ -112,14 +112,15 @@ public class AnimatorTests : IDisposable
         a.SetBool("IsSitting", false);
         a.SetTrigger("Dig");
         a.Step(0.016f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            a.SetFloat("Speed", i * 0.01f);
-            a.SetBool("IsSitting", (i & 1) == 0);
-            a.SetTrigger("Dig");
-            a.Step(0.016f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                a.SetFloat("Speed", i * 0.01f);
+                a.SetBool("IsSitting", (i & 1) == 0);
+                a.SetTrigger("Dig");
+                a.Step(0.016f);
+            }
+        }));
     }
 }

@@ -67,8 +67,9 @@ public class DownwardRayTests : SceneTest
         PhysicsWorld.VoxelWorld = new CellSetWorld().Add(0, 0, 0);
         new GameObject("box").AddComponent<BoxCollider>().Transform.Position = new Vector3(0, -5, 0);
         PhysicsWorld.RaycastDown(new Vector3(0, 40, 0), out _);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) PhysicsWorld.RaycastDown(new Vector3(0, 40, 0), out _);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 100; i++) PhysicsWorld.RaycastDown(new Vector3(0, 40, 0), out _);
+        }));
     }
 }

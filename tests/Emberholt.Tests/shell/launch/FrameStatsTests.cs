@@ -36,10 +36,12 @@ public class FrameStatsTests
     {
         var stats = new FrameStats();
         stats.Add(1);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1_000_000; i++) stats.Add(i % 977 * 0.013);
-        double p99 = stats.Percentile(0.99);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        double p99 = 0;
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
+        {
+            for (int i = 0; i < 1_000_000; i++) stats.Add(i % 977 * 0.013);
+            p99 = stats.Percentile(0.99);
+        }));
         Assert.True(p99 > 12);
     }
 

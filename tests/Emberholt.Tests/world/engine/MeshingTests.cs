@@ -357,16 +357,10 @@ public class MeshingTests : IDisposable
         var neighbours = new IBlockList<short>[6];
         Mesh(r.blocks, neighbours);
         Mesh(r.blocks, neighbours);
-        // A rebuild that allocates does so every round; a one-time allocation elsewhere in the process
-        // (a lazily made table, a runtime cache) shows in one round at most.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        Assert.Equal(0, SteadyAllocation.Bytes(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 20; i++) Mesh(r.blocks, neighbours);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        }));
     }
 
     private sealed class MaskRecorder : BlockBase
