@@ -102,10 +102,19 @@ public class BlueprintPlacer : Behaviour
 
     // ------------------------------------------------------------------ opening
 
-    /// <summary>Opens the placing view for a building kind.</summary>
+    /// <summary>
+    /// Opens the placing view for a building kind. While a view is already open nothing happens; while another building
+    /// is under construction (running or paused) the view refuses with "Place Blueprint" / "Can't Place Here", so that
+    /// construction keeps its ghosts and its state.
+    /// </summary>
     public void Show(BlueprintPrefabs templates, bool inWater)
     {
-        if (templates == null) return;
+        if (templates == null || _placing) return;
+        if (ConstructionUnderway())
+        {
+            TWMessageBox.Show(PlaceTitle, CantPlaceText);
+            return;
+        }
         World.SaveChangedChunks();
         IsPartlyCompleted = false;
         Player.SetControls(false);
@@ -142,6 +151,14 @@ public class BlueprintPlacer : Behaviour
     }
 
     private static Transform PlayerTransform => Player.Body;
+
+    /// <summary>A building is under construction: its record is stored, or the manager still holds its ghosts.</summary>
+    public static bool ConstructionUnderway()
+    {
+        if (PreferenceStore.HasKey(BlueprintKeys.InProgress)) return true;
+        var organiser = BlueprintManager.Instance?.OrganisedBlocks;
+        return BlueprintManager.IsBuilding && organiser != null && organiser.Blocks.Count > 0;
+    }
 
     private IEnumerator Opening(BlueprintPrefabs templates)
     {

@@ -5,7 +5,10 @@ using Emberholt.World.Switching;
 
 namespace Emberholt.Player;
 
-/// <summary>A trigger volume that takes the player to another world when the player's body walks in.</summary>
+/// <summary>
+/// A trigger volume that takes the player to another world when the player's body walks in (not while riding, nor
+/// while the minigame play menu is the current menu).
+/// </summary>
 public sealed class TravelPortal : Behaviour
 {
     /// <summary>The world to travel to (Default 0, MinigameHub 1, TimeTrail 2, Archery 3, FloorIsLava 4).</summary>
@@ -20,6 +23,7 @@ public sealed class TravelPortal : Behaviour
         if (!PlayerPorts.Tutorial.PortalsAllowed) return;
         var pc = PlayerController.PlayerCont;
         if (pc != null && pc.IsRidingDragon) return;
+        if (PlayerPorts.Menus.IsCurrentMenu(PlayerScreen.PlayMiniGame)) return;   // a hub portal's play menu is up
         PlayerPorts.Travel.ChangeWorld((Worlds)travelLocation, showAdOnChangingWorlds);
     }
 }

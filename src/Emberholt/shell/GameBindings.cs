@@ -428,6 +428,7 @@ public static class GameBindings
                 PlayerScreen.KingdomRename => m.menuKingdomRename,
                 PlayerScreen.TeleportHome => m.menuTeleportHome,
                 PlayerScreen.RateMe => m.menuRateMe,
+                PlayerScreen.PlayMiniGame => m.menuPlayGame,
                 _ => null,
             };
         }

@@ -39,6 +39,28 @@ public class PlayerStateTests : SceneTest
     }
 
     [Theory]
+    [InlineData(null, true)]
+    [InlineData(PlayerScreen.Hud, true)]
+    [InlineData(PlayerScreen.SimpleHud, true)]
+    [InlineData(PlayerScreen.PlayMiniGame, false)]
+    public void ATravelPortalDoesNothingWhileTheMinigamePlayMenuIsCurrent(PlayerScreen? current, bool travels)
+    {
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var asked = new Travels();
+        PlayerPorts.Travel = asked;
+        PlayerPorts.Menus = new RecordedMenus { Current = current };
+        var portal = new GameObject("portal");
+        portal.Transform.Position = new Vector3(0, Standing, 4);
+        var box = portal.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2, 3, 1);
+        portal.AddComponent<TravelPortal>().travelLocation = 3;
+
+        Hold(Key.W, 1f);
+        Assert.Equal(travels ? new[] { Worlds.Archery } : Array.Empty<Worlds>(), asked.Worlds);
+    }
+
+    [Theory]
     [InlineData(true, false, 0f, false, "offer")]      // no time left: the flight offer opens
     [InlineData(true, false, 30f, false, "flies")]     // time left: the body flies from the end of the frame
     [InlineData(true, true, 30f, false, "lands")]      // flying on foot: the button lands
@@ -238,6 +260,8 @@ public class PlayerStateTests : SceneTest
         public readonly List<RewardedVideo> Videos = new();
         public override void PushMenu(PlayerScreen screen) => Pushed.Add(screen);
         public override void ShowRewardedAd(RewardedVideo video, Action watched, Action failed) => Videos.Add(video);
+        public PlayerScreen? Current;
+        public override bool IsCurrentMenu(PlayerScreen screen) => Current == screen;
     }
 
     /// <summary>Records the worlds the portals ask for.</summary>

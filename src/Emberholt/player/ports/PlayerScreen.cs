@@ -38,4 +38,7 @@ public enum PlayerScreen
 
     /// <summary>The rate prompt.</summary>
     RateMe,
+
+    /// <summary>The minigame play menu, opened by a hub portal.</summary>
+    PlayMiniGame,
 }
