@@ -6,7 +6,8 @@ namespace Emberholt.Creatures.Menus;
 
 /// <summary>
 /// The chat screen: the dragon's name (renamed by its field), its happiness, the newest bubbles, the message field
-/// and Send, and the feed bar's food cards ("Food_" + crop, shown while in stock) that feed the dragon.
+/// and Send, and the feed bar's food cards ("Food_" + crop, shown while in stock) that feed the dragon when dragged
+/// onto the portrait's drop target (<c>dropZone</c>) or clicked.
 /// </summary>
 public class ChatMenu : IMenu
 {
@@ -14,6 +15,7 @@ public class ChatMenu : IMenu
     public TextInput inputField, creatureInputField;
     public Slider dragonHappiness;
     public Label chatLines, happinessFace;
+    public FoodDropZone dropZone;
     public readonly Dictionary<FoodType, (Button Card, Label Count)> foodCards = new();
 
     [ConstantTable] public static readonly string[] Faces = { ":'(", ":(", ":|", ":)", ":D" };

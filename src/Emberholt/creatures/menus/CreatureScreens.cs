@@ -118,7 +118,10 @@ public static class CreatureScreens
         menu.dragonHappiness = UIFactory.ProgressBar(box, "dragonHappiness", Green);
         ((RectTransform)menu.dragonHappiness.Transform).Place(Centre, Centre, new Vector2(120, 270), new Vector2(300, 28));
         menu.happinessFace = Text(box, "happinessFace", "", 36, new Vector2(320, 270), new Vector2(80, 56));
-        menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(0, 40), new Vector2(1020, 360), plain: true);
+        var drop = UIFactory.Panel(box, "dropZone", new Color(0.2f, 0.24f, 0.32f, 1f));
+        ((RectTransform)drop.Transform).Place(Centre, Centre, new Vector2(-360, 40), new Vector2(320, 320));
+        menu.dropZone = drop.GameObject.AddComponent<FoodDropZone>();
+        menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(170, 40), new Vector2(680, 360), plain: true);
         menu.chatLines.Alignment = TextAnchor.LowerLeft;
         menu.chatLines.Wrap = true;
         menu.inputField = UIFactory.TextInput(box, "inputField", "Say something...", 120, 26);
@@ -135,6 +138,9 @@ public static class CreatureScreens
             ((RectTransform)card.Transform).SizeDelta = new Vector2(100, 72);
             Label count = UIFactory.Label(card.Transform, "numFoodText", "0", 18);
             ((RectTransform)count.Transform).Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(40, 24));
+            FoodCard drag = card.GameObject.AddComponent<FoodCard>();
+            drag.food = food;
+            drag.dragLayer = box;
             menu.foodCards[food] = (card, count);
         }
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
