@@ -1,5 +1,6 @@
 using Emberholt.Platform.Core;
 using Emberholt.Platform.UI;
+using Emberholt.Platform.Rendering;
 using Emberholt.Shell.Menus;
 
 namespace Emberholt.Creatures.Menus;
@@ -14,10 +15,12 @@ public class ChatMenu : IMenu
     public Button btnSend, btnClose;
     public TextInput inputField, creatureInputField;
     public Slider dragonHappiness;
-    public Label chatLines, happinessFace;
+    public Label chatLines;
+    public Image happinessFace;
     public FoodDropZone dropZone;
     public readonly Dictionary<FoodType, (Button Card, Label Count)> foodCards = new();
 
+    /// <summary>The faces as text, saddest first (the pictures of <see cref="HappinessFaces"/> show them).</summary>
     [ConstantTable] public static readonly string[] Faces = { ":'(", ":(", ":|", ":)", ":D" };
 
     private static Chat ChatState => Chat.Instance;
@@ -73,7 +76,11 @@ public class ChatMenu : IMenu
         float h = chat.TargetPony?.creature?.happiness ?? 0f;
         if (dragonHappiness != null) dragonHappiness.Value = h;
         int face = AIHappiness.FaceIndex(h, Faces.Length);
-        if (happinessFace != null) happinessFace.Text = face >= 0 ? Faces[face] : "";
+        if (happinessFace != null)
+        {
+            happinessFace.Sprite = HappinessFaces.Face(face);
+            happinessFace.Color = face >= 0 ? Color.White : new Color(0, 0, 0, 0);
+        }
         if (chatLines != null)
             chatLines.Text = string.Join("\n", chat.lines.TakeLast(8).Select(l => l.From + ": " + l.Text));
         foreach (var (food, card) in foodCards)

@@ -6,7 +6,7 @@ using Emberholt.Shell.Menus;
 
 namespace Emberholt.Creatures.Menus;
 
-/// <summary>Makes the nest screen, the farm screen, the chat screen and the naming dialog on a canvas, each hidden, with widgets named after their fields.</summary>
+/// <summary>Makes the floating happiness meter, the nest screen, the farm screen, the chat screen and the naming dialog on a canvas, each hidden, with widgets named after their fields.</summary>
 public static class CreatureScreens
 {
     private static readonly Color Box = new(0.12f, 0.14f, 0.2f, 0.92f);
@@ -16,6 +16,7 @@ public static class CreatureScreens
     public static void AddTo(Canvas canvas, IMenuManager menus)
     {
         if (canvas == null || menus == null) return;
+        HappinessMeter.Create(canvas);
         menus.menuSpa = Nest(canvas);
         MenuFarm farm = Farm(canvas);
         menus.menuFarm = farm;
@@ -117,7 +118,11 @@ public static class CreatureScreens
         ((RectTransform)menu.creatureInputField.Transform).Place(Centre, Centre, new Vector2(-300, 270), new Vector2(400, 56));
         menu.dragonHappiness = UIFactory.ProgressBar(box, "dragonHappiness", Green);
         ((RectTransform)menu.dragonHappiness.Transform).Place(Centre, Centre, new Vector2(120, 270), new Vector2(300, 28));
-        menu.happinessFace = Text(box, "happinessFace", "", 36, new Vector2(320, 270), new Vector2(80, 56));
+        var face = UIFactory.Rect(box, "happinessFace");
+        face.Place(Centre, Centre, new Vector2(320, 270), new Vector2(56, 56));
+        menu.happinessFace = face.GameObject.AddComponent<Image>();
+        menu.happinessFace.RaycastTarget = false;
+        menu.happinessFace.PreserveAspect = true;
         var drop = UIFactory.Panel(box, "dropZone", new Color(0.2f, 0.24f, 0.32f, 1f));
         ((RectTransform)drop.Transform).Place(Centre, Centre, new Vector2(-360, 40), new Vector2(320, 320));
         menu.dropZone = drop.GameObject.AddComponent<FoodDropZone>();
