@@ -18,6 +18,15 @@ public class ChatMenu : IMenu
     public Label chatLines;
     public Image happinessFace;
     public FoodDropZone dropZone;
+
+    /// <summary>The dragon's live portrait, drawn by its portrait camera into a texture.</summary>
+    public RawImage portrait;
+
+    /// <summary>Where the portrait camera sits from the dragon (it looks back at the dragon's head).</summary>
+    public static readonly System.Numerics.Vector3 PortraitOffset = new(0, 2.2f, 5f);
+
+    private RenderTexture _portraitTexture;
+    private TWDragonController _portraitOf;
     public readonly Dictionary<FoodType, (Button Card, Label Count)> foodCards = new();
 
     /// <summary>The faces as text, saddest first (the pictures of <see cref="HappinessFaces"/> show them).</summary>
@@ -40,6 +49,7 @@ public class ChatMenu : IMenu
         base.Show(animate);
         TWDragonController d = ChatState?.TargetPony;
         if (d != null) d.Chatting = true;
+        ShowPortrait(d);
         creatureInputField?.SetTextWithoutNotify(d?.creature?.CreatureName.ToUpperInvariant() ?? "");
         Refresh();
     }
@@ -47,7 +57,41 @@ public class ChatMenu : IMenu
     public override void Hide()
     {
         if (ChatState?.TargetPony != null) ChatState.TargetPony.Chatting = false;
+        ShowPortrait(null);
         base.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        ShowPortrait(null);
+        _portraitTexture?.Release();
+        _portraitTexture = null;
+    }
+
+    /// <summary>Switches the portrait camera to a dragon (its own camera, made on first use) or off with none.</summary>
+    private void ShowPortrait(TWDragonController dragon)
+    {
+        if (_portraitOf != null && !_portraitOf.IsDestroyed && _portraitOf.RenderTextureCamera != null && !ReferenceEquals(_portraitOf, dragon))
+            _portraitOf.RenderTextureCamera.SetActive(false);
+        _portraitOf = dragon;
+        if (portrait != null) portrait.Color = dragon != null ? Color.White : new Color(0, 0, 0, 0);
+        if (dragon == null || portrait == null) return;
+        _portraitTexture ??= new RenderTexture(320, 320, 16, true) { Name = "chat portrait" };
+        if (dragon.RenderTextureCamera == null || dragon.RenderTextureCamera.IsDestroyed)
+        {
+            var go = new GameObject("RenderTextureCamera", dragon.Transform);
+            go.Transform.LocalPosition = PortraitOffset;
+            go.Transform.LocalRotation = MathX.FromEuler(14f, 180f, 0f);
+            var cam = go.AddComponent<Camera>();
+            cam.FieldOfView = 40f;
+            cam.DrawSky = false;
+            cam.ClearColor = new Color(0.55f, 0.75f, 0.95f);
+            cam.FarClip = 60f;
+            dragon.RenderTextureCamera = go;
+        }
+        dragon.RenderTextureCamera.GetComponent<Camera>().TargetTexture = _portraitTexture;
+        dragon.RenderTextureCamera.SetActive(true);
+        portrait.Texture = _portraitTexture;
     }
 
     private void Send(string text)
@@ -73,6 +117,7 @@ public class ChatMenu : IMenu
     {
         Chat chat = ChatState;
         if (chat == null) return;
+        if (!ReferenceEquals(_portraitOf, chat.TargetPony) && IsPanelShowing) ShowPortrait(chat.TargetPony);
         float h = chat.TargetPony?.creature?.happiness ?? 0f;
         if (dragonHappiness != null) dragonHappiness.Value = h;
         int face = AIHappiness.FaceIndex(h, Faces.Length);

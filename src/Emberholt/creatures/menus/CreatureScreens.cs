@@ -126,6 +126,10 @@ public static class CreatureScreens
         var drop = UIFactory.Panel(box, "dropZone", new Color(0.2f, 0.24f, 0.32f, 1f));
         ((RectTransform)drop.Transform).Place(Centre, Centre, new Vector2(-360, 40), new Vector2(320, 320));
         menu.dropZone = drop.GameObject.AddComponent<FoodDropZone>();
+        var pic = UIFactory.Rect(drop.Transform, "portrait");
+        pic.Place(Centre, Centre, Vector2.Zero, new Vector2(300, 300));
+        menu.portrait = pic.GameObject.AddComponent<RawImage>();
+        menu.portrait.RaycastTarget = false;
         menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(170, 40), new Vector2(680, 360), plain: true);
         menu.chatLines.Alignment = TextAnchor.LowerLeft;
         menu.chatLines.Wrap = true;
