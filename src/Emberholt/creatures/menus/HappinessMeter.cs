@@ -7,12 +7,16 @@ namespace Emberholt.Creatures.Menus;
 
 /// <summary>
 /// The meter floating over the dragon the player stands near: its face and a happiness bar, drawn above the
-/// dragon's head where the camera sees it, hidden with no dragon or when the dragon is behind the camera.
+/// dragon's head where the camera sees it (kept inside the window), hidden with no dragon, when the dragon is behind
+/// the camera, or while the chat screen (which shows its own) is open.
 /// </summary>
 public sealed class HappinessMeter : Behaviour
 {
     /// <summary>How far above the dragon's feet the meter floats.</summary>
     public const float Height = 3.2f;
+
+    /// <summary>How far from the window's edges the meter's centre stays (pixels).</summary>
+    public static readonly Vector2 EdgeMargin = new(120, 50);
 
     public RectTransform root, layer;
     public Image face;
@@ -27,7 +31,10 @@ public sealed class HappinessMeter : Behaviour
         Camera cam = Camera.Main;
         TWDragonController dragon = meter != null && meter.MeterShown ? meter.ShownDragon : null;
         Vector3 p = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position + new Vector3(0, Height, 0)) : new Vector3(0, 0, -1);
-        bool show = p.Z > 0;
+        // The chat screen shows the same meter itself; kept inside the window, clear of its edges.
+        bool show = p.Z > 0 && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
+        p.X = Math.Clamp(p.X, EdgeMargin.X, Platform.Input.GameInput.ScreenSize.X - EdgeMargin.X);
+        p.Y = Math.Clamp(p.Y, EdgeMargin.Y, Platform.Input.GameInput.ScreenSize.Y - EdgeMargin.Y);
         if (root != null && root.GameObject.ActiveSelf != show) root.GameObject.SetActive(show);
         if (!show)
         {
