@@ -12,7 +12,7 @@ namespace Emberholt.Creatures.Menus;
 /// </summary>
 public class ChatMenu : IMenu
 {
-    public Button btnSend, btnClose;
+    public Button btnSend, btnClose, btnRelease;
     public TextInput inputField, creatureInputField;
     public Slider dragonHappiness;
     public Label chatLines;
@@ -40,6 +40,7 @@ public class ChatMenu : IMenu
         inputField?.OnEndEdit.AddListener(Send);
         creatureInputField?.OnEndEdit.AddListener(Rename);
         btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
+        btnRelease?.OnClick.AddListener(() => ChatState?.OnRelease());
         foreach (var (food, card) in foodCards)
             card.Card.OnClick.AddListener(() => FarmingManager.Instance?.Feed(food));
     }
@@ -120,6 +121,7 @@ public class ChatMenu : IMenu
         if (!ReferenceEquals(_portraitOf, chat.TargetPony) && IsPanelShowing) ShowPortrait(chat.TargetPony);
         float h = chat.TargetPony?.creature?.happiness ?? 0f;
         if (dragonHappiness != null) dragonHappiness.Value = h;
+        btnRelease?.GameObject.SetActive((AIManager.Instance?.dragons.Count ?? 0) > Chat.DragonsKeptOnRelease);
         int face = AIHappiness.FaceIndex(h, Faces.Length);
         if (happinessFace != null)
         {

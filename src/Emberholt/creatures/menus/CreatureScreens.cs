@@ -130,7 +130,7 @@ public static class CreatureScreens
         pic.Place(Centre, Centre, Vector2.Zero, new Vector2(300, 300));
         menu.portrait = pic.GameObject.AddComponent<RawImage>();
         menu.portrait.RaycastTarget = false;
-        menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(170, 40), new Vector2(680, 360), plain: true);
+        menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(100, 40), new Vector2(540, 360), plain: true);
         menu.chatLines.Alignment = TextAnchor.LowerLeft;
         menu.chatLines.Wrap = true;
         menu.inputField = UIFactory.TextInput(box, "inputField", "Say something...", 120, 26);
@@ -153,6 +153,7 @@ public static class CreatureScreens
             menu.foodCards[food] = (card, count);
         }
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
+        menu.btnRelease = Btn(box, "btnRelease", "RELEASE", new Vector2(460, 40), new Vector2(150, 56), new Color(0.8f, 0.3f, 0.25f, 1f));
         return menu;
     }
 
