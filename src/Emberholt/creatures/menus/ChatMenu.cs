@@ -22,8 +22,8 @@ public class ChatMenu : IMenu
     /// <summary>The dragon's live portrait, drawn by its portrait camera into a texture.</summary>
     public RawImage portrait;
 
-    /// <summary>Where the portrait camera sits from the dragon (it looks back at the dragon's head).</summary>
-    public static readonly System.Numerics.Vector3 PortraitOffset = new(0, 2.2f, 5f);
+    /// <summary>Where the portrait camera sits from the dragon: in front of its face, looking back at it.</summary>
+    public static readonly System.Numerics.Vector3 PortraitOffset = new(0, 2.2f, 4.5f);
 
     private RenderTexture _portraitTexture;
     private TWDragonController _portraitOf;
