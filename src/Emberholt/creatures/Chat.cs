@@ -80,6 +80,59 @@ public class Chat : Behaviour
     }
 
     /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>
+    /// <summary>Fewer live dragons than this and none may be released.</summary>
+    public const int DragonsKeptOnRelease = 3;
+
+    /// <summary>The release button: asks first, then <see cref="ReleaseAnswered"/> acts on the answer.</summary>
+    public void OnRelease()
+    {
+        Creature c = TargetPony?.creature;
+        if (c == null)
+        {
+            Say("Release Failed", "Could not release Dragon, please try again later");
+            return;
+        }
+        lastMessage = ("Release Dragon", "Are you sure you want to release " + c.CreatureName + "? This cannot be undone.");
+        TWMessageBox.Show(lastMessage.Title, lastMessage.Text, TWMsgBoxType.YesNo, r => ReleaseAnswered(r == TWMsgBoxResponse.Yes));
+    }
+
+    /// <summary>
+    /// The answer to the release question, for the target as it is now: a dragon in a nest stays; with more than
+    /// three dragons alive the target is unregistered, its object destroyed, the roster saved and the chat closed.
+    /// </summary>
+    public void ReleaseAnswered(bool yes)
+    {
+        TWDragonController d = TargetPony;
+        if (d?.creature == null)
+        {
+            Say("Release Failed", "Could not release Dragon, please try again later");
+            return;
+        }
+        if (!yes) return;
+        string name = d.creature.CreatureName;
+        if (d.isInSpa)
+        {
+            Say("Dragons", name + " is Currently in the spa!");
+            return;
+        }
+        if ((AIManager.Instance?.dragons.Count ?? 0) <= DragonsKeptOnRelease)
+        {
+            Say("Dragons", name + " doesn't want to leave your other dragon alone!");
+            return;
+        }
+        CreatureManager.Instance?.RemoveCreature(d);
+        TargetPony = null;
+        GameObject.Destroy(d.GameObject);
+        CreatureManager.Instance?.SaveCreatures();
+        IMenuManager.Manager?.ClearToPlayerControls();
+    }
+
+    private void Say(string title, string text)
+    {
+        lastMessage = (title, text);
+        TWMessageBox.Show(title, text);
+    }
+
     public bool ChangeCreatureName(string name)
     {
         Creature c = TargetPony?.creature;

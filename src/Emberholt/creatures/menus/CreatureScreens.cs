@@ -6,7 +6,7 @@ using Emberholt.Shell.Menus;
 
 namespace Emberholt.Creatures.Menus;
 
-/// <summary>Makes the nest screen, the farm screen, the chat screen and the naming dialog on a canvas, each hidden, with widgets named after their fields.</summary>
+/// <summary>Makes the floating happiness meter, the nest screen, the farm screen, the chat screen and the naming dialog on a canvas, each hidden, with widgets named after their fields.</summary>
 public static class CreatureScreens
 {
     private static readonly Color Box = new(0.12f, 0.14f, 0.2f, 0.92f);
@@ -16,6 +16,7 @@ public static class CreatureScreens
     public static void AddTo(Canvas canvas, IMenuManager menus)
     {
         if (canvas == null || menus == null) return;
+        HappinessMeter.Create(canvas);
         menus.menuSpa = Nest(canvas);
         MenuFarm farm = Farm(canvas);
         menus.menuFarm = farm;
@@ -117,8 +118,19 @@ public static class CreatureScreens
         ((RectTransform)menu.creatureInputField.Transform).Place(Centre, Centre, new Vector2(-300, 270), new Vector2(400, 56));
         menu.dragonHappiness = UIFactory.ProgressBar(box, "dragonHappiness", Green);
         ((RectTransform)menu.dragonHappiness.Transform).Place(Centre, Centre, new Vector2(120, 270), new Vector2(300, 28));
-        menu.happinessFace = Text(box, "happinessFace", "", 36, new Vector2(320, 270), new Vector2(80, 56));
-        menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(0, 40), new Vector2(1020, 360), plain: true);
+        var face = UIFactory.Rect(box, "happinessFace");
+        face.Place(Centre, Centre, new Vector2(320, 270), new Vector2(56, 56));
+        menu.happinessFace = face.GameObject.AddComponent<Image>();
+        menu.happinessFace.RaycastTarget = false;
+        menu.happinessFace.PreserveAspect = true;
+        var drop = UIFactory.Panel(box, "dropZone", new Color(0.2f, 0.24f, 0.32f, 1f));
+        ((RectTransform)drop.Transform).Place(Centre, Centre, new Vector2(-360, 40), new Vector2(320, 320));
+        menu.dropZone = drop.GameObject.AddComponent<FoodDropZone>();
+        var pic = UIFactory.Rect(drop.Transform, "portrait");
+        pic.Place(Centre, Centre, Vector2.Zero, new Vector2(300, 300));
+        menu.portrait = pic.GameObject.AddComponent<RawImage>();
+        menu.portrait.RaycastTarget = false;
+        menu.chatLines = Text(box, "chatHolder", "", 24, new Vector2(100, 40), new Vector2(540, 360), plain: true);
         menu.chatLines.Alignment = TextAnchor.LowerLeft;
         menu.chatLines.Wrap = true;
         menu.inputField = UIFactory.TextInput(box, "inputField", "Say something...", 120, 26);
@@ -135,9 +147,13 @@ public static class CreatureScreens
             ((RectTransform)card.Transform).SizeDelta = new Vector2(100, 72);
             Label count = UIFactory.Label(card.Transform, "numFoodText", "0", 18);
             ((RectTransform)count.Transform).Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, -4), new Vector2(40, 24));
+            FoodCard drag = card.GameObject.AddComponent<FoodCard>();
+            drag.food = food;
+            drag.dragLayer = box;
             menu.foodCards[food] = (card, count);
         }
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
+        menu.btnRelease = Btn(box, "btnRelease", "RELEASE", new Vector2(460, 40), new Vector2(150, 56), new Color(0.8f, 0.3f, 0.25f, 1f));
         return menu;
     }
 

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
+using Emberholt.Platform.UI;
+
+namespace Emberholt.Creatures.Menus;
+
+/// <summary>
+/// The meter floating over the dragon the player stands near: its face and a happiness bar, drawn above the
+/// dragon's head where the camera sees it (kept inside the window), hidden with no dragon, when the dragon is behind
+/// the camera, or while the chat screen (which shows its own) is open.
+/// </summary>
+public sealed class HappinessMeter : Behaviour
+{
+    /// <summary>How far above the dragon's feet the meter floats.</summary>
+    public const float Height = 3.2f;
+
+    /// <summary>How far from the window's edges the meter's centre stays (pixels).</summary>
+    public static readonly Vector2 EdgeMargin = new(120, 50);
+
+    public RectTransform root, layer;
+    public Image face;
+    public Slider bar;
+
+    /// <summary>The face index shown, -1 while hidden.</summary>
+    public int ShownFace { get; private set; } = -1;
+
+    protected override void LateUpdate()
+    {
+        AIHappiness meter = AIHappiness.Instance;
+        Camera cam = Camera.Main;
+        TWDragonController dragon = meter != null && meter.MeterShown ? meter.ShownDragon : null;
+        Vector3 p = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position + new Vector3(0, Height, 0)) : new Vector3(0, 0, -1);
+        // The chat screen shows the same meter itself; kept inside the window, clear of its edges.
+        bool show = p.Z > 0 && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
+        p.X = Math.Clamp(p.X, EdgeMargin.X, Platform.Input.GameInput.ScreenSize.X - EdgeMargin.X);
+        p.Y = Math.Clamp(p.Y, EdgeMargin.Y, Platform.Input.GameInput.ScreenSize.Y - EdgeMargin.Y);
+        if (root != null && root.GameObject.ActiveSelf != show) root.GameObject.SetActive(show);
+        if (!show)
+        {
+            ShownFace = -1;
+            return;
+        }
+        ShownFace = meter.ShownFace;
+        if (face != null) face.Sprite = HappinessFaces.Face(ShownFace);
+        if (bar != null) bar.Value = meter.ShownHappiness;
+        if (layer != null && root != null)
+            root.AnchoredPosition = layer.ScreenToLocal(new Vector2(p.X, p.Y)) - layer.Rect.Center;
+    }
+
+    /// <summary>Makes the meter on a canvas (hidden until a dragon is near).</summary>
+    public static HappinessMeter Create(Canvas canvas)
+    {
+        var host = UIFactory.Rect(canvas.Transform, "HappinessMeter");
+        host.Stretch();
+        var m = host.GameObject.AddComponent<HappinessMeter>();
+        var root = UIFactory.Rect(host, "happinessMeter");
+        root.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(200, 60));
+        var faceImg = root.GameObject.AddComponent<Image>();
+        faceImg.Color = new Color(0, 0, 0, 0);
+        faceImg.RaycastTarget = false;
+        var pic = UIFactory.Rect(root, "meterFace");
+        pic.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        m.face = pic.GameObject.AddComponent<Image>();
+        m.face.RaycastTarget = false;
+        m.face.PreserveAspect = true;
+        m.bar = UIFactory.ProgressBar(root, "meterBar", new Color(0.3f, 0.8f, 0.35f, 1f));
+        ((RectTransform)m.bar.Transform).Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), Vector2.Zero, new Vector2(136, 22));
+        m.root = root;
+        m.layer = host;
+        root.GameObject.SetActive(false);
+        return m;
+    }
+}
