@@ -125,35 +125,35 @@ public sealed class PluginInterface2
     /// <summary>The consent answers as the game keeps them (1 for true; only the location is flushed).</summary>
     public static class GDPRConsent
     {
-        public const string ShowPersonalisedAdsKey = "ShowPersonalisedAds";
-        public const string IsInEUKey = "IsInEU";
-        public const string ShownGDPRConsentFormKey = "ShownGDPRConsentForm";
-        public const string LastDownloadedLocationKey = "LastDownloadedLocation";
+        public const string ShowPersonalisedAdsKey = Base.GDPRConsent.ShowPersonalisedAdsKey;
+        public const string IsInEUKey = Base.GDPRConsent.IsInEUKey;
+        public const string ShownGDPRConsentFormKey = Base.GDPRConsent.ShownGDPRConsentFormKey;
+        public const string LastDownloadedLocationKey = Base.GDPRConsent.LastDownloadedLocationKey;
 
         public static bool ShowPersonalisedAds
         {
-            get => PreferenceStore.GetInt(ShowPersonalisedAdsKey, 0) == 1;
-            set => PreferenceStore.SetInt(ShowPersonalisedAdsKey, value ? 1 : 0);
+            get => Base.GDPRConsent.ShowPersonalisedAds;
+            set => Base.GDPRConsent.ShowPersonalisedAds = value;
         }
 
         public static bool IsInEU
         {
-            get => PreferenceStore.GetInt(IsInEUKey, 0) == 1;
-            set => PreferenceStore.SetInt(IsInEUKey, value ? 1 : 0);
+            get => Base.GDPRConsent.IsInEU;
+            set => Base.GDPRConsent.IsInEU = value;
         }
 
         public static bool ShownGDPRConsentForm
         {
-            get => PreferenceStore.GetInt(ShownGDPRConsentFormKey, 0) == 1;
-            set => PreferenceStore.SetInt(ShownGDPRConsentFormKey, value ? 1 : 0);
+            get => Base.GDPRConsent.ShownGDPRConsentForm;
+            set => Base.GDPRConsent.ShownGDPRConsentForm = value;
         }
 
         public static int LastDownloadedLocation
         {
-            get => PreferenceStore.GetInt(LastDownloadedLocationKey, 0);
+            get => Base.GDPRConsent.LastDownloadedLocation;
             set
             {
-                PreferenceStore.SetInt(LastDownloadedLocationKey, value);
+                Base.GDPRConsent.LastDownloadedLocation = value;
                 PreferenceStore.Flush();
             }
         }
