@@ -36,34 +36,33 @@ public static class ProgressionSceneContent
         managers.AddComponent<TaskManager>();
         managers.AddComponent<AchievementManager>();
 
-        var cameraObject = new GameObject("IntroCamera", managers.Transform) { Tag = "MainCamera" };
-        cameraObject.AddComponent<Camera>().Depth = 10;
-        cameraObject.SetActive(false);
-        var intro = managers.AddComponent<MoveCameraAlongPoints>();
-        intro.cameraTransform = cameraObject.Transform;
-        intro.points = IntroPoints;
-        intro.duration = IntroDuration;
-        intro.cameraAngle = 25f;
-        intro.endCameraAngle = 20f;
-        intro.easeType = Ease.InOutSine;
+        var intro = AddCameraPath(managers, "IntroCamera", IntroPoints, IntroDuration, 25f, 20f);
         tutorial.introAnimation = intro;
         TutorialTownContent.AddTo(managers, tutorial);
 
-        var flyByObject = new GameObject("FlyByCamera", managers.Transform) { Tag = "MainCamera" };
-        flyByObject.AddComponent<Camera>().Depth = 10;
-        flyByObject.SetActive(false);
-        var flyBy = managers.AddComponent<MoveCameraAlongPoints>();
-        flyBy.cameraTransform = flyByObject.Transform;
-        flyBy.points = FlyByPoints;
-        flyBy.duration = FlyByDuration;
-        flyBy.cameraAngle = 30f;
-        flyBy.endCameraAngle = 10f;
-        flyBy.easeType = Ease.InOutSine;
+        var flyBy = AddCameraPath(managers, "FlyByCamera", FlyByPoints, FlyByDuration, 30f, 10f);
         tutorial.flyByAnimation = flyBy;
 
         RunReport.Fields["tutorial"] = TutorialField;
         RunReport.Fields["tasks"] = TasksField;
         RunReport.Fields["achievements"] = AchievementsField;
+    }
+
+    /// <summary>A camera, off until its path plays, moved along the points with a sine ease from one pitch to another.</summary>
+    private static MoveCameraAlongPoints AddCameraPath(GameObject managers, string name, Vector3[] points, float duration,
+        float startAngle, float endAngle)
+    {
+        var cameraObject = new GameObject(name, managers.Transform) { Tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().Depth = 10;
+        cameraObject.SetActive(false);
+        var path = managers.AddComponent<MoveCameraAlongPoints>();
+        path.cameraTransform = cameraObject.Transform;
+        path.points = points;
+        path.duration = duration;
+        path.cameraAngle = startAngle;
+        path.endCameraAngle = endAngle;
+        path.easeType = Ease.InOutSine;
+        return path;
     }
 
     /// <summary>The missions screen on the game canvas, opened from the menu bar's Missions tab and the HUD's task button.</summary>
