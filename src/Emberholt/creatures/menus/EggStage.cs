@@ -81,7 +81,7 @@ public sealed class EggStage : Behaviour
         cam.FarClip = 80f;
         cam.CullingMask = 1 << CreatureLayers.EggStage;
         cam.Viewport = StageViewport;
-        cam.Background = new Color(0.09f, 0.11f, 0.17f, 0.88f);
+        cam.Background = new Color(0.2f, 0.26f, 0.38f, 1f);
         stage.stageCamera = cam;
         root.SetActive(false);
         return stage;
