@@ -47,7 +47,7 @@ public sealed class EggShellMotion : IAnimatorDriver
             return;
         }
         float k = Math.Clamp((t - EggStage.CrackAt) / (EggStage.HideAt - EggStage.CrackAt), 0f, 1f);
-        float ease = 1f - (1f - k) * (1f - k);
+        float ease = 1f - (1f - k) * (1f - k) * (1f - k);
         root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Sin(t * 25f) * 0.05f * (1f - k));
         _egg.Top.LocalPosition = new Vector3(0.9f * ease, EggModel.CrackHeight + 1.4f * ease, 0);
         _egg.Top.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -1.1f * ease);

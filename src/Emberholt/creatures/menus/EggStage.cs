@@ -21,7 +21,7 @@ public sealed class EggStage : Behaviour
     public const float CrackAt = 0.6f, HideAt = 1.2f;
 
     /// <summary>The hatchling's scale when it hatches (inside the egg); it grows to <see cref="FullScale"/>.</summary>
-    public const float StartScale = 0.6f, FullScale = 4f;
+    public const float StartScale = 0.3f, FullScale = 4f;
 
     /// <summary>Where the stage stands, far below the world, out of the world camera's sight.</summary>
     public static readonly Vector3 Spot = new(0, -600, 0);
@@ -35,6 +35,9 @@ public sealed class EggStage : Behaviour
 
     public Transform eggHolder;
     public Camera stageCamera;
+
+    /// <summary>The round floor the egg stands on (this stage's own mesh).</summary>
+    public MeshRenderer stageFloor;
 
     /// <summary>The egg of the current hatch and its animator ("State": 2 whole, 1 hatched), or none.</summary>
     public EggModel dragonEgg;
@@ -71,6 +74,11 @@ public sealed class EggStage : Behaviour
         root.Transform.Position = Spot;
         var stage = root.AddComponent<EggStage>();
         stage.eggHolder = new GameObject("eggHolder", root.Transform) { Layer = CreatureLayers.EggStage }.Transform;
+        var floor = new GameObject("stageFloor", stage.eggHolder) { Layer = CreatureLayers.EggStage };
+        floor.Transform.LocalPosition = ModelPosition;
+        stage.stageFloor = floor.AddComponent<MeshRenderer>();
+        stage.stageFloor.Mesh = FloorMesh();
+        stage.stageFloor.Material = new Material("egg stage");
         var camGo = new GameObject("eggCamera", root.Transform);
         Camera cam = camGo.AddComponent<Camera>();
         cam.Overlay = true;
@@ -85,6 +93,28 @@ public sealed class EggStage : Behaviour
         stage.stageCamera = cam;
         root.SetActive(false);
         return stage;
+    }
+
+    /// <summary>A low round platform in stepped rings, its top at the egg's foot.</summary>
+    private static Mesh FloorMesh()
+    {
+        var b = new BoxModelBuilder();
+        var grass = new Color32(96, 150, 70, 255);
+        var rim = new Color32(140, 110, 80, 255);
+        (float Size, float Top, Color32 Colour)[] rings = { (13f, -0.3f, rim), (11.6f, 0f, grass) };
+        foreach (var (size, top, colour) in rings)
+        {
+            var at = new Vector3(0, top - 0.3f, 0);
+            b.Box(at, new Vector3(size, 0.6f, size * 0.42f), colour);
+            b.Box(at, new Vector3(size * 0.42f, 0.6f, size), colour);
+            b.Box(at, new Vector3(size * 0.8f, 0.6f, size * 0.8f), colour);
+        }
+        return b.Build("egg stage floor");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (stageFloor?.Mesh is { IsDisposed: false } mesh) mesh.Dispose();
     }
 
     /// <summary>Starts the hatch of a dragon of that type: the egg shakes and the hatchling waits inside it.</summary>

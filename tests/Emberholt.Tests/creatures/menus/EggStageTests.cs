@@ -71,9 +71,9 @@ public class EggStageTests : NestRig
     }
 
     [Theory]
-    [InlineData(0.0, 0.6f)]
-    [InlineData(1.0, 2.1f)]     // 1.5 a second
-    [InlineData(2.0, 3.6f)]
+    [InlineData(0.0, 0.3f)]
+    [InlineData(1.0, 1.8f)]     // 1.5 a second
+    [InlineData(2.0, 3.3f)]
     [InlineData(2.5, 4.0f)]     // pinned at 4
     [InlineData(6.0, 4.0f)]
     public void TheHatchlingGrowsOneAndAHalfASecondUpToFour(double after, float scale)
