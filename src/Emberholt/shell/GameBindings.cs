@@ -76,6 +76,7 @@ public static class GameBindings
         Creatures.Ports.CreaturePorts.Roster = new GameRoster();
         Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
         Creatures.Ports.CreaturePorts.Dresser = new Creatures.Villagers.CustomiserVillagerDresser();
+        Creatures.Ports.CreaturePorts.Adverts = new GameCreatureAdverts();
         Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
     }
 
