@@ -31,18 +31,21 @@ public static class StableScreen
         menu.showBanner = true;
 
         var card = HudLayout.Face(panel, "StableCard", HudFace.Dark);
-        ((RectTransform)card.Transform).Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(1200, 548));
+        // As wide as the screen allows, up to the reference width less the margins.
+        ((RectTransform)card.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-80, 548));
         var c = (RectTransform)card.Transform;
 
-        var title = HudLayout.Text(c, "txtTitle", "STABLE", 34, TextAnchor.MiddleLeft);
-        At(title, 28, 14, 220, 60);
-        menu.txtAvaliable = HudLayout.Text(c, "txtAvaliable", "", 28, TextAnchor.MiddleLeft);
-        At(menu.txtAvaliable, 250, 14, 330, 60);
-        menu.btnBuildStables = TextButton(c, "btnBuildStables", "BUILD STABLES", HudIcon.Stable, 636, 14, 250, HudFace.Blue);
-        menu.btnMoreDragons = TextButton(c, "btnMoreDragons", "MORE DRAGONS", HudIcon.Egg, 902, 14, 270, HudFace.Gold);
+        var title = HudLayout.Text(c, "txtTitle", "STABLE", 30, TextAnchor.MiddleLeft);
+        At(title, 28, 8, 300, 40);
+        menu.txtAvaliable = HudLayout.Text(c, "txtAvaliable", "", 24, TextAnchor.MiddleLeft);
+        At(menu.txtAvaliable, 28, 46, 300, 32);
+        menu.btnMoreDragons = TextButton(c, "btnMoreDragons", "MORE DRAGONS", HudIcon.Egg, 0, 14, 270, HudFace.Gold);
+        FromRight(menu.btnMoreDragons, 28, 270);
+        menu.btnBuildStables = TextButton(c, "btnBuildStables", "BUILD STABLES", HudIcon.Stable, 0, 14, 250, HudFace.Blue);
+        FromRight(menu.btnBuildStables, 28 + 270 + 14, 250);
 
         var list = UIFactory.ScrollView(c, "dragonList", vertical: false);
-        At(list, 24, 88, 1152, 444);
+        ((RectTransform)list.Transform).Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -88), new Vector2(-48, 444));
         var content = list.Content;
         var row = content.GameObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = CardGap;
@@ -97,7 +100,7 @@ public static class StableScreen
         var popup = holder.GameObject.AddComponent<StablePopup>();
         var dim = UIFactory.Panel(holder, "panel", new Color(0, 0, 0, 0.5f), square: true);
         ((RectTransform)dim.Transform).Stretch();
-        var box = HudLayout.Face(dim.Transform, "Box", HudFace.Dark);
+        var box = UIFactory.Panel(dim.Transform, "Box", UIFactory.PanelColor.WithAlpha(1f));
         HudLayout.Place(box, Centre, Centre, Vector2.Zero, new Vector2(620, 330));
         var b = (RectTransform)box.Transform;
         var count = HudLayout.Text(b, "txtDragons", "", 30);
@@ -112,6 +115,10 @@ public static class StableScreen
         dim.GameObject.SetActive(false);
         return popup;
     }
+
+    /// <summary>Puts a top-row button at a distance from the right edge.</summary>
+    private static void FromRight(Component c, float right, float w) =>
+        ((RectTransform)c.Transform).Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-right, -14), new Vector2(w, 60));
 
     private static void At(Component c, float x, float y, float w, float h) =>
         ((RectTransform)c.Transform).Place(TopLeft, TopLeft, new Vector2(x, -y), new Vector2(w, h));
