@@ -168,11 +168,12 @@ public class StableTests : NestRig
         OpenStable(0, Three);
         Vector3 snowy = Dragon("Snowy").Transform.Position;
         Assert.True(UISystem.Click("btnSummonMossBack"));
-        Seconds(2f);
         TWDragonController moss = Dragon("Moss Back");
-        Vector2 flat = new(moss.Transform.Position.X - Host.Player.X, moss.Transform.Position.Z - Host.Player.Z);
-        Assert.True(flat.Length() < 8f, $"Moss Back is at {moss.Transform.Position}");
-        Assert.True(moss.Transform.Position.Y < 13f, "it fell to the ground");
+        Vector3 dropped = moss.Transform.Position - Host.Player;
+        Assert.True(MathF.Abs(dropped.X) <= 5f && MathF.Abs(dropped.Z) <= 5f && MathF.Abs(dropped.Y - 10f) < 0.01f, $"dropped at {dropped} from the player");
+        Seconds(2f);
+        Vector3 landed = moss.Transform.Position - Host.Player;
+        Assert.True(new Vector2(landed.X, landed.Z).Length() < 12f && landed.Y < 2f, $"landed at {landed} from the player");
         Assert.Equal(Host.Player, moss.teatherPosition);
         Assert.True(Vector3.Distance(snowy, Dragon("Snowy").Transform.Position) < 25f, "another dragon stays where it roams");
     }
