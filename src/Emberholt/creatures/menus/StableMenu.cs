@@ -22,7 +22,14 @@ public class StableMenu : IMenu
 
     static StableMenu() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
 
-    internal static void ResetStatics() => Instance = null;
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        _usedAdDragon = null;
+    }
+
+    /// <summary>The stored flag behind <see cref="HasUsedAdDragon"/>, empty until first read.</summary>
+    private static bool? _usedAdDragon;
 
     /// <summary>The list's content area; the cards are made under it.</summary>
     public RectTransform contentParent;
@@ -66,12 +73,13 @@ public class StableMenu : IMenu
     /// <summary>The preference integer "Stable" (stables built) × 5 + 5.</summary>
     public static int MaxNumberOfDragons => PreferenceStore.GetInt("Stable", 0) * 5 + 5;
 
-    /// <summary>Whether the advert egg was taken on this install; stored as 1 or 0.</summary>
+    /// <summary>Whether the advert egg was taken on this install: read from the store once, then cached; stored as 1 or 0.</summary>
     public static bool HasUsedAdDragon
     {
-        get => PreferenceStore.GetInt(UsedAdKey, 0) == 1;
+        get => _usedAdDragon ??= PreferenceStore.GetInt(UsedAdKey, 0) == 1;
         set
         {
+            _usedAdDragon = value;
             PreferenceStore.SetInt(UsedAdKey, value ? 1 : 0);
             PreferenceStore.Flush();
         }
