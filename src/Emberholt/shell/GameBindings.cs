@@ -77,6 +77,7 @@ public static class GameBindings
         Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
         Creatures.Ports.CreaturePorts.Dresser = new Creatures.Villagers.CustomiserVillagerDresser();
         Creatures.Ports.CreaturePorts.Sounds = new CreatureAudioCues();
+        Creatures.Ports.CreaturePorts.Adverts = new GameCreatureAdverts();
         Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
     }
 

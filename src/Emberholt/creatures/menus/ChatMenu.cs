@@ -13,6 +13,9 @@ namespace Emberholt.Creatures.Menus;
 public class ChatMenu : IMenu
 {
     public Button btnSend, btnClose, btnRelease;
+
+    /// <summary>The love button: an advert for full happiness.</summary>
+    public Button btnLove;
     public TextInput inputField, creatureInputField;
     public Slider dragonHappiness;
     public Label chatLines;
@@ -41,6 +44,7 @@ public class ChatMenu : IMenu
         creatureInputField?.OnEndEdit.AddListener(Rename);
         btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
         btnRelease?.OnClick.AddListener(() => ChatState?.OnRelease());
+        btnLove?.OnClick.AddListener(() => ChatState?.OnLove());
         foreach (var (food, card) in foodCards)
             card.Card.OnClick.AddListener(() => FarmingManager.Instance?.Feed(food));
     }

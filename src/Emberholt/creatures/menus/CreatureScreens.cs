@@ -22,6 +22,8 @@ public static class CreatureScreens
         menus.menuFarm = farm;
         menus.menuFarmPopup = farm;
         menus.menuChat = ChatScreen(canvas);
+        menus.menuStable = StableScreen.Create(canvas);
+        StableReport.Register();
         Naming(canvas);
     }
 
@@ -154,6 +156,7 @@ public static class CreatureScreens
         }
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
         menu.btnRelease = Btn(box, "btnRelease", "RELEASE", new Vector2(460, 40), new Vector2(150, 56), new Color(0.8f, 0.3f, 0.25f, 1f));
+        menu.btnLove = Btn(box, "btnLove", "LOVE", new Vector2(460, 110), new Vector2(150, 56), new Color(0.9f, 0.35f, 0.6f, 1f));
         return menu;
     }
 
