@@ -78,6 +78,12 @@ public sealed class BuildingTimers
             rightCreatureType = (Creature.CreatureType)PreferenceStore.GetInt(_b.Key("RightCreatureType"), 0);
             _b.AiControllerRight = Slot("RightCreatureName", inUse);
         }
+        if (PreferenceStore.HasKey(_b.Key("LeftCreatureType")) && PreferenceStore.HasKey(_b.Key("RightCreatureType")))
+        {
+            // The egg's parents are the slot dragons: their groups come back with their stored types.
+            _b.parent1 = SpaManager.GetDragonGroup(PreferenceStore.GetInt(_b.Key("LeftCreatureType"), 0));
+            _b.parent2 = SpaManager.GetDragonGroup(PreferenceStore.GetInt(_b.Key("RightCreatureType"), 0));
+        }
         if (PreferenceStore.HasKey(_b.Key("SavedEggDateTime"))) _b.eggTimer = StoredTime.Read(_b.Key("SavedEggDateTime"));
         if (PreferenceStore.HasKey(_b.Key("SavedSpaDateTime"))) _b.dragonTimer = StoredTime.Read(_b.Key("SavedSpaDateTime"));
     }
@@ -118,7 +124,7 @@ public sealed class BuildingTimers
 
     private void EndStay()
     {
-        if (PreferenceStore.GetInt(SpaManager.SpaTutorialKey, 0) != 1) SetEggTimer();
+        if (PreferenceStore.GetInt(SpaManager.SpaTutorialKey, 0) != 1) SetEggTimer(StayEndedAt());
         MoveDragons();
         if (PreferenceStore.GetInt(_receivedEgg, 0) == 1) Serialization.SetBool(_eggHatching, true);
         LetOut(_b.AiControllerLeft, "LeftCreatureName");
@@ -153,10 +159,25 @@ public sealed class BuildingTimers
         SpaManager.Instance?.RemoveDragonsFromSpa();
     }
 
-    /// <summary>The egg is ready 10 hours (a rainbow egg), 4 (parents of one group) or 7 hours from now; now itself before the nest lesson's step is done.</summary>
-    public void SetEggTimer()
+    /// <summary>
+    /// When the stay ended: its stored end when that has passed (a stay that ended while the game was closed), else now
+    /// (a stay ending as the game runs, or one the speed-up ended early).
+    /// </summary>
+    private DateTime StayEndedAt()
     {
         DateTime now = DeviceClock.Now;
+        if (!PreferenceStore.HasKey(_b.Key("SavedSpaDateTime"))) return now;
+        DateTime stored = StoredTime.Read(_b.Key("SavedSpaDateTime"));
+        return stored < now ? stored : now;
+    }
+
+    /// <summary>The egg is ready 10 hours (a rainbow egg), 4 (parents of one group) or 7 hours from now; now itself before the nest lesson's step is done.</summary>
+    public void SetEggTimer() => SetEggTimer(DeviceClock.Now);
+
+    /// <summary>The same, counted from <paramref name="from"/>.</summary>
+    public void SetEggTimer(DateTime from)
+    {
+        DateTime now = from;
         double hours = EggHours(NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Spa),
             (Creature.CreatureType)PreferenceStore.GetInt(_b.Key("DragonEggType"), 0), _b.parent1, _b.parent2);
         _b.eggTimer = DateSums.AddHours(now, hours);

@@ -15,7 +15,7 @@ public class NestCycleTests : NestRig
     private static string Text(DateTime t) => t.ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>A nest stored as in use by Ember and Snowy with an egg won, its stay ending at <paramref name="stayEnds"/>.</summary>
-    private void StoreNestInUse(int id, DateTime stayEnds, DateTime eggReady)
+    private void StoreNestInUse(int id, DateTime stayEnds, DateTime eggReady, bool lessonEggClaimed = true)
     {
         PreferenceStore.SetInt(id + "SpaInUse", 1);
         PreferenceStore.SetInt(id + "ReceivedEgg", 1);
@@ -26,7 +26,7 @@ public class NestCycleTests : NestRig
         PreferenceStore.SetString(id + "RightCreatureName", "Snowy");
         PreferenceStore.SetString(id + "SavedSpaDateTime", Text(stayEnds));
         PreferenceStore.SetString(id + "SavedEggDateTime", Text(eggReady));
-        PreferenceStore.SetInt(SpaManager.SpaTutorialKey, 1);
+        if (lessonEggClaimed) PreferenceStore.SetInt(SpaManager.SpaTutorialKey, 1);
         PreferenceStore.SetInt("NewTutorialProgress", 23);
     }
 
@@ -52,6 +52,25 @@ public class NestCycleTests : NestRig
         }
         Assert.Equal("hatching", nest.Timers.State());
         Assert.True(Vector3.Distance(Dragon("Ember").Transform.Position, nest.leftMoveOutsidePos.Position) < 1f);
+    }
+
+    /// <summary>
+    /// Without the nest lesson's egg claimed, the egg's hours count from the stay's end. A stay that ended while the
+    /// game was closed counts from the time it ended, not from the restart, and the orange and white parents (groups
+    /// of the stored slot types) still give 7 hours.
+    /// </summary>
+    [Theory]
+    [InlineData(9, "ready")]
+    [InlineData(3, "hatching")]
+    public void AStayThatEndedWhileClosedCountsTheEggsHoursFromItsEnd(int hoursSinceSent, string state)
+    {
+        DateTime sent = Clock.Now.AddHours(-hoursSinceSent);
+        StoreNestInUse(4, sent.AddHours(1), sent.AddHours(7), lessonEggClaimed: false);
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        Assert.Equal(Text(sent.AddHours(8)), PreferenceStore.GetString("4SavedEggDateTime"));
+        Assert.Equal(state, nest.Timers.State());
     }
 
     [Fact]
