@@ -135,6 +135,24 @@ public class NestCycleTests : NestRig
         Assert.Equal(NameDragon.HatchedName, Naming.currentDragon.creature.CreatureName);
     }
 
+    /// <summary>An egg type in the store that no dragon has (an edited or damaged file) hatches a type not owned yet.</summary>
+    [Fact]
+    public void AnEggOfAnUnknownStoredTypeHatchesATypeNotOwned()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(-9), Clock.Now.AddHours(-2));
+        PreferenceStore.SetInt("4DragonEggType", 999);
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.EggClick();
+        var hatched = Assert.Single(Ai.dragons, d => d.creature.CreatureName == NameDragon.HatchedName);
+        Assert.True(Enum.IsDefined(hatched.creature.Type));
+        Assert.DoesNotContain(hatched.creature.Type, ThreeDragons().Select(c => c.Type));
+        Assert.True(Naming.IsOpen);
+        Assert.Equal("empty", nest.Timers.State());
+    }
+
     [Theory]
     [InlineData("", true, "Rosie")]
     [InlineData("  Sparky  ", true, "Sparky")]
