@@ -48,6 +48,27 @@ public class FarmTests : NestRig
         Assert.Equal(4, FarmingManager.GetFood(FoodType.Corn));
     }
 
+    [Fact]
+    public void ACornHarvestCountsFourForTheCornTaskAndTheStockCareers()
+    {
+        PreferenceStore.SetInt("NewTutorialProgress", 23);
+        StartAll();
+        var tasks = ManagerObject.AddComponent<TaskManager>();
+        var farm = Building(BlueprintType.Farm, 7, new Vector3(30, 10, 0));
+        Frames(1);
+        tasks.ActiveTasks.Clear();
+        tasks.ActiveTasks.AddRange(tasks.allTasks.Where(t => t.objective is TaskObjective.ProduceCorn or TaskObjective.ProduceApple));
+        FarmingManager.SetFood(FoodType.Apple, 2);
+        Assert.True(Farming.GrowFood(FoodType.Corn, farm));
+        FarmingManager.Ripen(FoodType.Corn, farm);
+        Farming.blueprintIdentifier = farm;
+        Assert.True(Farming.HarvestFarm());
+        Assert.Equal(4, tasks.ActiveTasks.Single(t => t.objective == TaskObjective.ProduceCorn).Progress);
+        Assert.Equal(0, tasks.ActiveTasks.Single(t => t.objective == TaskObjective.ProduceApple).Progress);
+        Assert.Equal(4, tasks.GetCareerProgress(CareerTasks.FruitHorder));
+        Assert.Equal(2, tasks.GetCareerProgress(CareerTasks.HaveEveryFruit));
+    }
+
     [Theory]
     [InlineData(FoodType.Corn, TaskObjective.ProduceCorn)]
     [InlineData(FoodType.Blueberries, TaskObjective.ProduceBlueberries)]

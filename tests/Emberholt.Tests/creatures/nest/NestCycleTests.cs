@@ -276,7 +276,32 @@ public class NestCycleTests : NestRig
         nest.EggTimer = DateTime.MinValue.AddHours(1);
         Spa.SpeedUpEgg(); // at the first date: stays there instead of throwing, and the egg is due
         Assert.Equal(DateTime.MinValue, nest.EggTimer);
+        nest.DragonSpaTimer = DateTime.MinValue.AddMinutes(20);
+        Spa.SpeedUpStay(); // the stay's hour earlier stops at the first date too
+        Assert.Equal(DateTime.MinValue, nest.DragonSpaTimer);
         Assert.Equal(4, Ai.dragons.Count);
+    }
+
+    /// <summary>Opening a free nest's screen lets out of the nest flag only the dragons that no nest in use names.</summary>
+    [Fact]
+    public void AFreeNestsScreenKeepsTheDragonsOfANestInUseInIt()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(1), Clock.Now.AddHours(7));
+        var used = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        var free = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 6, new Vector3(-20, 10, 0));
+        StartAll(ThreeDragons());
+        ManagerObject.AddComponent<Emberholt.Buildings.BlueprintManager>();
+        BlueprintManager.AddBuildingToList(used);
+        BlueprintManager.AddBuildingToList(free);
+        Frames(2);
+        Assert.True(Dragon("Ember").isInSpa && Dragon("Snowy").isInSpa);
+        Dragon("Moss").isInSpa = true; // a flag left over from a stay that ended
+
+        SpaManager.BlueprintIdentifier = free;
+        SpaManager.FreeDragonsOfFreeNests();
+        Assert.True(Dragon("Ember").isInSpa);
+        Assert.True(Dragon("Snowy").isInSpa);
+        Assert.False(Dragon("Moss").isInSpa);
     }
 
     [Theory]
