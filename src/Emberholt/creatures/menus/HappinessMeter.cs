@@ -8,7 +8,7 @@ namespace Emberholt.Creatures.Menus;
 /// <summary>
 /// The meter floating over the dragon the player stands near: its face and a happiness bar, drawn above the
 /// dragon's head where the camera sees it (kept inside the window), hidden with no dragon, when the dragon is behind
-/// the camera, or while the chat screen (which shows its own) is open.
+/// the camera or beside the view, or while the chat screen (which shows its own) is open.
 /// </summary>
 public sealed class HappinessMeter : Behaviour
 {
@@ -31,8 +31,11 @@ public sealed class HappinessMeter : Behaviour
         Camera cam = Camera.Main;
         TWDragonController dragon = meter != null && meter.MeterShown ? meter.ShownDragon : null;
         Vector3 p = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position + new Vector3(0, Height, 0)) : new Vector3(0, 0, -1);
-        // The chat screen shows the same meter itself; kept inside the window, clear of its edges.
-        bool show = p.Z > 0 && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
+        // Only over a dragon in the view's width (one beside the player would park it at the window's edge); the
+        // chat screen shows the same meter itself; kept inside the window, clear of its edges.
+        Vector3 feet = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position) : new Vector3(0, 0, -1);
+        bool inView = feet.Z > 0 && feet.X >= 0 && feet.X <= Platform.Input.GameInput.ScreenSize.X;
+        bool show = p.Z > 0 && inView && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
         p.X = Math.Clamp(p.X, EdgeMargin.X, Platform.Input.GameInput.ScreenSize.X - EdgeMargin.X);
         p.Y = Math.Clamp(p.Y, EdgeMargin.Y, Platform.Input.GameInput.ScreenSize.Y - EdgeMargin.Y);
         if (root != null && root.GameObject.ActiveSelf != show) root.GameObject.SetActive(show);

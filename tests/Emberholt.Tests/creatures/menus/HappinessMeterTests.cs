@@ -70,6 +70,11 @@ public class HappinessMeterTests : NestRig
         Near();
         Assert.False(meter.root.GameObject.ActiveSelf, "behind the camera: hidden");
 
+        // In front of the camera but out of the view's side: no meter parked at the window's edge over the HUD.
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3);
+        Near();
+        Assert.False(meter.root.GameObject.ActiveSelf, "beside the view: hidden");
+
         cam.Transform.Rotation = Quaternion.Identity;
         picker.OnUpdate(0); // no dragon near
         Frames(1);
