@@ -86,6 +86,15 @@ public sealed class BuildingTimers
         }
         if (PreferenceStore.HasKey(_b.Key("SavedEggDateTime"))) _b.eggTimer = StoredTime.Read(_b.Key("SavedEggDateTime"));
         if (PreferenceStore.HasKey(_b.Key("SavedSpaDateTime"))) _b.dragonTimer = StoredTime.Read(_b.Key("SavedSpaDateTime"));
+        if (_b.blueprintType == BlueprintType.DragonSpa && Serialization.GetBool(_b.Key("ReceivedEgg"), false) && !inUse
+            && !Serialization.GetBool(_b.Key("EggHatching"), false) && !Serialization.GetBool(_b.Key("EggHatched"), false))
+        {
+            // An egg won with no stay, hatching or ready egg beside it (a flag lost from the store): the stay is taken
+            // as over, so the egg hatches on its time rather than the nest refusing every pair for good.
+            Log.Warning($"EHNest: nest {_b.UniqueId} holds an egg won but no stay; its egg hatches");
+            Serialization.SetBool(_b.Key("EggHatching"), true);
+            PreferenceStore.Flush();
+        }
     }
 
     private TWDragonController Slot(string nameKey, bool inUse)

@@ -135,6 +135,27 @@ public class NestCycleTests : NestRig
         Assert.Equal(NameDragon.HatchedName, Naming.currentDragon.creature.CreatureName);
     }
 
+    /// <summary>
+    /// A nest whose stay flag was lost (a value of the wrong type in the store) while it holds an egg won: the egg
+    /// hatches on its time instead of the nest refusing every pair for good.
+    /// </summary>
+    [Fact]
+    public void ANestHoldingAnEggWithItsStayFlagLostHatchesTheEgg()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(-9), Clock.Now.AddHours(-2));
+        PreferenceStore.DeleteKey("4SpaInUse");
+        PreferenceStore.SetString("4SpaInUse", "yes");
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        Assert.Equal("ready", nest.Timers.State());
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.EggClick();
+        Assert.Equal(4, Ai.dragons.Count);
+        Assert.Equal("empty", nest.Timers.State());
+        Assert.Single(Lines, l => l.Text.Contains("an egg won but no stay"));
+    }
+
     /// <summary>An egg type in the store that no dragon has (an edited or damaged file) hatches a type not owned yet.</summary>
     [Fact]
     public void AnEggOfAnUnknownStoredTypeHatchesATypeNotOwned()
