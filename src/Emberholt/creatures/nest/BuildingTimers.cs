@@ -55,6 +55,18 @@ public sealed class BuildingTimers
         Restored = true;
         if (_b.blueprintType == BlueprintType.Farm)
         {
+            bool sown = Serialization.GetBool(_b.Key("FoodReadyToHarvest"), false) || Serialization.GetBool(_b.Key("FoodGrowing"), false);
+            int crop = PreferenceStore.GetInt(_b.Key("FoodType"), 0);
+            if (sown && !Enum.IsDefined((FoodType)crop))
+            {
+                // Nothing could ripen or be collected: the farm is empty again, ready to sow.
+                Log.Warning($"EHFarm: farm {_b.UniqueId} holds crop {crop}, which is no crop; the farm is empty again");
+                Serialization.SetBool(_b.Key("FoodGrowing"), false);
+                Serialization.SetBool(_b.Key("FoodReadyToHarvest"), false);
+                PreferenceStore.DeleteKey(_b.Key("FoodType"));
+                PreferenceStore.DeleteKey(_b.Key("HarvestTimer"));
+                PreferenceStore.Flush();
+            }
             if (Serialization.GetBool(_b.Key("FoodReadyToHarvest"), false))
             {
                 _b.CurrentFood = (FoodType)PreferenceStore.GetInt(_b.Key("FoodType"), 0);
