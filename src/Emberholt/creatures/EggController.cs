@@ -123,6 +123,11 @@ public class EggController : Behaviour
     public TWDragonController SpawnCreature(Creature.CreatureType type)
     {
         if (!canSpawn) return null;
+        if (!Enum.IsDefined(type))
+        {
+            Log.Warning($"EHEgg: the egg's type {(int)type} is no dragon type; it hatches a type not owned yet");
+            return SpawnCreature();
+        }
         canSpawn = false;
         var record = new Creature { Type = type, CreatureName = NameDragon.HatchedName };
         record.favouriteFoods = new List<FoodType>(Dragons.DragonCatalogue.Get(type).Foods);
