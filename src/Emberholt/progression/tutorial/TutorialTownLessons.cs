@@ -73,6 +73,9 @@ public class TutorialTownLessons : Behaviour
             case Steps.Dismount:
                 SetUpDismount();
                 return true;
+            case Steps.Spa:
+                SetUpSpa();
+                return true;
             default:
                 return false;
         }
@@ -423,6 +426,31 @@ public class TutorialTownLessons : Behaviour
         TaskManager.Instance?.AddCareerProgress(CareerTasks.BuildBuildings, 2);
         t.CurrentStep = Steps.Complete;
         Log.Info("NewTutorial: the main tutorial is complete");
+    }
+
+    // ------------------------------------------------------------------ the nest lesson
+
+    /// <summary>The nest lesson: the nest button with its hint over the dimmed HUD, the nest screen's lesson armed, the player held still.</summary>
+    private void SetUpSpa()
+    {
+        Input?.HideUIForTutorial(Steps.Spa);
+        SpaManager.Instance?.HideUIForTutorial(Steps.Spa);
+        if (TWFirstPersonController.Instance != null) TWFirstPersonController.Instance.controlsEnabled = false;
+        if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = false;
+    }
+
+    /// <summary>The nest lesson's egg completed while its step was still on: the HUD and the controls are back.</summary>
+    public void MarkSpaComplete()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        Input?.ResetTutorialUI();
+        Input?.HideUIForTutorial(Steps.Complete);
+        SpaManager.Instance?.HideUIForTutorial(Steps.Complete);
+        t.MarkStepAsCompleted(Steps.Spa);
+        t.CurrentStep = Steps.Complete2;
+        if (TWFirstPersonController.Instance != null) TWFirstPersonController.Instance.controlsEnabled = true;
+        if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = true;
     }
 
     // ------------------------------------------------------------------ helpers
