@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Time;
 using Emberholt.Platform.Tweens;
@@ -134,6 +135,12 @@ public class TutorialLessonsTests : SceneTest
     [InlineData(6, Steps.PlaceBlock, -6.5f, 11.5f)]
     [InlineData(7, Steps.RemoveBlock, -8.5f, 17.5f)]
     [InlineData(8, Steps.Portal, -6.5f, -7f)]
+    [InlineData(10, Steps.BuildStable, 76.79f, -370f)]
+    [InlineData(11, Steps.HatchDragon, 74.5f, -369.5f)]
+    [InlineData(12, Steps.HatchDragon, 74.5f, -369.5f)]
+    [InlineData(16, Steps.DragonInteract2, 76f, -378f)]
+    [InlineData(17, Steps.DragonFly, 74f, -378f)]
+    [InlineData(18, Steps.DragonFly, 74f, -378f)]
     public void AResumedLessonPutsThePlayerWhereItsSetUpSays(int progress, Steps step, float x, float z)
     {
         Start(progress);
@@ -148,7 +155,7 @@ public class TutorialLessonsTests : SceneTest
             foreach (WorldPos c in NewTutorial.DigCells) Assert.Equal("AutumLeaf", Block(c));
         }
         if (step != Steps.RemoveBlock) Seconds(3);
-        Assert.Equal(step != Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // the portal has no skip
+        Assert.Equal(step < Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // from the portal on, no skip
     }
 
     [Theory]
@@ -258,5 +265,42 @@ public class TutorialLessonsTests : SceneTest
         Assert.Equal(Steps.BuildStable, T.CurrentStep);
         Assert.Equal((int)Steps.FlyBy, NewTutorial.StoredProgress);
         Assert.False(T.flyByAnimation.IsPlaying);
+    }
+
+    private static float Alpha(GameObject panel) => panel.GetComponent<CanvasGroup>().Alpha;
+
+    [Fact]
+    public void TheRideIntroducesTheJoystickThenTheLookHintsAndEachGoesWhenItsPartIsDone()
+    {
+        Start(17);
+        Assert.Equal(Steps.DragonFly, T.CurrentStep);
+        var stick = (RectTransform)T.moveJoystick.Transform;
+        Vector2 home = stick.AnchoredPosition;
+
+        T.onActionUpdate(); // the ride button, before it mounts
+        Frames(2);
+        Assert.True(stick.LocalScale.X < 0.2f, "the joystick grows from nothing");
+        Assert.True(Vector2.Distance(home, stick.AnchoredPosition) > 100f, "away from its place");
+        Assert.Equal(TutorialPanels.RideText, T.movePanel.GetComponentInChildren<Label>().Text);
+        Seconds(5);
+        Assert.Equal(1f, stick.LocalScale.X, 2);
+        Assert.True(Vector2.Distance(home, stick.AnchoredPosition) < 0.5f, $"the joystick is back in its place: {stick.AnchoredPosition}");
+        Assert.NotNull(UISystem.FindShown("movePanel"));
+        Assert.Equal(1f, Alpha(T.movePanel), 2);
+        Assert.True(T.darkOverlay.Color.A > 0.85f, "the forward flight is dimmed");
+
+        T.townLessons.FirstCircle.PassRing();
+        Seconds(2.5);
+        Assert.Null(UISystem.FindShown("movePanel"));
+        Assert.NotNull(UISystem.FindShown("dragonLook"));
+        Assert.NotNull(UISystem.FindShown("lookAroundPanel"));
+        Assert.Equal(1f, Alpha(T.lookAroundPanel), 2);
+        Assert.Equal(TutorialPanels.RideLookText, T.lookAroundPanel.GetComponentInChildren<Label>().Text);
+        Assert.True(T.darkOverlay.Color.A < 0.05f, "the overlay cleared for the look");
+
+        T.townLessons.HideLookAndShowTarget();
+        Seconds(1);
+        Assert.Null(UISystem.FindShown("lookAroundPanel"));
+        Assert.Null(UISystem.FindShown("dragonLook"));
     }
 }

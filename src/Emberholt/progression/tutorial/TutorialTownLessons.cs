@@ -342,6 +342,8 @@ public class TutorialTownLessons : Behaviour
         t.MarkStepAsCompleted(Steps.DragonFly);
         Input?.HideUIForTutorial(Steps.Fly);
         t.onActionUpdate = CheckFlyingFinished;
+        Input?.HideUIForTutorial(Steps.JoystickMovement);
+        t.RideJoystickIntro();
         TempData.lockForwardMovement = true;
         TempData.lockLook = true;
         SetSkipShown(true);
@@ -354,6 +356,7 @@ public class TutorialTownLessons : Behaviour
     {
         NewTutorial t = Tutorial;
         if (t == null || !SkipShown) return;
+        t.RideLookPanels();
         TempData.lockForwardMovement = false;
         TempData.lockMovement = true;
         TempData.lockLook = false;
@@ -385,6 +388,7 @@ public class TutorialTownLessons : Behaviour
     {
         TempData.lockMovement = false;
         SetSkipShown(false);
+        Tutorial?.HideRideLook();
         Input?.ShowNavIcon();
         NewTutorial t = Tutorial;
         if (t != null) t.onActionUpdate = CheckFlyingFinished;
