@@ -303,4 +303,62 @@ public class TutorialLessonsTests : SceneTest
         Assert.Null(UISystem.FindShown("lookAroundPanel"));
         Assert.Null(UISystem.FindShown("dragonLook"));
     }
+
+    [Fact]
+    public void TheChatExplainsFeedingInThreePagesAndTheThirdEndsTheChatLesson()
+    {
+        Start(13);
+        Assert.Equal(Steps.DragonInteract, T.CurrentStep);
+        Until(() => UISystem.FindShown("btnChat") != null, 6, "the chat button");
+        Seconds(3);
+        Assert.True(UISystem.Click("btnChat"));
+        Frames(3);
+        Assert.NotNull(UISystem.FindShown("tutorialFeed"));
+        Assert.Null(UISystem.FindShown("btnClose"));
+        Assert.Null(UISystem.FindShown("inputField"));
+        Seconds(ChatMenuPage);
+        Assert.Null(UISystem.FindShown("tutorialFeed"));
+        Assert.NotNull(UISystem.FindShown("tutorialNoFoodContent"));
+        Assert.Equal(Steps.DragonInteract, T.CurrentStep);
+        Seconds(ChatMenuPage);
+        Assert.NotNull(UISystem.FindShown("tutorialCloseContext"));
+        Assert.NotNull(UISystem.FindShown("btnClose"));
+        Frames(4);
+        Assert.Equal(Steps.BuildFarm, T.CurrentStep);
+        Assert.Equal(14, NewTutorial.StoredProgress);
+        Assert.Equal(new[] { "DragonInteractExplain", "DragonInteractFoodHighlight", "DragonInteractClose", "DragonInteract" },
+            Onboarding().Where(v => v.StartsWith("DragonInteract", StringComparison.Ordinal)));
+    }
+
+    private const double ChatMenuPage = Emberholt.Creatures.Menus.ChatMenu.PageSeconds + 0.1;
+
+    [Fact]
+    public void FeedingTheDragonAtItsLessonPraisesItClosesTheChatAndLeadsToTheRide()
+    {
+        Start(16);
+        Assert.Equal(Steps.DragonInteract2, T.CurrentStep);
+        Emberholt.Creatures.FarmingManager.SetFood(Emberholt.Creatures.FoodType.Apple, 4);
+        Until(() => UISystem.FindShown("btnChat") != null, 6, "the chat button");
+        Seconds(3);
+        Assert.True(UISystem.Click("btnChat"));
+        Frames(3);
+        Assert.NotNull(UISystem.FindShown("tutorialDragFoodContext"));
+        Assert.Null(UISystem.FindShown("btnClose"));
+        Assert.True(UISystem.Click("Food_Apple"));
+        Frames(1);
+        Assert.Null(UISystem.FindShown("tutorialDragFoodContext"));
+        Assert.NotNull(UISystem.FindShown("tutorialFoodComplete"));
+        Assert.Equal(16, NewTutorial.StoredProgress);
+        Seconds(ChatMenuPage);
+        Assert.Equal(17, NewTutorial.StoredProgress);
+        Assert.Equal(Steps.DragonFly, T.CurrentStep);
+        Assert.Null(UISystem.FindShown("tutorialFoodComplete"));
+        Assert.Null(UISystem.FindShown("Food_Apple")); // the chat closed
+
+        // The chat comes back whole: its controls and none of the lesson's hints.
+        var chat = (Emberholt.Creatures.Menus.ChatMenu)Emberholt.Shell.Menus.IMenuManager.Manager.menuChat;
+        Assert.False(chat.ControlsHidden);
+        Assert.True(chat.btnClose.GameObject.ActiveSelf && chat.inputField.GameObject.ActiveSelf);
+        Assert.False(chat.tutorialNoFoodBackground.ActiveSelf);
+    }
 }

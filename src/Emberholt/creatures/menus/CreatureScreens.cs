@@ -220,7 +220,44 @@ public static class CreatureScreens
         }
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
         menu.btnRelease = Btn(box, "btnRelease", "RELEASE", new Vector2(460, 40), new Vector2(150, 56), new Color(0.8f, 0.3f, 0.25f, 1f));
+        ChatTutorialPieces(menu, box);
         return menu;
+    }
+
+    /// <summary>The chat's tutorial overlays and hints, hidden; the overlays dim the chat around what a page explains.</summary>
+    private static void ChatTutorialPieces(ChatMenu menu, RectTransform box)
+    {
+        GameObject Overlay(string name, Vector2 at, Vector2 size)
+        {
+            var dim = UIFactory.Panel(box, name, new Color(0.05f, 0.05f, 0.08f, 0.72f), square: true);
+            ((RectTransform)dim.Transform).Place(Centre, Centre, at, size);
+            dim.RaycastTarget = false;
+            dim.GameObject.SetActive(false);
+            return dim.GameObject;
+        }
+        GameObject Hint(string name, string text, Vector2 at, Vector2 size)
+        {
+            var face = UIFactory.Panel(box, name, new Color(0.98f, 0.93f, 0.72f, 0.97f));
+            ((RectTransform)face.Transform).Place(Centre, Centre, at, size);
+            face.RaycastTarget = false;
+            var label = UIFactory.Label(face.Transform, "Text", text, 22);
+            label.Color = new Color(0.16f, 0.12f, 0.08f);
+            label.Wrap = true;
+            ((RectTransform)label.Transform).Stretch(14, 8, 14, 8);
+            face.GameObject.SetActive(false);
+            return face.GameObject;
+        }
+        // The explanation's first page lights the portrait; the second the food bar; the third the close button.
+        menu.tutorialFeedBackground = Overlay("tutorialFeedBackground", new Vector2(190, -40), new Vector2(720, 560));
+        menu.tutorialFeed = Hint("tutorialFeed", ChatMenu.FeedPageText, new Vector2(160, 60), new Vector2(560, 150));
+        menu.tutorialNoFoodBackground = Overlay("tutorialNoFoodBackground", new Vector2(0, 45), new Vector2(1100, 550));
+        menu.tutorialNoFoodContent = Hint("tutorialNoFoodContent", ChatMenu.NoFoodPageText, new Vector2(0, -140), new Vector2(620, 110));
+        menu.tutorialCloseBackground = Overlay("tutorialCloseBackground", new Vector2(-40, 0), new Vector2(1020, 640));
+        menu.tutorialCloseContext = Hint("tutorialCloseContext", ChatMenu.ClosePageText, new Vector2(250, 200), new Vector2(440, 80));
+        menu.tutorialDragFoodContext = Hint("tutorialDragFoodContext", ChatMenu.DragFoodText, new Vector2(0, -150), new Vector2(720, 90));
+        menu.tutorialFoodComplete = Hint("tutorialFoodComplete", ChatMenu.FoodCompleteText, new Vector2(0, -150), new Vector2(560, 70));
+        // The close button stays above the overlays.
+        menu.btnClose.Transform.SetAsLastSibling();
     }
 
     public static NamingPanel Naming(Canvas canvas)

@@ -174,9 +174,8 @@ public class TutorialTownLessons : Behaviour
         PutDragonInFront(0f);
         TWDragonController dragon = t.GetTutorialDragon();
         if (dragon != null) BuildingPorts.Player.LookAt(dragon.Transform.Position + Vector3.UnitY, 0.5f);
-        StartRoutine(ShowChatButton());
         t.onActionUpdate = CheckDragonInteraction;
-        StartRoutine(ExplainWhileChatOpen());
+        StartRoutine(ShowChatButton());
     }
 
     private static readonly WaitForSeconds TwoSeconds = new(2f), HalfSecondWait = new(0.5f);
@@ -185,7 +184,10 @@ public class TutorialTownLessons : Behaviour
     {
         yield return HalfSecondWait;
         yield return TwoSeconds;
-        if (Tutorial?.CurrentStep == Steps.DragonInteract) Input?.HideUIForTutorial(Steps.DragonInteract);
+        if (Tutorial?.CurrentStep != Steps.DragonInteract) yield break;
+        Input?.HideUIForTutorial(Steps.DragonInteract);
+        // The chat's three feeding pages report at the third; without a chat screen, 15 s of the chat open do.
+        if (Chat.Instance == null || !Chat.Instance.HideUIForTutorial(Steps.DragonInteract)) StartRoutine(ExplainWhileChatOpen());
     }
 
     /// <summary>The feeding explanation: its third page, shown once the chat was open for its pages' time, reports.</summary>
@@ -300,7 +302,9 @@ public class TutorialTownLessons : Behaviour
         TWFirstPersonController.Instance?.Teleport(EggScreenPosition, FlightStartYaw, 0f);
         PutDragonInFront(0f);
         Input?.HideUIForTutorial(Steps.DragonInteract2);
-        t.onActionUpdate = () => { t.onActionUpdate = null; StartRoutine(FedThenGoOn()); };
+        // The chat takes the report of the feeding and closes its lesson; without a chat screen the tutorial waits itself.
+        if (Chat.Instance == null || !Chat.Instance.HideUIForTutorial(Steps.DragonInteract2))
+            t.onActionUpdate = () => { t.onActionUpdate = null; StartRoutine(FedThenGoOn()); };
     }
 
     private IEnumerator FedThenGoOn()
@@ -314,6 +318,7 @@ public class TutorialTownLessons : Behaviour
     {
         NewTutorial t = Tutorial;
         if (t == null || t.CurrentStep != Steps.DragonInteract2) return;
+        Chat.Instance?.HideUIForTutorial(Steps.DragonFly);
         t.MarkStepAsCompleted(Steps.DragonInteract2);
         t.ShowStep();
     }
