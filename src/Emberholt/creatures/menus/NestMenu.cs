@@ -78,11 +78,11 @@ public partial class NestMenu : IMenu
 
     private void Refresh()
     {
+        btnClose?.GameObject.SetActive(!LessonRunning || LessonPage >= LastLessonPage);
         var nest = SpaManager.BlueprintIdentifier;
         if (Spa == null || nest == null) return;
         bool inUse = Spa.IsSpaActive, hatching = Spa.IsEggHatching, ready = Spa.IsEggReadyToHatch;
         btnSendToSpa?.GameObject.SetActive(!inUse && !hatching && !ready && !LessonRunning);
-        btnClose?.GameObject.SetActive(!LessonRunning || LessonPage >= LastLessonPage);
         ShowSlotHappiness(leftDragonHappiness, nest.AiControllerLeft);
         ShowSlotHappiness(rightDragonHappiness, nest.AiControllerRight);
         btnSpeedUp?.GameObject.SetActive(inUse);
