@@ -174,6 +174,14 @@ public static class CreatureScreens
         menu.timerText = Text(timer, "timerText", "", 34, Vector2.Zero, new Vector2(800, 60));
         timer.GameObject.SetActive(false);
         menu.backButton = Btn(box, "backButton", "X", new Vector2(410, 220), new Vector2(60, 60), Grey);
+        var grow = UIFactory.Panel(box, "tutorialGrow", new Color(0.98f, 0.93f, 0.72f, 0.97f));
+        ((RectTransform)grow.Transform).Place(Centre, Centre, new Vector2(0, -225), new Vector2(620, 56));
+        grow.RaycastTarget = false;
+        var growText = UIFactory.Label(grow.Transform, "Text", MenuFarm.GrowHintText, 22);
+        growText.Color = new Color(0.16f, 0.12f, 0.08f);
+        ((RectTransform)growText.Transform).Stretch(12, 6, 12, 6);
+        grow.GameObject.SetActive(false);
+        menu.tutorialGrow = grow.GameObject;
         return menu;
     }
 

@@ -98,6 +98,7 @@ public partial class NestMenu
         LessonPage = 2;
         NewTutorial.Instance?.MarkStepAsCompleted(TutorialSteps.Spa);
         PlayerController.PlayerCont?.inputController?.ResetTutorialUI();
+        PlayerController.PlayerCont?.inputController?.HideUIForTutorial(TutorialSteps.Complete2); // the nest button's hint has done its part
         if (tutorialBackground != null)
         {
             tutorialBackground.Alpha = 0f;
@@ -252,6 +253,7 @@ public partial class NestMenu
     {
         SpaManager.Instance?.CompleteSpaTutorial();
         HideUIForTutorial(TutorialSteps.Complete2);
+        IMenuManager.Manager?.ClearToPlayerControls(); // as the screen's own claim: the egg screen follows alone
         PlayerController.PlayerCont?.inputController?.HideUIForTutorial(TutorialSteps.Complete2);
     }
 

@@ -85,10 +85,12 @@ public partial class NestMenu : IMenu
         btnSendToSpa?.GameObject.SetActive(!inUse && !hatching && !ready && !LessonRunning);
         ShowSlotHappiness(leftDragonHappiness, nest.AiControllerLeft);
         ShowSlotHappiness(rightDragonHappiness, nest.AiControllerRight);
-        btnSpeedUp?.GameObject.SetActive(inUse);
-        btnEggSpeedUp?.GameObject.SetActive(hatching);
-        btnClaim?.GameObject.SetActive(ready);
-        progressSlider?.GameObject.SetActive(inUse || hatching);
+        // The lesson has its own send and claim; the screen's other controls wait for its end.
+        btnSpeedUp?.GameObject.SetActive(inUse && !LessonRunning);
+        btnEggSpeedUp?.GameObject.SetActive(hatching && !LessonRunning);
+        btnClaim?.GameObject.SetActive(ready && !LessonRunning);
+        progressSlider?.GameObject.SetActive((inUse || hatching) && !LessonRunning);
+        txtSpaTimerRemaining?.GameObject.SetActive(!LessonRunning);
         if (txtLeftDragonName != null) txtLeftDragonName.Text = nest.AiControllerLeft?.creature?.CreatureName ?? "";
         if (txtRightDragonName != null) txtRightDragonName.Text = nest.AiControllerRight?.creature?.CreatureName ?? "";
         if (txtEggPercentage != null && !LessonRunning) txtEggPercentage.Text = inUse || hatching

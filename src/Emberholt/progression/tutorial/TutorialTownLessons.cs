@@ -251,6 +251,7 @@ public class TutorialTownLessons : Behaviour
         NewTutorial t = Tutorial;
         if (t == null) return;
         Input?.HideUIForTutorial(Steps.Farm);
+        GrowHint(true);
         t.onActionUpdate = FarmPlantFruit;
     }
 
@@ -286,9 +287,12 @@ public class TutorialTownLessons : Behaviour
         if (t == null) return;
         t.onActionUpdate = null;
         Input?.HideUIForTutorial(Steps.DragonInteract2);
+        GrowHint(false);
         t.MarkStepAsCompleted(Steps.Farm);
         t.ShowStep();
     }
+
+    private static void GrowHint(bool on) => (IMenuManager.Manager?.menuFarm as Creatures.Menus.MenuFarm)?.tutorialGrow?.SetActive(on);
 
     // ------------------------------------------------------------------ feeding
 

@@ -129,6 +129,7 @@ public class NestLessonTests : SceneTest
         Assert.True(NameDragon.Instance.IsOpen);
         Assert.Equal(before + 1, AIManager.Instance.dragons.Count);
         Assert.False(NestScreen.LessonRunning);
+        Assert.False(NestScreen.IsPanelShowing);
         Assert.Null(UISystem.FindShown("tutorialClaimDragon"));
     }
 
