@@ -146,4 +146,21 @@ public class NestLessonTests : SceneTest
         Seconds(3.5);
         Assert.NotNull(UISystem.FindShown("tutorialSpa"));
     }
+
+    [Theory]
+    [InlineData(21, true)]   // the main tutorial over, the nest lesson not played
+    [InlineData(22, false)]  // the nest lesson's step stored: a later nest is an ordinary building
+    public void FinishingANestStartsItsLessonOnlyUntilTheLessonsStepIsStored(int progress, bool starts)
+    {
+        Start(progress);
+        BlueprintIdentifier nest = Nest();
+        BlueprintManager builder = BlueprintManager.Instance;
+        builder.OrganisedBlocks = nest.GameObject.AddComponent<BlockOrganiser>();
+        builder.Complete();
+        builder.ClickSkip(); // the completion show ends
+        Seconds(1);
+        Assert.Equal(starts, T.CurrentStep == Steps.Spa);
+        Assert.Equal(starts, PlayerController.StartedSpaTutorial());
+        if (starts) Assert.Same(nest, SpaManager.BlueprintIdentifier);
+    }
 }
