@@ -87,9 +87,15 @@ public class Chat : Behaviour
         return reply;
     }
 
-    /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>
     /// <summary>Fewer live dragons than this and none may be released.</summary>
     public const int DragonsKeptOnRelease = 3;
+
+    /// <summary>
+    /// The release button shows once the tutorial is complete and more than three dragons live; while the tutorial
+    /// runs no dragon can be let go.
+    /// </summary>
+    public static bool ReleaseShown =>
+        NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Complete) && (AIManager.Instance?.dragons.Count ?? 0) > DragonsKeptOnRelease;
 
     /// <summary>The release button: asks first, then <see cref="ReleaseAnswered"/> acts on the answer.</summary>
     public void OnRelease()
@@ -141,6 +147,7 @@ public class Chat : Behaviour
         TWMessageBox.Show(title, text);
     }
 
+    /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>
     public bool ChangeCreatureName(string name)
     {
         Creature c = TargetPony?.creature;

@@ -121,8 +121,7 @@ public partial class ChatMenu : IMenu
         if (!ReferenceEquals(_portraitOf, chat.TargetPony) && IsPanelShowing) ShowPortrait(chat.TargetPony);
         float h = chat.TargetPony?.creature?.happiness ?? 0f;
         if (dragonHappiness != null) dragonHappiness.Value = h;
-        btnRelease?.GameObject.SetActive(!ControlsHidden && Progression.NewTutorial.HasCompletedStep(Progression.NewTutorial.TutorialSteps.Complete)
-            && (AIManager.Instance?.dragons.Count ?? 0) > Chat.DragonsKeptOnRelease);
+        btnRelease?.GameObject.SetActive(!ControlsHidden && Chat.ReleaseShown);
         int face = AIHappiness.FaceIndex(h, Faces.Length);
         if (happinessFace != null)
         {
