@@ -676,6 +676,10 @@ public class BlueprintManager : IMenu
         ResetPlayerRotation();
         StopAllRoutines();
         if (NewTutorial.Instance != null && NewTutorial.Instance.CurrentStep is NewTutorial.TutorialSteps.BuildStable or NewTutorial.TutorialSteps.HatchDragon) return;
+        // The first nest finished before its lesson was played starts the lesson there.
+        if (!NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Spa) && FinishedBuilding is { } nest && !nest.IsDestroyed
+            && nest.blueprintType == BlueprintType.DragonSpa)
+            Creatures.SpaManager.Instance?.StartTutorial(nest);
         OrganisedBlocks = null;
         FinishedBuilding = null;
     }

@@ -75,6 +75,14 @@ public class Chat : Behaviour
         if (lines.Count > MaxLines) lines.RemoveRange(0, lines.Count - MaxLines);
     }
 
+    /// <summary>The chat screen's tutorial staging; false when there is no chat screen to stage.</summary>
+    public bool HideUIForTutorial(NewTutorial.TutorialSteps step)
+    {
+        if (IMenuManager.Manager?.menuChat is not Menus.ChatMenu screen) return false;
+        screen.HideUIForTutorial(step);
+        return true;
+    }
+
     /// <summary>A line sent to the dragon: its bubble, the reply a second later, and +0.05 happiness.</summary>
     public string ChatReceived(string text)
     {

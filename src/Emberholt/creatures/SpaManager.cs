@@ -1,10 +1,13 @@
+using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Emberholt.Buildings;
 using Emberholt.Creatures.Nest;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
+using Emberholt.Player;
 using Emberholt.Progression;
 using Emberholt.Shell.Menus;
 using Emberholt.Services.Firebase;
@@ -34,7 +37,11 @@ public class SpaManager : Behaviour
         Instance = null;
         EggButtonPressed = false;
         BlueprintIdentifier = null;
+        canPlaceDragon = true;
     }
+
+    /// <summary>Picks are accepted (the nest lesson refuses them between its pages).</summary>
+    public static bool canPlaceDragon = true;
 
     public const string HalfTutorialKey = "HalfDragonSpaTutorial";
     public const string SpaTutorialKey = "DragonSpaTutorial";
@@ -325,6 +332,7 @@ public class SpaManager : Behaviour
     public bool Pick(TWDragonController dragon)
     {
         BlueprintIdentifier nest = Nest;
+        if (!canPlaceDragon) return false;
         if (nest == null || dragon?.creature == null || IsSpaActive || IsEggHatching || IsEggReadyToHatch) return false;
         if (nest.AiControllerLeft != null && nest.AiControllerRight != null) return false;
         if (dragon == nest.AiControllerLeft || dragon == nest.AiControllerRight) return false;
@@ -416,6 +424,94 @@ public class SpaManager : Behaviour
         TimeSpan left = end - now;
         int minutes = left < TimeSpan.Zero ? 0 : left.Minutes;
         return Math.Clamp((60 - minutes) / 60f, 0f, 1f);
+    }
+
+    // ------------------------------------------------------------------ the nest lesson
+
+    /// <summary>How high above the nest's lesson spot the lesson puts the player.</summary>
+    public const float LessonSpotRise = 5f;
+
+    /// <summary>The camera's pitch when the lesson starts (looking down into the nest).</summary>
+    public const float LessonPitch = 45f;
+
+    /// <summary>
+    /// How long, from start-up, a restart during the lesson waits for the player to stand in the nest before the
+    /// lesson's egg is given up (the nest's chunks and the fall from the lesson spot take a moment).
+    /// </summary>
+    public const float NestWaitSeconds = 10f;
+
+    /// <summary>True once the restart check of the lesson has ended (tests wait for it).</summary>
+    public bool LessonResumeDone { get; private set; }
+
+    private static readonly WaitForSeconds HalfSecond = new(0.5f), OneSecond = new(1f);
+
+    protected override void Start() => StartRoutine(ResumeLesson());
+
+    /// <summary>Starts the nest lesson at a finished nest: the player 5 units over its lesson spot, looking down into it.</summary>
+    public void StartTutorial(BlueprintIdentifier nest)
+    {
+        if (nest != null) BlueprintIdentifier = nest;
+        StartRoutine(StartTutorialRoutine(nest?.playerTutorialPos));
+    }
+
+    private IEnumerator StartTutorialRoutine(Transform spot)
+    {
+        yield return HalfSecond;
+        PlayerController player = PlayerController.PlayerCont;
+        if (spot != null && player != null)
+        {
+            Vector3 at = spot.Position + new Vector3(0, LessonSpotRise, 0);
+            player.SetPlayerPosSpa(at, spot.EulerAngles);
+            TWFirstPersonController fp = TWFirstPersonController.Instance;
+            fp?.SetLook(fp.Yaw, LessonPitch);
+        }
+        NewTutorial.Instance?.StartDragonSpaTutorial();
+    }
+
+    /// <summary>
+    /// A start after quitting during the lesson: the player back at the lesson's place after a second; a lesson quit
+    /// before the nest screen opened starts again; one quit after its pair was sent gets its egg once the player stands
+    /// in the nest, waited for up to <see cref="NestWaitSeconds"/> from start-up (no nest by then: the error shows and
+    /// the lesson counts as done).
+    /// </summary>
+    private IEnumerator ResumeLesson()
+    {
+        double started = GameTime.Time;
+        try
+        {
+            if (!PlayerController.StartedSpaTutorial() || PreferenceStore.GetInt(SpaTutorialKey, 0) == 1) yield break;
+            yield return OneSecond;
+            PlayerController.PlayerCont?.SetPlayerTutorialSpa();
+            if (PreferenceStore.GetInt(HalfTutorialKey, 0) != 1)
+            {
+                if (NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Complete) && !NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Spa))
+                    NewTutorial.Instance?.StartDragonSpaTutorial();
+                yield break;
+            }
+            while (!StandsInNest && GameTime.Time - started < NestWaitSeconds) yield return null;
+            CompleteSpaTutorial();
+        }
+        finally
+        {
+            LessonResumeDone = true;
+        }
+    }
+
+    private static bool StandsInNest => Nest != null && !Nest.IsDestroyed && Nest.blueprintType == BlueprintType.DragonSpa;
+
+    /// <summary>The nest screen's staging for a tutorial step (the nest lesson at its step).</summary>
+    public void HideUIForTutorial(NewTutorial.TutorialSteps step) => (IMenuManager.Manager?.menuSpa as Menus.NestMenu)?.HideUIForTutorial(step);
+
+    /// <summary>
+    /// The lesson's egg (the egg popup's tutorial speed-up): the current nest's egg is due now and hatches at once, or,
+    /// with no nest current, the error shows; either way the lesson's egg counts as claimed.
+    /// </summary>
+    public void CompleteSpaTutorial()
+    {
+        if (Nest != null) Nest.EggTimer = DeviceClock.Now;
+        SpeedUpEgg();
+        PreferenceStore.SetInt(SpaTutorialKey, 1);
+        PreferenceStore.Flush();
     }
 
     // ------------------------------------------------------------------ names and release

@@ -39,7 +39,7 @@ public partial class NewTutorial
 
     // ---- the lessons' screen pieces (made on the HUD's canvas when the first lesson shows)
     public Image darkOverlay;
-    public GameObject deviceHoldPanel, lookAroundPanel, lookAroundPanel2, movePanel, tutorialPortal, minigamePortal;
+    public GameObject deviceHoldPanel, lookAroundPanel, lookAroundPanel2, movePanel, tutorialPortal, minigamePortal, dragonLook;
     public HoldButton btnHoldLeft, btnHoldRight;
     public GameObject cameraPad, moveJoystick;
     public Transform highlightBlock, waypoint;
@@ -260,6 +260,7 @@ public partial class NewTutorial
         FirstPerson?.SetLook(FirstPerson.Yaw, 20f);
         darkOverlay?.GameObject.SetActive(true);
         SetShown(lookAroundPanel, true);
+        SetPanelText(lookAroundPanel, TutorialPanels.LookUpText);
         SetPanelAlpha(lookAroundPanel, 0f);
         FadePanel(lookAroundPanel, 1f, 1.5f)?.SetDelay(0.5f);
         SetShown(cameraPad, true);
@@ -326,11 +327,7 @@ public partial class NewTutorial
         Stage(TutorialSteps.JoystickMovement);
         TurnView(0f, 0f, 0.5f);
         PlayWaypoint(JoystickWaypoint);
-        Dim(0.5f);
-        SetShown(moveJoystick, true);
-        SetShown(movePanel, true);
-        SetPanelAlpha(movePanel, 0f);
-        FadePanel(movePanel, 1f, 1f)?.SetDelay(1.5f);
+        JoystickIntro(TutorialPanels.MoveText);
         onActionUpdate = MoveHideDark;
         ShowSkip(true);
         onSkip = () =>
@@ -338,9 +335,95 @@ public partial class NewTutorial
             MarkStepDelayed(false, TutorialSteps.JoystickMovement);
             Controls(false);
             Dim(0.5f);
-            SetShown(moveJoystick, true);
+            JoystickHome();
             EndMove();
         };
+    }
+
+    // The joystick's own place on the HUD, kept the first time the introduction moves it.
+    private Vector2? _joystickHome;
+
+    /// <summary>True while the joystick's introduction plays (tests read it).</summary>
+    internal bool JoystickIntroPlaying => Tweens.IsTweening(_joystickTweens);
+
+    private readonly object _joystickTweens = new();
+
+    /// <summary>
+    /// The joystick's introduction: the screen dims, the joystick grows from nothing below and left of the middle of the
+    /// screen with a bounce, slides to its place, and the walk hint (with its text) fades in.
+    /// </summary>
+    private void JoystickIntro(string hint)
+    {
+        Dim(0.5f);
+        SetShown(moveJoystick, true);
+        SetShown(movePanel, true);
+        SetPanelText(movePanel, hint);
+        SetPanelAlpha(movePanel, 0f);
+        Tweens.Kill(_joystickTweens);
+        var seq = Tweens.Sequence(_joystickTweens);
+        if (moveJoystick?.Transform is RectTransform stick)
+        {
+            _joystickHome ??= stick.AnchoredPosition;
+            Vector2 area = stick.Parent is RectTransform parent && parent.Size.X > 0 ? parent.Size : new Vector2(1280, 720);
+            stick.AnchoredPosition = new Vector2(area.X * 0.5f - 200f, area.Y * 0.5f - 200f);
+            stick.LocalScale = Vector3.Zero;
+            seq.Append(Tweens.Scale(stick, 1f, 1f).SetEase(Ease.OutBounce).SetDelay(0.5f));
+            seq.Append(Tweens.AnchorMove(stick, _joystickHome.Value, 2f));
+        }
+        CanvasGroup g = movePanel?.GetComponent<CanvasGroup>();
+        if (g != null) seq.Append(Tweens.Fade(g, 1f, 1f).SetDelay(0.5f));
+    }
+
+    /// <summary>The joystick at full size in its own place at once (the introduction cut short).</summary>
+    private void JoystickHome()
+    {
+        Tweens.Kill(_joystickTweens);
+        SetShown(moveJoystick, true);
+        if (moveJoystick?.Transform is not RectTransform stick) return;
+        stick.LocalScale = Vector3.One;
+        if (_joystickHome is { } home) stick.AnchoredPosition = home;
+    }
+
+    private static void SetPanelText(GameObject panel, string text)
+    {
+        Label l = panel?.GetComponentInChildren<Label>();
+        if (l != null && text != null) l.Text = text;
+    }
+
+    // ------------------------------------------------------------------ the ride's panels (the town lessons call these)
+
+    /// <summary>The ride's forward-only flight: the joystick's introduction with the flying hint.</summary>
+    public void RideJoystickIntro() => JoystickIntro(TutorialPanels.RideText);
+
+    /// <summary>The first ring passed: the flying hint goes and the look hints show over the clear overlay.</summary>
+    public void RideLookPanels()
+    {
+        Controls(true);
+        FadeOverlay(0f, 0.5f);
+        JoystickHome();
+        FadePanel(movePanel, 0f, 0.5f, hideAtEnd: true);
+        darkOverlay?.GameObject.SetActive(true);
+        SetShown(dragonLook, true);
+        SetPanelAlpha(dragonLook, 1f);
+        SetShown(cameraPad, true);
+        SetShown(lookAroundPanel, true);
+        SetPanelText(lookAroundPanel, TutorialPanels.RideLookText);
+        SetPanelAlpha(lookAroundPanel, 0f);
+        FadePanel(lookAroundPanel, 1f, 1.5f)?.SetDelay(0.5f);
+        hasFadedUp = false;
+    }
+
+    /// <summary>The next ring in view: the look hints fade and go.</summary>
+    public void HideRideLook()
+    {
+        void Gone()
+        {
+            SetShown(lookAroundPanel, false);
+            SetShown(dragonLook, false);
+        }
+        Tween t = FadePanel(lookAroundPanel, 0f, 0.5f);
+        if (t != null) t.OnComplete(Gone);
+        else Gone();
     }
 
     public void MoveHideDark()

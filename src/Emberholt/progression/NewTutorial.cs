@@ -328,7 +328,15 @@ public partial class NewTutorial : Behaviour
     }
 
     /// <summary>Ends the nest lesson: <see cref="TutorialSteps.Spa"/> is stored and the step becomes <see cref="TutorialSteps.Complete2"/>.</summary>
-    public void MarkSpaComplete() => MarkStepAsCompleted(TutorialSteps.Spa);
+    public void MarkSpaComplete()
+    {
+        if (townLessons != null) townLessons.MarkSpaComplete();
+        else
+        {
+            MarkStepAsCompleted(TutorialSteps.Spa);
+            CurrentStep = TutorialSteps.Complete2;
+        }
+    }
 
     /// <summary>Sets the step and completes it (for editor bindings).</summary>
     public void SetCurrentStepFromOldTutorial(TutorialSteps step)

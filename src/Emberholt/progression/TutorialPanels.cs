@@ -17,6 +17,9 @@ public static class TutorialPanels
     public const string LookUpText = "Drag up on the screen (or hold the right mouse button and move the mouse up) to look up";
     public const string LookDownText = "Now drag down (or move the mouse down) to look down";
     public const string MoveText = "Push the joystick forward (or hold W) to walk to the marker";
+    public const string RideText = "Push the joystick forward (or hold W) to fly through the ring";
+    public const string RideLookText = "Turn to face the next ring: hold the right mouse button and move the mouse (or press Tab for mouse look)";
+    public const string RideLookMark = "RIGHT MOUSE BUTTON + MOVE";
     public const string PortalText = "Follow the markers up the hill to the portal (W to walk, Space to jump)";
 
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -40,6 +43,7 @@ public static class TutorialPanels
         t.lookAroundPanel = Panel(root, "lookAroundPanel", LookUpText, new Vector2(0, 160), new Vector2(620, 90));
         t.lookAroundPanel2 = Panel(root, "lookAroundPanel2", LookDownText, new Vector2(0, -160), new Vector2(620, 90));
         t.movePanel = Panel(root, "movePanel", MoveText, new Vector2(0, 160), new Vector2(560, 90));
+        t.dragonLook = Panel(root, "dragonLook", RideLookMark, new Vector2(330, -40), new Vector2(340, 60));
         t.tutorialPortal = Panel(root, "tutorialPortal", PortalText, new Vector2(0, 250), new Vector2(600, 80));
 
         var skip = UIFactory.Button(root, "btnSkipStep", "SKIP", 22);

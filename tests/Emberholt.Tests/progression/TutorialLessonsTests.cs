@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Time;
 using Emberholt.Platform.Tweens;
@@ -134,6 +135,12 @@ public class TutorialLessonsTests : SceneTest
     [InlineData(6, Steps.PlaceBlock, -6.5f, 11.5f)]
     [InlineData(7, Steps.RemoveBlock, -8.5f, 17.5f)]
     [InlineData(8, Steps.Portal, -6.5f, -7f)]
+    [InlineData(10, Steps.BuildStable, 76.79f, -370f)]
+    [InlineData(11, Steps.HatchDragon, 74.5f, -369.5f)]
+    [InlineData(12, Steps.HatchDragon, 74.5f, -369.5f)]
+    [InlineData(16, Steps.DragonInteract2, 76f, -378f)]
+    [InlineData(17, Steps.DragonFly, 74f, -378f)]
+    [InlineData(18, Steps.DragonFly, 74f, -378f)]
     public void AResumedLessonPutsThePlayerWhereItsSetUpSays(int progress, Steps step, float x, float z)
     {
         Start(progress);
@@ -148,7 +155,7 @@ public class TutorialLessonsTests : SceneTest
             foreach (WorldPos c in NewTutorial.DigCells) Assert.Equal("AutumLeaf", Block(c));
         }
         if (step != Steps.RemoveBlock) Seconds(3);
-        Assert.Equal(step != Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // the portal has no skip
+        Assert.Equal(step < Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // from the portal on, no skip
     }
 
     [Theory]
@@ -258,5 +265,100 @@ public class TutorialLessonsTests : SceneTest
         Assert.Equal(Steps.BuildStable, T.CurrentStep);
         Assert.Equal((int)Steps.FlyBy, NewTutorial.StoredProgress);
         Assert.False(T.flyByAnimation.IsPlaying);
+    }
+
+    private static float Alpha(GameObject panel) => panel.GetComponent<CanvasGroup>().Alpha;
+
+    [Fact]
+    public void TheRideIntroducesTheJoystickThenTheLookHintsAndEachGoesWhenItsPartIsDone()
+    {
+        Start(17);
+        Assert.Equal(Steps.DragonFly, T.CurrentStep);
+        var stick = (RectTransform)T.moveJoystick.Transform;
+        Vector2 home = stick.AnchoredPosition;
+
+        T.onActionUpdate(); // the ride button, before it mounts
+        Frames(2);
+        Assert.True(stick.LocalScale.X < 0.2f, "the joystick grows from nothing");
+        Assert.True(Vector2.Distance(home, stick.AnchoredPosition) > 100f, "away from its place");
+        Assert.Equal(TutorialPanels.RideText, T.movePanel.GetComponentInChildren<Label>().Text);
+        Seconds(5);
+        Assert.Equal(1f, stick.LocalScale.X, 2);
+        Assert.True(Vector2.Distance(home, stick.AnchoredPosition) < 0.5f, $"the joystick is back in its place: {stick.AnchoredPosition}");
+        Assert.NotNull(UISystem.FindShown("movePanel"));
+        Assert.Equal(1f, Alpha(T.movePanel), 2);
+        Assert.True(T.darkOverlay.Color.A > 0.85f, "the forward flight is dimmed");
+
+        T.townLessons.FirstCircle.PassRing();
+        Seconds(2.5);
+        Assert.Null(UISystem.FindShown("movePanel"));
+        Assert.NotNull(UISystem.FindShown("dragonLook"));
+        Assert.NotNull(UISystem.FindShown("lookAroundPanel"));
+        Assert.Equal(1f, Alpha(T.lookAroundPanel), 2);
+        Assert.Equal(TutorialPanels.RideLookText, T.lookAroundPanel.GetComponentInChildren<Label>().Text);
+        Assert.True(T.darkOverlay.Color.A < 0.05f, "the overlay cleared for the look");
+
+        T.townLessons.HideLookAndShowTarget();
+        Seconds(1);
+        Assert.Null(UISystem.FindShown("lookAroundPanel"));
+        Assert.Null(UISystem.FindShown("dragonLook"));
+    }
+
+    [Fact]
+    public void TheChatExplainsFeedingInThreePagesAndTheThirdEndsTheChatLesson()
+    {
+        Start(13);
+        Assert.Equal(Steps.DragonInteract, T.CurrentStep);
+        Until(() => UISystem.FindShown("btnChat") != null, 6, "the chat button");
+        Seconds(3);
+        Assert.True(UISystem.Click("btnChat"));
+        Frames(3);
+        Assert.NotNull(UISystem.FindShown("tutorialFeed"));
+        Assert.Null(UISystem.FindShown("btnClose"));
+        Assert.Null(UISystem.FindShown("inputField"));
+        Seconds(ChatMenuPage);
+        Assert.Null(UISystem.FindShown("tutorialFeed"));
+        Assert.NotNull(UISystem.FindShown("tutorialNoFoodContent"));
+        Assert.Equal(Steps.DragonInteract, T.CurrentStep);
+        Seconds(ChatMenuPage);
+        Assert.NotNull(UISystem.FindShown("tutorialCloseContext"));
+        Assert.NotNull(UISystem.FindShown("btnClose"));
+        Frames(4);
+        Assert.Equal(Steps.BuildFarm, T.CurrentStep);
+        Assert.Equal(14, NewTutorial.StoredProgress);
+        Assert.Equal(new[] { "DragonInteractExplain", "DragonInteractFoodHighlight", "DragonInteractClose", "DragonInteract" },
+            Onboarding().Where(v => v.StartsWith("DragonInteract", StringComparison.Ordinal)));
+    }
+
+    private const double ChatMenuPage = Emberholt.Creatures.Menus.ChatMenu.PageSeconds + 0.1;
+
+    [Fact]
+    public void FeedingTheDragonAtItsLessonPraisesItClosesTheChatAndLeadsToTheRide()
+    {
+        Start(16);
+        Assert.Equal(Steps.DragonInteract2, T.CurrentStep);
+        Emberholt.Creatures.FarmingManager.SetFood(Emberholt.Creatures.FoodType.Apple, 4);
+        Until(() => UISystem.FindShown("btnChat") != null, 6, "the chat button");
+        Seconds(3);
+        Assert.True(UISystem.Click("btnChat"));
+        Frames(3);
+        Assert.NotNull(UISystem.FindShown("tutorialDragFoodContext"));
+        Assert.Null(UISystem.FindShown("btnClose"));
+        Assert.True(UISystem.Click("Food_Apple"));
+        Frames(1);
+        Assert.Null(UISystem.FindShown("tutorialDragFoodContext"));
+        Assert.NotNull(UISystem.FindShown("tutorialFoodComplete"));
+        Assert.Equal(16, NewTutorial.StoredProgress);
+        Seconds(ChatMenuPage);
+        Assert.Equal(17, NewTutorial.StoredProgress);
+        Assert.Equal(Steps.DragonFly, T.CurrentStep);
+        Assert.Null(UISystem.FindShown("tutorialFoodComplete"));
+        Assert.Null(UISystem.FindShown("Food_Apple")); // the chat closed
+
+        // The chat comes back whole: its controls and none of the lesson's hints.
+        var chat = (Emberholt.Creatures.Menus.ChatMenu)Emberholt.Shell.Menus.IMenuManager.Manager.menuChat;
+        Assert.False(chat.ControlsHidden);
+        Assert.True(chat.btnClose.GameObject.ActiveSelf && chat.inputField.GameObject.ActiveSelf);
+        Assert.False(chat.tutorialNoFoodBackground.ActiveSelf);
     }
 }

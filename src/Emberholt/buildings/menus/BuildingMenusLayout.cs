@@ -112,7 +112,7 @@ public static class BuildingMenusLayout
         m.btnQuickBuild = QuickButton(panel, "btnQuickBuild", out m.txtGemCost);
         m.btnTutorialQuick = TextButton(panel, "btnTutorialQuick", "QUICK BUILD", HudFace.Purple, BottomRight, BottomRight, new Vector2(-24, 24), new Vector2(230, 76));
         m.btnTutorialQuick.GameObject.SetActive(false);
-        m.tutorialText = Hint(panel, "tutorialText", "Tap the glowing block to build, or build it all at once", BottomRight, BottomRight, new Vector2(-24, 116));
+        m.tutorialText = Hint(panel, "tutorialText", "Click the glowing block (left mouse button) to build, or QUICK BUILD to build it all at once", BottomRight, BottomRight, new Vector2(-24, 116));
         m.tutorialHighlight = HudLayout.Face(m.btnTutorialQuick.Transform, "tutorialHighlight", HudFace.Gold).GameObject;
         ((RectTransform)m.tutorialHighlight.Transform).Stretch(-6, -6, -6, -6);
         m.tutorialHighlight.GetComponent<Image>().RaycastTarget = false;
@@ -149,7 +149,7 @@ public static class BuildingMenusLayout
         m.btnQuickBuild = QuickButton(bar, "btnQuickBuild", out m.txtGemCost);
         HudLayout.Place(m.btnQuickBuild, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 0), new Vector2(280, 80));
         m.tutorialText = Hint(panel, "tutorialText", "Move the farm to a green spot", Bottom, Bottom, new Vector2(0, 130));
-        m.tutorialTextPlace = Hint(panel, "tutorialTextPlace", "Tap PLACE to start building", Bottom, Bottom, new Vector2(0, 130));
+        m.tutorialTextPlace = Hint(panel, "tutorialTextPlace", "Click PLACE (left mouse button) to start building", Bottom, Bottom, new Vector2(0, 130));
         m.tutorialPlaceBuilding = HudLayout.Picture(panel, "tutorialPlaceBuilding", HudIcon.Arrow, Color.White).GameObject;
         HudLayout.Place(m.tutorialPlaceBuilding.GetComponent<Image>(), Bottom, Bottom, new Vector2(40, 200), new Vector2(64, 64));
         m.tutorialPlaceBuilding.GetComponent<Image>().RaycastTarget = false;

@@ -10,7 +10,7 @@ namespace Emberholt.Creatures.Menus;
 /// and Send, and the feed bar's food cards ("Food_" + crop, shown while in stock) that feed the dragon when dragged
 /// onto the portrait's drop target (<c>dropZone</c>) or clicked.
 /// </summary>
-public class ChatMenu : IMenu
+public partial class ChatMenu : IMenu
 {
     public Button btnSend, btnClose, btnRelease;
 
@@ -125,7 +125,7 @@ public class ChatMenu : IMenu
         if (!ReferenceEquals(_portraitOf, chat.TargetPony) && IsPanelShowing) ShowPortrait(chat.TargetPony);
         float h = chat.TargetPony?.creature?.happiness ?? 0f;
         if (dragonHappiness != null) dragonHappiness.Value = h;
-        btnRelease?.GameObject.SetActive(Chat.ReleaseShown);
+        btnRelease?.GameObject.SetActive(!ControlsHidden && Chat.ReleaseShown);
         int face = AIHappiness.FaceIndex(h, Faces.Length);
         if (happinessFace != null)
         {

@@ -65,21 +65,38 @@ public static class CreatureScreens
     {
         var (menu, box) = Screen<NestMenu>(canvas, "SpaManager", new Vector2(1000, 600));
         Text(box, "Title", "DRAGON NEST", 38, new Vector2(0, 260), new Vector2(600, 60));
-        var list = UIFactory.Rect(box, "dragonSelectList");
-        list.Place(Centre, Centre, new Vector2(-320, -20), new Vector2(320, 440));
+        var side = UIFactory.Rect(box, "sideBar");
+        side.Place(Centre, Centre, new Vector2(-320, -20), new Vector2(320, 440));
+        menu.sideBar = side;
+        var list = UIFactory.Rect(side, "dragonSelectList");
+        list.Stretch();
         var layout = list.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 8;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         menu.dragonSelectList = list;
-        var left = UIFactory.Panel(box, "leftDragonImg", new Color(1, 1, 1, 0.15f));
-        ((RectTransform)left.Transform).Place(Centre, Centre, new Vector2(0, 110), new Vector2(200, 160));
-        var right = UIFactory.Panel(box, "rightDragonImg", new Color(1, 1, 1, 0.15f));
-        ((RectTransform)right.Transform).Place(Centre, Centre, new Vector2(260, 110), new Vector2(200, 160));
+
+        var pairs = UIFactory.Rect(box, "dragonPanel");
+        pairs.Place(Centre, Centre, new Vector2(130, 100), new Vector2(500, 220));
+        menu.dragonPanel = pairs;
+        var left = UIFactory.Panel(pairs, "leftDragonImg", new Color(1, 1, 1, 0.15f));
+        ((RectTransform)left.Transform).Place(Centre, Centre, new Vector2(-130, 20), new Vector2(200, 150));
+        var right = UIFactory.Panel(pairs, "rightDragonImg", new Color(1, 1, 1, 0.15f));
+        ((RectTransform)right.Transform).Place(Centre, Centre, new Vector2(130, 20), new Vector2(200, 150));
         menu.leftDragonImg = SlotPicture(left.Transform);
         menu.rightDragonImg = SlotPicture(right.Transform);
-        menu.txtLeftDragonName = Text(box, "txtLeftDragonName", "", 24, new Vector2(0, 10), new Vector2(220, 40), plain: true);
-        menu.txtRightDragonName = Text(box, "txtRightDragonName", "", 24, new Vector2(260, 10), new Vector2(220, 40), plain: true);
-        menu.txtEggPercentage = Text(box, "txtEggPercentage", "", 30, new Vector2(130, -50), new Vector2(300, 44));
+        menu.txtLeftDragonName = Text(pairs, "txtLeftDragonName", "", 24, new Vector2(-130, -75), new Vector2(220, 36), plain: true);
+        menu.txtRightDragonName = Text(pairs, "txtRightDragonName", "", 24, new Vector2(130, -75), new Vector2(220, 36), plain: true);
+        menu.leftDragonHappiness = UIFactory.ProgressBar(pairs, "leftDragonHappiness", Green);
+        ((RectTransform)menu.leftDragonHappiness.Transform).Place(Centre, Centre, new Vector2(-130, -102), new Vector2(180, 16));
+        menu.rightDragonHappiness = UIFactory.ProgressBar(pairs, "rightDragonHappiness", Green);
+        ((RectTransform)menu.rightDragonHappiness.Transform).Place(Centre, Centre, new Vector2(130, -102), new Vector2(180, 16));
+        menu.leftDragonHappiness.GameObject.SetActive(false);
+        menu.rightDragonHappiness.GameObject.SetActive(false);
+
+        var egg = UIFactory.Rect(box, "dragonEgg");
+        egg.Place(Centre, Centre, new Vector2(130, -50), new Vector2(300, 50));
+        menu.dragonEgg = egg;
+        menu.txtEggPercentage = Text(egg, "txtEggPercentage", "", 30, Vector2.Zero, new Vector2(300, 44));
         menu.txtSpaTimerRemaining = Text(box, "txtSpaTimerRemaining", "", 26, new Vector2(130, -110), new Vector2(520, 44));
         menu.progressSlider = UIFactory.ProgressBar(box, "progressSlider");
         ((RectTransform)menu.progressSlider.Transform).Place(Centre, Centre, new Vector2(130, -155), new Vector2(480, 24));
@@ -88,6 +105,7 @@ public static class CreatureScreens
         menu.btnEggSpeedUp = Btn(box, "btnEggSpeedUp", "RECUCE TIME -3 HOURS", new Vector2(130, -225), new Vector2(320, 64), Gold);
         menu.btnClaim = Btn(box, "btnClaim", "CLAIM EGG", new Vector2(130, -225), new Vector2(220, 64), Green);
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(460, 260), new Vector2(60, 60), Grey);
+        NestLessonPieces(menu, box);
         return menu;
     }
 
@@ -101,6 +119,54 @@ public static class CreatureScreens
         img.PreserveAspect = true;
         img.GameObject.SetActive(false);
         return img;
+    }
+
+    /// <summary>The nest lesson's overlays and hints, hidden; each hint names the mouse.</summary>
+    private static void NestLessonPieces(NestMenu menu, RectTransform box)
+    {
+        CanvasGroup Overlay(string name, float alpha)
+        {
+            var dim = UIFactory.Panel(box, name, new Color(0.05f, 0.05f, 0.08f, alpha), square: true);
+            ((RectTransform)dim.Transform).Stretch();
+            var g = dim.GameObject.AddComponent<CanvasGroup>();
+            g.BlocksRaycasts = false;
+            g.Alpha = 0f;
+            dim.GameObject.SetActive(false);
+            return g;
+        }
+        GameObject Hint(string name, string text, Vector2 at, Vector2 size)
+        {
+            var face = UIFactory.Panel(box, name, new Color(0.98f, 0.93f, 0.72f, 0.97f));
+            ((RectTransform)face.Transform).Place(Centre, Centre, at, size);
+            face.RaycastTarget = false;
+            var label = UIFactory.Label(face.Transform, "Text", text, 22);
+            label.Color = new Color(0.16f, 0.12f, 0.08f);
+            label.Wrap = true;
+            ((RectTransform)label.Transform).Stretch(14, 8, 14, 8);
+            face.GameObject.SetActive(false);
+            return face.GameObject;
+        }
+
+        menu.tutorialBackground = Overlay("tutorialBackground", 0.88f);
+        menu.tutorialDragDragon = Overlay("tutorialDragDragon", 0.8f);
+        menu.tutorialSelectDragon = Hint("tutorialSelectDragon", NestMenu.WelcomeText, new Vector2(0, 20), new Vector2(620, 150));
+        menu.tutorialDragContext = Hint("tutorialDragContext", NestMenu.PairText, new Vector2(130, -100), new Vector2(520, 110));
+        menu.tutorialAddOneDragon = Hint("tutorialAddOneDragon", NestMenu.AddOneText, new Vector2(250, -60), new Vector2(460, 110));
+        menu.tutorialAddSecondDragon = Hint("tutorialAddSecondDragon", NestMenu.AddSecondText, new Vector2(250, -60), new Vector2(460, 110));
+        menu.tutorialEggCheck = Hint("tutorialEggCheck", NestMenu.EggCheckText, new Vector2(130, -150), new Vector2(520, 110));
+        var cost = Hint("tutorialEggCost", NestMenu.EggCostText, new Vector2(130, -150), new Vector2(520, 110));
+        var costGroup = cost.AddComponent<CanvasGroup>();
+        costGroup.BlocksRaycasts = false;
+        menu.tutorialEggCost = costGroup;
+        menu.tutorialLeftHappiness = Hint("tutorialLeftHappiness", "HAPPINESS", new Vector2(0, -30), new Vector2(180, 40));
+        menu.tutorialRightHappiness = Hint("tutorialRightHappiness", "HAPPINESS", new Vector2(260, -30), new Vector2(180, 40));
+        menu.tutorialHappinessText = Hint("tutorialHappinessText", NestMenu.HappinessText, new Vector2(130, -150), new Vector2(560, 120));
+        menu.tutorialTappyFinger = Hint("tutorialTappyFinger", "CLICK A DRAGON", new Vector2(-320, 225), new Vector2(240, 44));
+
+        menu.tutorialSendToSpa = Hint("tutorialSendToSpa", NestMenu.SendText, new Vector2(130, -150), new Vector2(560, 80));
+        menu.btnTutorialSend = Btn((RectTransform)menu.tutorialSendToSpa.Transform, "btnTutorialSend", "SEND", new Vector2(0, -80), new Vector2(220, 64), Green);
+        menu.tutorialClaimDragon = Hint("tutorialClaimDragon", NestMenu.ClaimText, new Vector2(130, -150), new Vector2(560, 80));
+        menu.btnTutorialClaim = Btn((RectTransform)menu.tutorialClaimDragon.Transform, "btnTutorialClaim", "CLAIM EGG", new Vector2(0, -80), new Vector2(240, 64), Green);
     }
 
     public static MenuFarm Farm(Canvas canvas)
@@ -124,6 +190,14 @@ public static class CreatureScreens
         menu.timerText = Text(timer, "timerText", "", 34, Vector2.Zero, new Vector2(800, 60));
         timer.GameObject.SetActive(false);
         menu.backButton = Btn(box, "backButton", "X", new Vector2(410, 220), new Vector2(60, 60), Grey);
+        var grow = UIFactory.Panel(box, "tutorialGrow", new Color(0.98f, 0.93f, 0.72f, 0.97f));
+        ((RectTransform)grow.Transform).Place(Centre, Centre, new Vector2(0, -225), new Vector2(620, 56));
+        grow.RaycastTarget = false;
+        var growText = UIFactory.Label(grow.Transform, "Text", MenuFarm.GrowHintText, 22);
+        growText.Color = new Color(0.16f, 0.12f, 0.08f);
+        ((RectTransform)growText.Transform).Stretch(12, 6, 12, 6);
+        grow.GameObject.SetActive(false);
+        menu.tutorialGrow = grow.GameObject;
         return menu;
     }
 
@@ -171,7 +245,44 @@ public static class CreatureScreens
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
         menu.btnRelease = Btn(box, "btnRelease", "RELEASE", new Vector2(460, 40), new Vector2(150, 56), new Color(0.8f, 0.3f, 0.25f, 1f));
         menu.btnLove = Btn(box, "btnLove", "LOVE", new Vector2(460, 110), new Vector2(150, 56), new Color(0.9f, 0.35f, 0.6f, 1f));
+        ChatTutorialPieces(menu, box);
         return menu;
+    }
+
+    /// <summary>The chat's tutorial overlays and hints, hidden; the overlays dim the chat around what a page explains.</summary>
+    private static void ChatTutorialPieces(ChatMenu menu, RectTransform box)
+    {
+        GameObject Overlay(string name, Vector2 at, Vector2 size)
+        {
+            var dim = UIFactory.Panel(box, name, new Color(0.05f, 0.05f, 0.08f, 0.72f), square: true);
+            ((RectTransform)dim.Transform).Place(Centre, Centre, at, size);
+            dim.RaycastTarget = false;
+            dim.GameObject.SetActive(false);
+            return dim.GameObject;
+        }
+        GameObject Hint(string name, string text, Vector2 at, Vector2 size)
+        {
+            var face = UIFactory.Panel(box, name, new Color(0.98f, 0.93f, 0.72f, 0.97f));
+            ((RectTransform)face.Transform).Place(Centre, Centre, at, size);
+            face.RaycastTarget = false;
+            var label = UIFactory.Label(face.Transform, "Text", text, 22);
+            label.Color = new Color(0.16f, 0.12f, 0.08f);
+            label.Wrap = true;
+            ((RectTransform)label.Transform).Stretch(14, 8, 14, 8);
+            face.GameObject.SetActive(false);
+            return face.GameObject;
+        }
+        // The explanation's first page lights the portrait; the second the food bar; the third the close button.
+        menu.tutorialFeedBackground = Overlay("tutorialFeedBackground", new Vector2(190, -40), new Vector2(720, 560));
+        menu.tutorialFeed = Hint("tutorialFeed", ChatMenu.FeedPageText, new Vector2(160, 60), new Vector2(560, 150));
+        menu.tutorialNoFoodBackground = Overlay("tutorialNoFoodBackground", new Vector2(0, 45), new Vector2(1100, 550));
+        menu.tutorialNoFoodContent = Hint("tutorialNoFoodContent", ChatMenu.NoFoodPageText, new Vector2(0, -140), new Vector2(620, 110));
+        menu.tutorialCloseBackground = Overlay("tutorialCloseBackground", new Vector2(-40, 0), new Vector2(1020, 640));
+        menu.tutorialCloseContext = Hint("tutorialCloseContext", ChatMenu.ClosePageText, new Vector2(250, 200), new Vector2(440, 80));
+        menu.tutorialDragFoodContext = Hint("tutorialDragFoodContext", ChatMenu.DragFoodText, new Vector2(0, -150), new Vector2(720, 90));
+        menu.tutorialFoodComplete = Hint("tutorialFoodComplete", ChatMenu.FoodCompleteText, new Vector2(0, -150), new Vector2(560, 70));
+        // The close button stays above the overlays.
+        menu.btnClose.Transform.SetAsLastSibling();
     }
 
     public static NamingPanel Naming(Canvas canvas)

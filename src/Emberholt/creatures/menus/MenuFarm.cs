@@ -11,6 +11,11 @@ public class MenuFarm : IMenu
 {
     public Button backButton;
     public GameObject mainPanel, timerPanel;
+
+    /// <summary>The farm lesson's hint over the crops.</summary>
+    public GameObject tutorialGrow;
+
+    public const string GrowHintText = "Click a crop (left mouse button) to sow it on your farm";
     public Label timerText;
     public readonly Dictionary<FoodType, Button> growButtons = new();
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Time;
+using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
 
@@ -11,11 +12,11 @@ namespace Emberholt.Creatures.Menus;
 /// The nest screen: the picker of the player's dragons not in a nest (entries "Pick" + the name without blanks), the
 /// two slots, the egg chance, the send, speed-up and claim buttons and the countdown of the stay or the egg.
 /// </summary>
-public class NestMenu : IMenu
+public partial class NestMenu : IMenu
 {
     public Button btnClose, btnSendToSpa, btnClaim, btnSpeedUp, btnEggSpeedUp;
     public Label txtSpaTimerRemaining, txtEggPercentage, txtLeftDragonName, txtRightDragonName;
-    public Slider progressSlider;
+    public Slider progressSlider, leftDragonHappiness, rightDragonHappiness;
     public Image leftDragonImg, rightDragonImg;
     public RectTransform dragonSelectList;
     public readonly List<Button> selectedDragons = new();
@@ -24,6 +25,8 @@ public class NestMenu : IMenu
 
     protected override void Start()
     {
+        btnTutorialSend?.OnClick.AddListener(OnTutorialSendToNest);
+        btnTutorialClaim?.OnClick.AddListener(OnTutorialClaim);
         btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
         btnSendToSpa?.OnClick.AddListener(() => { Spa?.SendToSpaClick(Progression.NewTutorial.IsRunning); Refresh(); });
         btnClaim?.OnClick.AddListener(() => { Spa?.EggClick(); IMenuManager.Manager?.ClearToPlayerControls(); });
@@ -85,21 +88,33 @@ public class NestMenu : IMenu
         if (picture.GameObject.ActiveSelf != (sprite != null)) picture.GameObject.SetActive(sprite != null);
     }
 
+    private void ShowSlotHappiness(Slider bar, TWDragonController dragon)
+    {
+        if (bar == null) return;
+        bar.GameObject.SetActive(dragon?.creature != null);
+        if (dragon?.creature != null && !Tweens.IsTweening(_lessonTweens)) bar.Value = dragon.creature.happiness;
+    }
+
     private void Refresh()
     {
+        btnClose?.GameObject.SetActive(!LessonRunning || LessonPage >= LastLessonPage);
         var nest = SpaManager.BlueprintIdentifier;
         if (Spa == null || nest == null) return;
         bool inUse = Spa.IsSpaActive, hatching = Spa.IsEggHatching, ready = Spa.IsEggReadyToHatch;
-        btnSendToSpa?.GameObject.SetActive(!inUse && !hatching && !ready);
-        btnSpeedUp?.GameObject.SetActive(inUse);
-        btnEggSpeedUp?.GameObject.SetActive(hatching);
-        btnClaim?.GameObject.SetActive(ready);
-        progressSlider?.GameObject.SetActive(inUse || hatching);
+        btnSendToSpa?.GameObject.SetActive(!inUse && !hatching && !ready && !LessonRunning);
+        ShowSlotHappiness(leftDragonHappiness, nest.AiControllerLeft);
+        ShowSlotHappiness(rightDragonHappiness, nest.AiControllerRight);
+        // The lesson has its own send and claim; the screen's other controls wait for its end.
+        btnSpeedUp?.GameObject.SetActive(inUse && !LessonRunning);
+        btnEggSpeedUp?.GameObject.SetActive(hatching && !LessonRunning);
+        btnClaim?.GameObject.SetActive(ready && !LessonRunning);
+        progressSlider?.GameObject.SetActive((inUse || hatching) && !LessonRunning);
+        txtSpaTimerRemaining?.GameObject.SetActive(!LessonRunning);
         ShowPicture(leftDragonImg, nest.AiControllerLeft);
         ShowPicture(rightDragonImg, nest.AiControllerRight);
         if (txtLeftDragonName != null) txtLeftDragonName.Text = nest.AiControllerLeft?.creature?.CreatureName ?? "";
         if (txtRightDragonName != null) txtRightDragonName.Text = nest.AiControllerRight?.creature?.CreatureName ?? "";
-        if (txtEggPercentage != null) txtEggPercentage.Text = inUse || hatching
+        if (txtEggPercentage != null && !LessonRunning) txtEggPercentage.Text = inUse || hatching
             ? Platform.Storage.PreferenceStore.GetString(nest.Key("EggPercentage"), "") : Spa.eggPercentage;
         DateTime now = DeviceClock.Now;
         if (txtSpaTimerRemaining == null) return;

@@ -342,14 +342,14 @@ public static class HudLayout
         hud.tutorialSelectBlock = Hint(content, "tutorialSelectBlock", "Click the first slot of your quick bar (or press 1)", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 156));
         hud.tutorialPlaceBlock = Hint(content, "tutorialPlaceBlock", "Click (or tap) the marked place to put a block there", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
         hud.tutorialRemoveBlock = Hint(content, "tutorialRemoveBlock", "Hold the mouse button (or a finger) on the leaves to dig", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
-        hud.tutorialBuildStable = Hint(content, "tutorialBuildStable", "Open the building menu and build a stable", right, right, new Vector2(-190, 0));
-        hud.tutorialEggContent = Hint(content, "tutorialEggContent", "Hatch your dragon's egg", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
-        hud.tutorialFeedMenu = Hint(content, "tutorialFeedMenu", "Tap CHAT to talk to your dragon", right, right, new Vector2(-190, 0));
-        hud.tutorialBlueprint = Hint(content, "tutorialBlueprint", "Tap BUILD and choose a farm", right, right, new Vector2(-190, 0));
-        hud.tutorialFarmContent = Hint(content, "tutorialFarmContent", "Tap FARM to grow food", right, right, new Vector2(-190, 0));
-        hud.tutorialRide = Hint(content, "tutorialRide", "Tap RIDE to climb on your dragon", right, right, new Vector2(-190, 0));
-        hud.tutorialDismount = Hint(content, "tutorialDismount", "Tap DISMOUNT to get down", right, right, new Vector2(-190, 0));
-        hud.tutorialSpa = Hint(content, "tutorialSpa", "Tap NEST to visit your dragons' nest", right, right, new Vector2(-190, 0));
+        hud.tutorialBuildStable = Hint(content, "tutorialBuildStable", "Click the glowing block (left mouse button) to build your stable, block by block", right, right, new Vector2(-190, 0));
+        hud.tutorialEggContent = Hint(content, "tutorialEggContent", "Walk to the marker (hold W) to hatch your dragon's egg", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
+        hud.tutorialFeedMenu = Hint(content, "tutorialFeedMenu", "Click CHAT (left mouse button) to talk to your dragon", right, right, new Vector2(-190, 0));
+        hud.tutorialBlueprint = Hint(content, "tutorialBlueprint", "Click BUILD (left mouse button) and choose the farm", right, right, new Vector2(-190, 0));
+        hud.tutorialFarmContent = Hint(content, "tutorialFarmContent", "Click FARM (left mouse button) to grow food", right, right, new Vector2(-190, 0));
+        hud.tutorialRide = Hint(content, "tutorialRide", "Click RIDE (left mouse button) to climb on your dragon", right, right, new Vector2(-190, 0));
+        hud.tutorialDismount = Hint(content, "tutorialDismount", "Click DISMOUNT (left mouse button) to get down", right, right, new Vector2(-190, 0));
+        hud.tutorialSpa = Hint(content, "tutorialSpa", "Click NEST (left mouse button) to open your dragons' nest", right, right, new Vector2(-190, 0));
 
         // The quick bar's first slot, marked for the tutorial.
         var slot = hud.tutorialHotbarOne.Transform;

@@ -73,6 +73,9 @@ public class TutorialTownLessons : Behaviour
             case Steps.Dismount:
                 SetUpDismount();
                 return true;
+            case Steps.Spa:
+                SetUpSpa();
+                return true;
             default:
                 return false;
         }
@@ -171,9 +174,8 @@ public class TutorialTownLessons : Behaviour
         PutDragonInFront(0f);
         TWDragonController dragon = t.GetTutorialDragon();
         if (dragon != null) BuildingPorts.Player.LookAt(dragon.Transform.Position + Vector3.UnitY, 0.5f);
-        StartRoutine(ShowChatButton());
         t.onActionUpdate = CheckDragonInteraction;
-        StartRoutine(ExplainWhileChatOpen());
+        StartRoutine(ShowChatButton());
     }
 
     private static readonly WaitForSeconds TwoSeconds = new(2f), HalfSecondWait = new(0.5f);
@@ -182,7 +184,10 @@ public class TutorialTownLessons : Behaviour
     {
         yield return HalfSecondWait;
         yield return TwoSeconds;
-        if (Tutorial?.CurrentStep == Steps.DragonInteract) Input?.HideUIForTutorial(Steps.DragonInteract);
+        if (Tutorial?.CurrentStep != Steps.DragonInteract) yield break;
+        Input?.HideUIForTutorial(Steps.DragonInteract);
+        // The chat's three feeding pages report at the third; without a chat screen, 15 s of the chat open do.
+        if (Chat.Instance == null || !Chat.Instance.HideUIForTutorial(Steps.DragonInteract)) StartRoutine(ExplainWhileChatOpen());
     }
 
     /// <summary>The feeding explanation: its third page, shown once the chat was open for its pages' time, reports.</summary>
@@ -246,6 +251,7 @@ public class TutorialTownLessons : Behaviour
         NewTutorial t = Tutorial;
         if (t == null) return;
         Input?.HideUIForTutorial(Steps.Farm);
+        GrowHint(true);
         t.onActionUpdate = FarmPlantFruit;
     }
 
@@ -281,9 +287,12 @@ public class TutorialTownLessons : Behaviour
         if (t == null) return;
         t.onActionUpdate = null;
         Input?.HideUIForTutorial(Steps.DragonInteract2);
+        GrowHint(false);
         t.MarkStepAsCompleted(Steps.Farm);
         t.ShowStep();
     }
+
+    private static void GrowHint(bool on) => (IMenuManager.Manager?.menuFarm as Creatures.Menus.MenuFarm)?.tutorialGrow?.SetActive(on);
 
     // ------------------------------------------------------------------ feeding
 
@@ -297,7 +306,9 @@ public class TutorialTownLessons : Behaviour
         TWFirstPersonController.Instance?.Teleport(EggScreenPosition, FlightStartYaw, 0f);
         PutDragonInFront(0f);
         Input?.HideUIForTutorial(Steps.DragonInteract2);
-        t.onActionUpdate = () => { t.onActionUpdate = null; StartRoutine(FedThenGoOn()); };
+        // The chat takes the report of the feeding and closes its lesson; without a chat screen the tutorial waits itself.
+        if (Chat.Instance == null || !Chat.Instance.HideUIForTutorial(Steps.DragonInteract2))
+            t.onActionUpdate = () => { t.onActionUpdate = null; StartRoutine(FedThenGoOn()); };
     }
 
     private IEnumerator FedThenGoOn()
@@ -311,6 +322,7 @@ public class TutorialTownLessons : Behaviour
     {
         NewTutorial t = Tutorial;
         if (t == null || t.CurrentStep != Steps.DragonInteract2) return;
+        Chat.Instance?.HideUIForTutorial(Steps.DragonFly);
         t.MarkStepAsCompleted(Steps.DragonInteract2);
         t.ShowStep();
     }
@@ -339,6 +351,8 @@ public class TutorialTownLessons : Behaviour
         t.MarkStepAsCompleted(Steps.DragonFly);
         Input?.HideUIForTutorial(Steps.Fly);
         t.onActionUpdate = CheckFlyingFinished;
+        Input?.HideUIForTutorial(Steps.JoystickMovement);
+        t.RideJoystickIntro();
         TempData.lockForwardMovement = true;
         TempData.lockLook = true;
         SetSkipShown(true);
@@ -351,6 +365,7 @@ public class TutorialTownLessons : Behaviour
     {
         NewTutorial t = Tutorial;
         if (t == null || !SkipShown) return;
+        t.RideLookPanels();
         TempData.lockForwardMovement = false;
         TempData.lockMovement = true;
         TempData.lockLook = false;
@@ -382,6 +397,7 @@ public class TutorialTownLessons : Behaviour
     {
         TempData.lockMovement = false;
         SetSkipShown(false);
+        Tutorial?.HideRideLook();
         Input?.ShowNavIcon();
         NewTutorial t = Tutorial;
         if (t != null) t.onActionUpdate = CheckFlyingFinished;
@@ -423,6 +439,31 @@ public class TutorialTownLessons : Behaviour
         TaskManager.Instance?.AddCareerProgress(CareerTasks.BuildBuildings, 2);
         t.CurrentStep = Steps.Complete;
         Log.Info("NewTutorial: the main tutorial is complete");
+    }
+
+    // ------------------------------------------------------------------ the nest lesson
+
+    /// <summary>The nest lesson: the nest button with its hint over the dimmed HUD, the nest screen's lesson armed, the player held still.</summary>
+    private void SetUpSpa()
+    {
+        Input?.HideUIForTutorial(Steps.Spa);
+        SpaManager.Instance?.HideUIForTutorial(Steps.Spa);
+        if (TWFirstPersonController.Instance != null) TWFirstPersonController.Instance.controlsEnabled = false;
+        if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = false;
+    }
+
+    /// <summary>The nest lesson's egg completed while its step was still on: the HUD and the controls are back.</summary>
+    public void MarkSpaComplete()
+    {
+        NewTutorial t = Tutorial;
+        if (t == null) return;
+        Input?.ResetTutorialUI();
+        Input?.HideUIForTutorial(Steps.Complete);
+        SpaManager.Instance?.HideUIForTutorial(Steps.Complete);
+        t.MarkStepAsCompleted(Steps.Spa);
+        t.CurrentStep = Steps.Complete2;
+        if (TWFirstPersonController.Instance != null) TWFirstPersonController.Instance.controlsEnabled = true;
+        if (PlayerController.PlayerCont != null) PlayerController.PlayerCont.canUseControls = true;
     }
 
     // ------------------------------------------------------------------ helpers
