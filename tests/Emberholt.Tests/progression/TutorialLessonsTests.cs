@@ -151,6 +151,23 @@ public class TutorialLessonsTests : SceneTest
         Assert.Equal(step != Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // the portal has no skip
     }
 
+    // The town's lessons after a restart: the step each stored progress comes back at, and where it stands the player.
+    [Theory]
+    [InlineData(10, Steps.BuildStable, 76.79f, -370f)]
+    [InlineData(11, Steps.HatchDragon, 74.5f, -369.5f)]
+    [InlineData(12, Steps.HatchDragon, 74.5f, -369.5f)]   // quit before the naming: the egg lesson again
+    [InlineData(16, Steps.DragonInteract2, 76f, -378f)]
+    [InlineData(17, Steps.DragonFly, 74f, -378f)]
+    [InlineData(18, Steps.DragonFly, 74f, -378f)]          // quit in the air: the ride lesson again, on foot
+    public void AResumedTownLessonPutsThePlayerWhereItsSetUpSays(int progress, Steps step, float x, float z)
+    {
+        Start(progress);
+        Seconds(2);
+        Assert.Equal(step, T.CurrentStep);
+        Assert.True(MathF.Abs(PlayerAt.X - x) < 0.3f && MathF.Abs(PlayerAt.Z - z) < 0.3f, $"player at {PlayerAt}");
+        Assert.False(PlayerController.PlayerCont.IsRidingDragon);
+    }
+
     [Theory]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]

@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Text.Json;
 using Emberholt.Progression;
+using Emberholt.Progression.Tutorial;
 using Emberholt.Shell.Launch;
 using Emberholt.Tests.Shell.Launch;
 using Emberholt.World.Chunks;
@@ -7,10 +9,10 @@ using Emberholt.World.Chunks;
 namespace Emberholt.Tests.Progression;
 
 /// <summary>
-/// A new game played in its own process from an empty data folder, with mouse and keyboard, from the character
-/// picker through the first lessons, the portal and the fly-by to the stable lesson (the script in runs/).
+/// The tutorial played in game processes of its own with mouse and keyboard: a new game from the character picker
+/// through the first lessons, the portal and the fly-by (the script in runs/), and the stable lesson across a restart.
 /// </summary>
-public class FirstLessonsRunTests
+public class TutorialRunTests
 {
     private static readonly string[] FirstLessons =
     {
@@ -59,5 +61,46 @@ public class FirstLessonsRunTests
         Assert.Equal(FirstLessons, onboarding.Where(v => Enum.TryParse<NewTutorial.TutorialSteps>(v, out _)));
         Assert.Empty(r.GetProperty("achievements").EnumerateArray());
         Assert.Contains("\"NewTutorialProgress\": 10", run.Prefs);
+    }
+
+    private static string[] StableBoxProbes()
+    {
+        var args = new List<string>();
+        for (int x = 70; x <= 79; x++)
+            for (int y = 11; y <= 17; y++)
+                for (int z = -365; z <= -357; z++) { args.Add("--probe"); args.Add($"{x},{y},{z}"); }
+        return args.ToArray();
+    }
+
+    private static List<string> Prefabs(JsonElement report) =>
+        report.GetProperty("probes").EnumerateArray()
+            .Where(p => p.GetProperty("result").GetProperty("placeMethod").GetString() == "Prefab")
+            .Select(p => string.Join(",", p.GetProperty("cell").EnumerateArray().Select(c => c.GetInt32()))).ToList();
+
+    [Fact]
+    public void TheStableBuiltTapByTapStillStandsAfterARestartBeforeTheTutorialEnds()
+    {
+        using var run = new GameProcess();
+        var taps = new List<string> { "at 1 click Preset1", "at 2 click btnSelect" };
+        int ghosts = TutorialStableLesson.LessonGhosts().Count();
+        for (int i = 0; i < ghosts + 10; i++) taps.Add(string.Create(CultureInfo.InvariantCulture, $"at {6 + i * 0.7:0.0} tap 640 360"));
+        taps.Add("at 80 quit");
+        string script = run.Script("stable.txt", taps.ToArray());
+        run.RunWithReport(new[] { "--headless", "--seconds", "200", "--set-pref", "int:NewTutorialProgress=10", "--input", script }
+            .Concat(StableBoxProbes()).ToArray());
+        Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
+        JsonElement built = run.Report();
+        Assert.Equal((int)NewTutorial.TutorialSteps.BuildStable, built.GetProperty("tutorial").GetProperty("progress").GetInt32());
+        List<string> before = Prefabs(built);
+        Assert.Equal(ghosts, before.Count);
+
+        // The next launch, still in the tutorial: the town's chunks holding the stable come from their save files.
+        string quit = run.Script("quit.txt", "at 20 quit");
+        run.RunWithReport(new[] { "--headless", "--seconds", "200", "--input", quit }.Concat(StableBoxProbes()).ToArray());
+        Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
+        JsonElement after = run.Report();
+        Assert.True(after.GetProperty("tutorial").GetProperty("running").GetBoolean());
+        Assert.Equal(before, Prefabs(after));
+        Assert.Equal("Finished", after.GetProperty("buildings")[0].GetProperty("state").GetString());
     }
 }
