@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Emberholt.Platform.Input;
+using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
@@ -224,6 +225,20 @@ public class TutorialLessonsTests : SceneTest
         Seconds(1);
         Assert.Equal("AutumLeaf", Block(NewTutorial.DigCells[1]));
         Assert.Equal(0, T.blockPlaceIndex);
+    }
+
+    [Fact]
+    public void TheLeavesComeOnceTheirChunkLoadsWhenTheDigLessonIsSetUpFarFromThem()
+    {
+        // Saved in the town: the digging lesson is set up before the tutorial area's chunks are loaded.
+        PreferenceStore.SetFloat("Playerworld61x", NewTutorial.TownArrival.X);
+        PreferenceStore.SetFloat("Playerworld61y", NewTutorial.TownArrival.Y);
+        PreferenceStore.SetFloat("Playerworld61z", NewTutorial.TownArrival.Z);
+        Start(7);
+        Seconds(7);
+        Assert.Equal(Steps.RemoveBlock, T.CurrentStep);
+        foreach (WorldPos c in NewTutorial.DigCells) Assert.Equal("AutumLeaf", Block(c));
+        Assert.Equal(NewTutorial.DigCells.Length, T.LeavesWritten);
     }
 
     [Fact]
