@@ -283,6 +283,23 @@ public class TutorialLessonsTests : SceneTest
     }
 
     [Fact]
+    public void DuringTheFlyByThePlayerStandsStillWithoutTheJoystickAndWalksAgainAfterIt()
+    {
+        Start(8);
+        Seconds(1);
+        TWFirstPersonController.Instance.Teleport(NewTutorial.PortalCentre);
+        Until(() => T.flyByAnimation.IsPlaying, 40, "the flight");
+        Vector3 before = PlayerAt;
+        Keys[(int)Key.W] = true;
+        Seconds(2);
+        Keys[(int)Key.W] = false;
+        Assert.True(Vector3.Distance(before, PlayerAt) < 0.05f, $"the player walked during the flight: {before} to {PlayerAt}");
+        Assert.Null(UISystem.FindShown("joystick"));
+        Until(() => T.CurrentStep == Steps.BuildStable, 40, "the stable lesson");
+        Assert.True(TWFirstPersonController.Instance.controlsEnabled);
+    }
+
+    [Fact]
     public void OnALowQualityDeviceTheFlyByIsStoredWithoutAFlight()
     {
         SaveData.IsLowQualityDevice = true;
