@@ -9,8 +9,9 @@ using Emberholt.World.Chunks;
 namespace Emberholt.Tests.Progression;
 
 /// <summary>
-/// The tutorial played in game processes of its own with mouse and keyboard: a new game from the character picker
-/// through the first lessons, the portal and the fly-by (the script in runs/), and the stable lesson across a restart.
+/// The tutorial played in game processes of its own with mouse and keyboard (the scripts in runs/): a new game from
+/// the character picker through the first lessons, the portal and the fly-by, in one sitting or stopping after the
+/// digging lesson; and the stable lesson across a restart.
 /// </summary>
 public class TutorialRunTests
 {
@@ -31,7 +32,7 @@ public class TutorialRunTests
     public void ANewGameIsPlayedFromThePickerThroughTheFirstLessonsAndThePortalToTheStableLesson()
     {
         using var run = new GameProcess();
-        string script = Path.Combine(AppContext.BaseDirectory, "progression", "runs", "first-lessons.txt");
+        string script = RunScript("first-lessons.txt");
         var args = new List<string> { "--headless", "--seconds", "200", "--input", script };
         foreach (WorldPos c in NewTutorial.PlaceCells.Concat(NewTutorial.DigCells)) { args.Add("--probe"); args.Add(Cell(c)); }
         run.RunWithReport(args.ToArray());
@@ -61,6 +62,35 @@ public class TutorialRunTests
         Assert.Equal(FirstLessons, onboarding.Where(v => Enum.TryParse<NewTutorial.TutorialSteps>(v, out _)));
         Assert.Empty(r.GetProperty("achievements").EnumerateArray());
         Assert.Contains("\"NewTutorialProgress\": 10", run.Prefs);
+    }
+
+    private static string RunScript(string name) => Path.Combine(AppContext.BaseDirectory, "progression", "runs", name);
+
+    [Fact]
+    public void APlayerWhoStopsAfterTheDigLessonWalksFromTheStartToThePortalTheNextTime()
+    {
+        using var run = new GameProcess();
+        // The first sitting: the same play as the one above, quitting once the leaves are dug.
+        string[] firstSitting = File.ReadAllLines(RunScript("first-lessons.txt"))
+            .Where(l => !l.StartsWith("at ", StringComparison.Ordinal) || double.Parse(l.Split(' ')[1], CultureInfo.InvariantCulture) < 74)
+            .Append("at 74 quit").ToArray();
+        run.RunWithReport("--headless", "--seconds", "200", "--input", run.Script("first-sitting.txt", firstSitting));
+        Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
+        Assert.Equal((int)NewTutorial.TutorialSteps.RemoveBlock, run.Report().GetProperty("tutorial").GetProperty("progress").GetInt32());
+
+        run.RunWithReport("--headless", "--seconds", "200", "--input", RunScript("portal-after-a-restart.txt"));
+        Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
+        JsonElement r = run.Report();
+        Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
+        Assert.False(r.GetProperty("tutorial").GetProperty("introPlayed").GetBoolean());
+        Assert.Equal("BuildStable", r.GetProperty("tutorial").GetProperty("step").GetString());
+        double[] at = r.GetProperty("player").GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
+        Assert.True(Math.Abs(at[0] - NewTutorial.TownArrival.X) < 1.5 && Math.Abs(at[2] - NewTutorial.TownArrival.Z) < 1.5, $"player at {string.Join(", ", at)}");
+
+        // Over both sittings: one start, each stored step once and in order.
+        List<string> onboarding = Onboarding(run.DataDir);
+        Assert.Single(onboarding, v => v == "Start");
+        Assert.Equal(FirstLessons, onboarding.Where(v => Enum.TryParse<NewTutorial.TutorialSteps>(v, out _)));
     }
 
     private static string[] StableBoxProbes()
