@@ -260,6 +260,27 @@ public class TutorialLessonsTests : SceneTest
     }
 
     [Fact]
+    public void LeavingTheBlockMenuWithoutTheGrassGoesBackToOpeningTheBag()
+    {
+        Start(3);
+        Seconds(4);
+        Tap(Key.E);
+        Until(() => UISystem.FindShown("btnTutorialGrassButton") != null, 5, "the grass button");
+        Seconds(1);
+        Tap(Key.Escape);
+        Frames(2);
+        Assert.Equal(Steps.OpenInventory, T.CurrentStep);
+        Seconds(5);
+        Assert.NotNull(UISystem.FindShown("inventory"));
+        Tap(Key.E);
+        Until(() => UISystem.FindShown("btnTutorialGrassButton") != null, 5, "the grass button again");
+        TapAt(CenterOf("btnTutorialGrassButton"));
+        Until(() => T.CurrentStep == Steps.SelectHotbar, 5, "the quick-bar lesson");
+        Frames(4);
+        Assert.Equal(new[] { "OpenInventory", "SelectBlock" }, Onboarding().Where(v => v is "OpenInventory" or "SelectBlock"));
+    }
+
+    [Fact]
     public void SkippingTheBlockMenuStoresItsThreeStepsAndGoesOnToPlacing()
     {
         Start(3);
