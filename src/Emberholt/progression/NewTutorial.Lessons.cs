@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Diagnostics;
 using Emberholt.Platform.Input;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.Tweens;
@@ -521,12 +522,37 @@ public partial class NewTutorial
     public void CheckMenuOpen()
     {
         onActionUpdate = null;
+        _blockMenuSeen = false;
         MarkStepDelayed(false, TutorialSteps.OpenInventory);
         CurrentStep = TutorialSteps.SelectBlock;
         Stage(TutorialSteps.SelectBlock);
         StageBlockMenu(TutorialSteps.SelectBlock);
         SlidePlayer(BlockStand, 0f, 3.5f);
         onActionUpdate = CheckSelectBlock;
+    }
+
+    // The block page was on screen at the grass lesson.
+    private bool _blockMenuSeen;
+
+    /// <summary>
+    /// One frame of the grass lesson: a player who leaves the block page without the grass (Escape, the close
+    /// button) finds the bag hidden, so the lesson goes back to opening the bag.
+    /// </summary>
+    private void WatchBlockMenu()
+    {
+        IMenuManager menus = IMenuManager.Manager;
+        Button grass = InventoryController.Instance?.btnTutorialGrassButton;
+        if (menus == null || grass == null) return;
+        if (grass.GameObject.ActiveInHierarchy)
+        {
+            _blockMenuSeen = true;
+            return;
+        }
+        if (!_blockMenuSeen || !grass.Interactable) return; // not shown yet, or the grass is on its way to the quick bar
+        _blockMenuSeen = false;
+        Log.Info("NewTutorial: the block menu was closed without the grass; back to opening it");
+        menus.DisplayPlayerControls();
+        ShowStep();
     }
 
     public void CheckSelectBlock()
@@ -774,6 +800,9 @@ public partial class NewTutorial
                 break;
             case TutorialSteps.MoveCamera:
                 MoveCameraCheck(GameInput.GetAxis("Mouse Y"));
+                break;
+            case TutorialSteps.SelectBlock:
+                WatchBlockMenu();
                 break;
         }
     }

@@ -295,9 +295,16 @@ public partial class NewTutorial : Behaviour
 
     private void SetCastleBarrier(bool on) => tutorialCastleRestricion?.SetActive(on);
 
-    /// <summary>The fly-by over the town: after the chunks loaded, the flight, then the next step.</summary>
+    /// <summary>
+    /// The fly-by over the town: after the chunks loaded, the flight, then the next step. The player stands still
+    /// and the joystick and look pad are put away from the arrival to the end of the flight, so nothing on screen
+    /// offers a control that does nothing and the body does not wander off while the camera flies.
+    /// </summary>
     private IEnumerator FlyByCinematic()
     {
+        Controls(false);
+        SetShown(moveJoystick, false);
+        SetShown(cameraPad, false);
         yield return new WaitForSeconds(3f);
         while (ChunkManagerEH.Instance != null && ChunkManagerEH.Instance.IsLoadingChunks) yield return null;
         float length = 0f;
@@ -307,6 +314,7 @@ public partial class NewTutorial : Behaviour
             length = flyByAnimation.AnimationLength;
         }
         yield return new WaitForSeconds(length);
+        Controls(true);
         MarkStepAsCompleted(TutorialSteps.FlyBy);
         ShowStep();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Input;
+using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
 using Emberholt.Platform.Tweens;
 using Emberholt.Platform.UI;
@@ -158,6 +159,23 @@ public class TutorialLessonsTests : SceneTest
         Assert.Equal(step < Steps.Portal, UISystem.FindShown("btnSkipStep") != null); // from the portal on, no skip
     }
 
+    // The town's lessons after a restart: the step each stored progress comes back at, and where it stands the player.
+    [Theory]
+    [InlineData(10, Steps.BuildStable, 76.79f, -370f)]
+    [InlineData(11, Steps.HatchDragon, 74.5f, -369.5f)]
+    [InlineData(12, Steps.HatchDragon, 74.5f, -369.5f)]   // quit before the naming: the egg lesson again
+    [InlineData(16, Steps.DragonInteract2, 76f, -378f)]
+    [InlineData(17, Steps.DragonFly, 74f, -378f)]
+    [InlineData(18, Steps.DragonFly, 74f, -378f)]          // quit in the air: the ride lesson again, on foot
+    public void AResumedTownLessonPutsThePlayerWhereItsSetUpSays(int progress, Steps step, float x, float z)
+    {
+        Start(progress);
+        Seconds(2);
+        Assert.Equal(step, T.CurrentStep);
+        Assert.True(MathF.Abs(PlayerAt.X - x) < 0.3f && MathF.Abs(PlayerAt.Z - z) < 0.3f, $"player at {PlayerAt}");
+        Assert.False(PlayerController.PlayerCont.IsRidingDragon);
+    }
+
     [Theory]
     [InlineData(true, false, false)]
     [InlineData(false, true, false)]
@@ -217,6 +235,20 @@ public class TutorialLessonsTests : SceneTest
     }
 
     [Fact]
+    public void TheLeavesComeOnceTheirChunkLoadsWhenTheDigLessonIsSetUpFarFromThem()
+    {
+        // Saved in the town: the digging lesson is set up before the tutorial area's chunks are loaded.
+        PreferenceStore.SetFloat("Playerworld61x", NewTutorial.TownArrival.X);
+        PreferenceStore.SetFloat("Playerworld61y", NewTutorial.TownArrival.Y);
+        PreferenceStore.SetFloat("Playerworld61z", NewTutorial.TownArrival.Z);
+        Start(7);
+        Seconds(7);
+        Assert.Equal(Steps.RemoveBlock, T.CurrentStep);
+        foreach (WorldPos c in NewTutorial.DigCells) Assert.Equal("AutumLeaf", Block(c));
+        Assert.Equal(NewTutorial.DigCells.Length, T.LeavesWritten);
+    }
+
+    [Fact]
     public void SkippingTheDigLeavesTheCellsEmptyAndStopsOnlyTheLessonsOwnTweens()
     {
         Start(7);
@@ -232,6 +264,27 @@ public class TutorialLessonsTests : SceneTest
         Seconds(1);
         Assert.True(value > before, "a tween of another owner kept running");
         Assert.True(Vector3.Distance(PlayerAt, NewTutorial.DigStand) < 1.1f, $"player at {PlayerAt}");
+    }
+
+    [Fact]
+    public void LeavingTheBlockMenuWithoutTheGrassGoesBackToOpeningTheBag()
+    {
+        Start(3);
+        Seconds(4);
+        Tap(Key.E);
+        Until(() => UISystem.FindShown("btnTutorialGrassButton") != null, 5, "the grass button");
+        Seconds(1);
+        Tap(Key.Escape);
+        Frames(2);
+        Assert.Equal(Steps.OpenInventory, T.CurrentStep);
+        Seconds(5);
+        Assert.NotNull(UISystem.FindShown("inventory"));
+        Tap(Key.E);
+        Until(() => UISystem.FindShown("btnTutorialGrassButton") != null, 5, "the grass button again");
+        TapAt(CenterOf("btnTutorialGrassButton"));
+        Until(() => T.CurrentStep == Steps.SelectHotbar, 5, "the quick-bar lesson");
+        Frames(4);
+        Assert.Equal(new[] { "OpenInventory", "SelectBlock" }, Onboarding().Where(v => v is "OpenInventory" or "SelectBlock"));
     }
 
     [Fact]
@@ -255,6 +308,23 @@ public class TutorialLessonsTests : SceneTest
         Assert.True(Vector3.Distance(PlayerAt, NewTutorial.TownArrival) < 1.5f, $"player at {PlayerAt}");
         Until(() => T.CurrentStep == Steps.BuildStable, 40, "the stable lesson");
         Assert.Equal(new[] { "Portal", "FlyBy" }, Onboarding().Where(v => v is "Portal" or "FlyBy"));
+    }
+
+    [Fact]
+    public void DuringTheFlyByThePlayerStandsStillWithoutTheJoystickAndWalksAgainAfterIt()
+    {
+        Start(8);
+        Seconds(1);
+        TWFirstPersonController.Instance.Teleport(NewTutorial.PortalCentre);
+        Until(() => T.flyByAnimation.IsPlaying, 40, "the flight");
+        Vector3 before = PlayerAt;
+        Keys[(int)Key.W] = true;
+        Seconds(2);
+        Keys[(int)Key.W] = false;
+        Assert.True(Vector3.Distance(before, PlayerAt) < 0.05f, $"the player walked during the flight: {before} to {PlayerAt}");
+        Assert.Null(UISystem.FindShown("joystick"));
+        Until(() => T.CurrentStep == Steps.BuildStable, 40, "the stable lesson");
+        Assert.True(TWFirstPersonController.Instance.controlsEnabled);
     }
 
     [Fact]
