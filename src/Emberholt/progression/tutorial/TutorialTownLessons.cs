@@ -114,6 +114,7 @@ public class TutorialTownLessons : Behaviour
             return;
         }
         TWFirstPersonController.Instance?.Teleport(HatchStart, FlightStartYaw, 0f);
+        TWFirstPersonController.Instance?.StandOnGroundOnceLoaded();
         Input?.HideUIForTutorial(Steps.JoystickMovement);
         Input?.HideUIForTutorial(Steps.HatchDragon);
         if (eggWaypoint != null)
