@@ -209,6 +209,10 @@ public class TutorialTownLessons : Behaviour
 
     // ------------------------------------------------------------------ the farm
 
+    /// <summary>The farm's placing view: over the arrival (x and z), looking west and down at the farm's level ground.</summary>
+    public static readonly Vector3 FarmViewPoint = new(76.76f, 0f, -370f);
+    public const float FarmViewYaw = -99.208f, FarmViewPitch = 64f;
+
     private void SetUpBuildFarm()
     {
         NewTutorial t = Tutorial;

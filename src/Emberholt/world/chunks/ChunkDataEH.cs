@@ -24,7 +24,7 @@ public class ChunkDataEH : ChunkData, IStairRotations
     /// lessons stand on it after the tutorial too, so they come from the resources while they have no save file
     /// whether or not the tutorial runs.
     /// </summary>
-    public static readonly (int x0, int y0, int z0, int x1, int y1, int z1) TownChunks = (6, 1, -51, 12, 2, -43);
+    public static readonly (int x0, int y0, int z0, int x1, int y1, int z1) TownChunks = (5, 1, -51, 12, 2, -43);
 
     public const string MainWorld = "world61";
 

@@ -69,7 +69,7 @@ public class ChunkLoadingTests : SceneTest
     [InlineData("world61", false, 10, 1, -48, true)]
     [InlineData("world61", false, 10, 2, -48, true)]
     [InlineData("world61", false, 10, 3, -48, false)]
-    [InlineData("world61", false, 6, 1, -51, true)]     // the town's level ground, after the tutorial too
+    [InlineData("world61", false, 5, 1, -51, true)]     // the town's level ground, after the tutorial too
     [InlineData("world61", false, 12, 2, -43, true)]
     [InlineData("world61", false, 13, 1, -46, false)]
     [InlineData("world61", false, 8, 1, -42, false)]

@@ -127,23 +127,42 @@ public class TutorialAreaTests
         }
     }
 
-    [Fact]
-    public void TheTutorialsFarmCellAndTheTownPortalHaveLevelGroundAndRoom()
+    /// <summary>The farm's fence cells for an origin cell, each with level ground one cell under it and room over it.</summary>
+    private static void AssertFarmFits(int ox, int oy, int oz)
     {
-        // The tutorial places its farm with the origin cell (63, 13, -381): its fence row on ground one cell higher than the town's.
         foreach (BlueprintGhost g in BlueprintTemplates.For(BlueprintType.Farm).Ghosts)
         {
-            int x = 63 + g.X, z = -381 + g.Z;
-            Assert.Equal(12, Top(x, z));
-            for (int y = 13; y <= 15; y++) Assert.Equal((short)VoxelBlockType.Air, Cell(x, y, z));
+            int x = ox + g.X, z = oz + g.Z;
+            Assert.True(Top(x, z) == oy - 1, $"the farm's cell ({x},{oy},{z}) stands over ground at {Top(x, z)}");
+            for (int y = oy; y <= oy + 2; y++) Assert.Equal((short)VoxelBlockType.Air, Cell(x, y, z));
         }
+    }
+
+    [Fact]
+    public void TheTutorialsFarmHasLevelGroundWhereItIsMadeAndWhereThePlacingViewPutsIt()
+    {
+        AssertFarmFits(63, 13, -381); // the cell the tutorial makes its farm's ghost at
+        // The placing view of the tutorial looks down from 45 over its point; the ghost goes to the cell over the ground
+        // its centre ray meets.
+        float yaw = TutorialTownLessons.FarmViewYaw * MathF.PI / 180f, pitch = TutorialTownLessons.FarmViewPitch * MathF.PI / 180f;
+        var dir = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), -MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+        Vector3 p = new(TutorialTownLessons.FarmViewPoint.X, 45f, TutorialTownLessons.FarmViewPoint.Z);
+        while (p.Y > Top((int)MathF.Round(p.X), (int)MathF.Round(p.Z)) + 0.5f) p += dir * 0.01f;
+        int cx = (int)MathF.Round(p.X), cz = (int)MathF.Round(p.Z);
+        Assert.Equal(12, Top(cx, cz));
+        AssertFarmFits(cx, 13, cz);
+        AssertFarmFits(cx, 13, cz + 1); // a hit on a cell's edge may round either way
+        AssertFarmFits(cx - 1, 13, cz);
+    }
+
+    [Fact]
+    public void TheTownPortalStandsOnTheTownsGround()
+    {
         Vector3 p = MinigameCourses.TownHubPortal, half = MinigameCourses.PortalSize * 0.5f;
+        Assert.True(p.Y - half.Y >= 11.5f, "the portal's foot is under the ground");
         for (int x = (int)MathF.Ceiling(p.X - half.X); x <= (int)MathF.Floor(p.X + half.X); x++)
             for (int z = (int)MathF.Ceiling(p.Z - half.Z); z <= (int)MathF.Floor(p.Z + half.Z); z++)
-            {
                 Assert.Equal(11, Top(x, z));
-                Assert.True(p.Y - half.Y >= 11.5f, "the portal's foot is under the ground");
-            }
     }
 
     [Fact]
@@ -151,8 +170,8 @@ public class TutorialAreaTests
     {
         // Neighbouring columns step by one cell at most, or by no more than the hills themselves did there: the level
         // ground adds no wall to the view.
-        for (int x = 44; x <= 100; x++)
-            for (int z = -408; z <= -338; z++)
+        for (int x = 38; x <= 104; x++)
+            for (int z = -412; z <= -334; z++)
             {
                 int here = Top(x, z), natural = PrebuiltWorldBuilder.NaturalTop(Terrain61.Value, x, z);
                 foreach ((int nx, int nz) in new[] { (x + 1, z), (x, z + 1) })
