@@ -308,6 +308,8 @@ public class TutorialTownLessons : Behaviour
     private IEnumerator FedThenGoOn()
     {
         yield return new WaitForSeconds(FedHintSeconds);
+        // The chat's feeding lesson closes back to the bare HUD, where the ride button follows.
+        if (Tutorial?.CurrentStep == Steps.DragonInteract2) IMenuManager.Manager?.DisplayPlayerControls();
         CheckDragonFeed();
     }
 
