@@ -1,5 +1,8 @@
 using Emberholt.Creatures.Nest;
+using Emberholt.Creatures.Ports;
+using Emberholt.Platform.Audio;
 using Emberholt.Platform.Core;
+using Emberholt.Platform.Rendering;
 using Emberholt.Progression;
 using Emberholt.Services.Firebase;
 using Emberholt.Shell.Menus;
@@ -37,6 +40,13 @@ public class Chat : Behaviour
     public string playerName = "You";
 
     public (string Title, string Text) lastMessage;
+
+    /// <summary>Played once the love video was watched: the sound (the fed dragon's notes when none is set) and the fireworks at the dragon.</summary>
+    public AudioClip loveSound;
+    public ParticleSystem psFireworks;
+
+    /// <summary>Times the love effects were played (tests).</summary>
+    public int LoveEffectsPlayed { get; private set; }
 
     private readonly List<(float Due, string Reply)> _pending = new();
     private float _clock;
@@ -79,9 +89,15 @@ public class Chat : Behaviour
         return reply;
     }
 
-    /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>
     /// <summary>Fewer live dragons than this and none may be released.</summary>
     public const int DragonsKeptOnRelease = 3;
+
+    /// <summary>
+    /// The release button shows once the tutorial is complete and more than three dragons live; while the tutorial
+    /// runs no dragon can be let go.
+    /// </summary>
+    public static bool ReleaseShown =>
+        NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Complete) && (AIManager.Instance?.dragons.Count ?? 0) > DragonsKeptOnRelease;
 
     /// <summary>The release button: asks first, then <see cref="ReleaseAnswered"/> acts on the answer.</summary>
     public void OnRelease()
@@ -133,6 +149,79 @@ public class Chat : Behaviour
         TWMessageBox.Show(title, text);
     }
 
+    /// <summary>
+    /// The love button: refused offline; in the tutorial's love lesson the effects play at once without an advert, at
+    /// any other lesson nothing happens; otherwise an advert is offered for full happiness.
+    /// </summary>
+    public void OnLove()
+    {
+        if (CreaturePorts.Adverts.OnlineCheckStops()) return;
+        if (NewTutorial.IsRunning)
+        {
+            if (NewTutorial.Instance?.CurrentStep == NewTutorial.TutorialSteps.DragonInteract2) VideoWatched("Love");
+            return;
+        }
+        TWDragonController d = TargetPony;
+        if (d == null) return;
+        d.Chatting = true;
+        TWFirebaseManager.Analytics.LogEvent("Button_Pressed", "Love_Button", "User_has_pressed_button");
+        lastMessage = ("Dragon Happiness", "Would you like to watch a video for max dragon happiness?");
+        TWMessageBox.Show(lastMessage.Title, lastMessage.Text, TWMsgBoxType.Advert, r => LoveAnswered(d, r == TWMsgBoxResponse.Advert));
+    }
+
+    /// <summary>The answer to the love offer: any answer ends the dragon's watch; only Advert plays the video.</summary>
+    public void LoveAnswered(TWDragonController dragon, bool advert)
+    {
+        if (dragon != null && !dragon.IsDestroyed) dragon.Chatting = false;
+        if (!advert) return;
+        ICreatureAdverts ads = CreaturePorts.Adverts;
+        if (!ads.AdvertsAllowed)
+        {
+            VideoFailed();
+            return;
+        }
+        ads.ShowRewarded(CreatureVideo.ChatLove, () =>
+        {
+            VideoWatched("Love");
+            TaskManager.Instance?.AddDailyProgress(TaskObjective.LoveDragon, 1);
+        }, VideoFailed);
+    }
+
+    /// <summary>The love video watched: the effects, and outside the tutorial full happiness, saved.</summary>
+    public void VideoWatched(string videoId)
+    {
+        if (videoId != "Love" || TargetPony?.creature == null) return;
+        bool tutorial = NewTutorial.IsRunning;
+        if (!tutorial) TWFirebaseManager.Analytics.LogEvent("Love_Button", "Rewarded_Ad", "Ad_Watched");
+        PlayLoveEffects(TargetPony);
+        if (tutorial) return;
+        TargetPony.creature.Happiness = 1f;
+        CreatureManager.Instance?.SaveCreatures();
+    }
+
+    public void VideoFailed()
+    {
+        lastMessage = ("Video Rewards", "Video Failed to show");
+        TWMessageBox.Show(lastMessage.Title, lastMessage.Text);
+    }
+
+    private void PlayLoveEffects(TWDragonController dragon)
+    {
+        LoveEffectsPlayed++;
+        AudioClip clip = loveSound ?? Shell.Audio.GameSounds.Loaded?.feedSound;
+        if (clip != null) Shell.Audio.AudioManager.Manager?.PlaySoundOneShot(clip);
+        if (psFireworks == null || psFireworks.IsDestroyed)
+        {
+            var go = new GameObject("psFireworks", Transform);
+            psFireworks = go.AddComponent<ParticleSystem>().MakeFirework(90, new Color(1f, 0.45f, 0.7f), new Color(1f, 0.8f, 0.9f), new Color(0.95f, 0.25f, 0.4f));
+            psFireworks.UseUnscaledTime = true;
+        }
+        psFireworks.Transform.Position = dragon.Transform.Position + new System.Numerics.Vector3(0, 2.5f, 0);
+        psFireworks.Stop(clear: true);
+        psFireworks.Play();
+    }
+
+    /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>
     public bool ChangeCreatureName(string name)
     {
         Creature c = TargetPony?.creature;
@@ -150,6 +239,7 @@ public class Chat : Behaviour
         c.CreatureName = clean;
         CreatureManager.Instance?.SaveCreatures();
         TaskManager.Instance?.AddCareerProgress(CareerTasks.RenameDragon, 1);
+        Menus.StableMenu.Instance?.PopulateDragonList();
         return true;
     }
 }

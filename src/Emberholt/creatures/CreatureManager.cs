@@ -168,7 +168,13 @@ public class CreatureManager : Behaviour
     public void PlaceCreature(GameObject pos, TWDragonController dragon)
     {
         if (pos == null || dragon == null) return;
-        Vector3 point = pos.Transform.Position;
+        PlaceCreature(pos.Transform.Position, dragon);
+    }
+
+    /// <summary>The dragon 5 ahead of the point, then dropped from 10 above a cell near it (any dragon standing just there too).</summary>
+    public void PlaceCreature(Vector3 point, TWDragonController dragon)
+    {
+        if (dragon == null) return;
         Move(dragon, point + new Vector3(0, 0, 5));
         AIManager ai = AIManager.Instance;
         if (ai == null) return;

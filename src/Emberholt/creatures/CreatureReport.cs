@@ -13,7 +13,7 @@ public static class CreatureReport
         RunReport.Fields["villagers"] = VillagersField;
     }
 
-    /// <summary>Per live dragon: name, type, position, happiness, hasBeenMaxHappiness, isRiding, flying, isInSpa.</summary>
+    /// <summary>Per live dragon: name, type, position, happiness, hasBeenMaxHappiness, isRiding, flying, isInSpa, tether (the centre of its wander area).</summary>
     public static object DragonsField()
     {
         AIManager ai = AIManager.Instance;
@@ -28,6 +28,7 @@ public static class CreatureReport
             ["isRiding"] = d.isRiding,
             ["flying"] = d.Flying,
             ["isInSpa"] = d.isInSpa,
+            ["tether"] = Round(d.teatherPosition),
         }).ToArray();
     }
 

@@ -12,7 +12,9 @@ namespace Emberholt.Creatures;
 /// <summary>
 /// The egg screen: an egg hatches once into a dragon called "DRAGONNY" that stands on the ground where the egg was
 /// (in front of the player), the roster is saved with it and the nest's egg is used up at that moment, and the naming
-/// dialog opens. A restart with the dialog open reopens it for the dragon still called "DRAGONNY".
+/// dialog opens. Meanwhile the egg stage shows the hatch (the egg shakes, cracks and is gone after 1.2 s; the
+/// hatchling grows to full size) and the dragon in the world stays out of sight until it is named. A restart with
+/// the dialog open reopens it for the dragon still called "DRAGONNY".
 /// </summary>
 public class EggController : Behaviour
 {
@@ -24,8 +26,17 @@ public class EggController : Behaviour
 
     public float timeToMaxScalePony = 1.5f;
 
-    /// <summary>The freshly hatched dragon, grown to full size.</summary>
+    /// <summary>The hatchling's model on the egg stage, grown to full size.</summary>
     public Transform hatchedDragon;
+
+    /// <summary>The egg stage, made by the first hatch.</summary>
+    public Menus.EggStage stage;
+
+    /// <summary>Where the egg stage is in the current hatch.</summary>
+    public Menus.EggHatchPhase StagePhase => stage != null && !stage.IsDestroyed ? stage.Phase : Menus.EggHatchPhase.Whole;
+
+    /// <summary>The hatched dragon in the world, out of sight while the stage shows it.</summary>
+    private TWDragonController _unseen;
 
     /// <summary>"closed", "hatching" or "naming" (the report's egg state).</summary>
     public string State => NameDragon.Instance?.IsOpen == true ? "naming" : canSpawn ? "closed" : "hatching";
@@ -42,6 +53,7 @@ public class EggController : Behaviour
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (stage != null && !stage.IsDestroyed) GameObject.Destroy(stage.GameObject);
     }
 
     public void OnUpdate(float deltaTime)
@@ -111,6 +123,11 @@ public class EggController : Behaviour
     public TWDragonController SpawnCreature(Creature.CreatureType type)
     {
         if (!canSpawn) return null;
+        if (!Enum.IsDefined(type))
+        {
+            Log.Warning($"EHEgg: the egg's type {(int)type} is no dragon type; it hatches a type not owned yet");
+            return SpawnCreature();
+        }
         canSpawn = false;
         var record = new Creature { Type = type, CreatureName = NameDragon.HatchedName };
         record.favouriteFoods = new List<FoodType>(Dragons.DragonCatalogue.Get(type).Foods);
@@ -122,6 +139,8 @@ public class EggController : Behaviour
             return null;
         }
         record.Happiness = 1f;
+        CreaturePorts.Sounds.Play(CreatureSoundCue.HatchEgg);
+        ShowStage(dragon);
         UseUpNestEgg();
         CreatureManager.Instance.SaveCreatures();
         TaskManager.Instance?.AddDailyProgress(TaskObjective.HatchXEggs, 1);
@@ -140,12 +159,28 @@ public class EggController : Behaviour
         PreferenceStore.Flush();
     }
 
-    /// <summary>Naming was confirmed: the screen is ready for the next egg.</summary>
+    /// <summary>The hatch on the egg stage; the dragon in the world waits out of sight.</summary>
+    private void ShowStage(TWDragonController dragon)
+    {
+        if (stage == null || stage.IsDestroyed) stage = Menus.EggStage.Create();
+        stage.Begin(dragon.creature.Type, random);
+        hatchedDragon = stage.creatureObject?.Transform;
+        SetSeen(false, dragon);
+    }
+
+    private void SetSeen(bool seen, TWDragonController dragon)
+    {
+        GameObject body = dragon != null && !dragon.IsDestroyed ? dragon.model?.BodyRenderer?.GameObject : null;
+        if (body != null && !body.IsDestroyed) body.SetActive(seen);
+        _unseen = seen ? null : dragon;
+    }
+
+    /// <summary>Naming was confirmed: the stage is put away, the named dragon shows and the screen is ready for the next egg.</summary>
     public void Hide()
     {
         canSpawn = true;
-        if (hatchedDragon != null && hatchedDragon.GameObject != null && !hatchedDragon.GameObject.IsDestroyed)
-            hatchedDragon.LocalScale = Vector3.One;
+        if (stage != null && !stage.IsDestroyed) stage.End();
         hatchedDragon = null;
+        SetSeen(true, _unseen);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Emberholt.Buildings;
 using Emberholt.Creatures.Nest;
+using Emberholt.Creatures.Ports;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.Time;
@@ -127,6 +128,7 @@ public class FarmingManager : Behaviour
     public bool Collect(BlueprintIdentifier farm)
     {
         if (farm == null || !Serialization.GetBool(farm.Key("FoodReadyToHarvest"), false)) return false;
+        CreaturePorts.Sounds.Play(CreatureSoundCue.Harvest);
         CollectFood(farm.CurrentFood);
         Serialization.SetBool(farm.Key("FoodGrowing"), false);
         Serialization.SetBool(farm.Key("FoodReadyToHarvest"), false);
@@ -154,12 +156,15 @@ public class FarmingManager : Behaviour
 
     /// <summary>
     /// Feeds the target dragon one food from the stock: +0.51 for a favourite food, +0.26 for another, clamped to 1.
-    /// With no target, or none of the food in stock, nothing is used up.
+    /// With no target nothing happens; with a target the feeding sounds play, and with none of the food in stock
+    /// nothing is used up.
     /// </summary>
     public bool Feed(FoodType food)
     {
         TWDragonController dragon = Target?.Invoke();
-        if (dragon?.creature == null || !Enum.IsDefined(food) || GetFood(food) < 1) return false;
+        if (dragon?.creature == null) return false;
+        PlayFeedSounds();
+        if (!Enum.IsDefined(food) || GetFood(food) < 1) return false;
         SetFood(food, GetFood(food) - 1);
         TaskManager.Instance?.AddDailyProgress(TaskObjective.FeedDragonXTimes, 1);
         Creature c = dragon.creature;
@@ -167,6 +172,23 @@ public class FarmingManager : Behaviour
         c.Happiness = Math.Clamp(c.happiness + gain, 0f, 1f);
         ReportAt(NewTutorial.TutorialSteps.DragonInteract2);
         return true;
+    }
+
+    /// <summary>Seconds of real time between the feed sound and the chew sound.</summary>
+    public const float ChewDelay = 1f;
+
+    /// <summary>The feed sound at once and the chew sound a real second later.</summary>
+    public void PlayFeedSounds()
+    {
+        CreaturePorts.Sounds.Play(CreatureSoundCue.Feed);
+        if (GameObject != null && GameObject.ActiveInHierarchy) StartRoutine(ChewLater());
+        else CreaturePorts.Sounds.Play(CreatureSoundCue.Chew);
+    }
+
+    private static System.Collections.IEnumerator ChewLater()
+    {
+        yield return new WaitForSecondsRealtime(ChewDelay);
+        CreaturePorts.Sounds.Play(CreatureSoundCue.Chew);
     }
 
     /// <summary>The time left as "00:00:00" (hours, minutes, seconds; days not shown; a passed time is zeros).</summary>

@@ -76,6 +76,8 @@ public static class GameBindings
         Creatures.Ports.CreaturePorts.Roster = new GameRoster();
         Creatures.Ports.CreaturePorts.Houses = Houses = new VillageHouses();
         Creatures.Ports.CreaturePorts.Dresser = new Creatures.Villagers.CustomiserVillagerDresser();
+        Creatures.Ports.CreaturePorts.Sounds = new CreatureAudioCues();
+        Creatures.Ports.CreaturePorts.Adverts = new GameCreatureAdverts();
         Serialization.LiveDragonCount = static () => AIManager.Instance?.dragons.Count ?? Serialization.activeCreatures.Count;
     }
 
@@ -323,6 +325,23 @@ public static class GameBindings
     internal sealed class AudioCues : IPlayerSounds
     {
         public void Play(PlayerSoundCue cue) => GameAudioController.Instance?.Play(cue);
+    }
+
+    /// <summary>The nest's, the farm's and feeding's sounds reach the audio controller.</summary>
+    internal sealed class CreatureAudioCues : Creatures.Ports.ICreatureSounds
+    {
+        public void Play(Creatures.Ports.CreatureSoundCue cue)
+        {
+            GameAudioController audio = GameAudioController.Instance;
+            if (audio == null) return;
+            switch (cue)
+            {
+                case Creatures.Ports.CreatureSoundCue.HatchEgg: audio.PlayHatchEgg(); break;
+                case Creatures.Ports.CreatureSoundCue.Harvest: audio.PlayHarvest(); break;
+                case Creatures.Ports.CreatureSoundCue.Feed: audio.PlayFeed(); break;
+                case Creatures.Ports.CreatureSoundCue.Chew: audio.PlayChew(); break;
+            }
+        }
     }
 
     /// <summary>The tutorial's state, step notice and wanted cell; the farm step's menu test stays unbound.</summary>

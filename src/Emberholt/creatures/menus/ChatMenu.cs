@@ -13,6 +13,9 @@ namespace Emberholt.Creatures.Menus;
 public class ChatMenu : IMenu
 {
     public Button btnSend, btnClose, btnRelease;
+
+    /// <summary>The love button: an advert for full happiness.</summary>
+    public Button btnLove;
     public TextInput inputField, creatureInputField;
     public Slider dragonHappiness;
     public Label chatLines;
@@ -41,6 +44,7 @@ public class ChatMenu : IMenu
         creatureInputField?.OnEndEdit.AddListener(Rename);
         btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
         btnRelease?.OnClick.AddListener(() => ChatState?.OnRelease());
+        btnLove?.OnClick.AddListener(() => ChatState?.OnLove());
         foreach (var (food, card) in foodCards)
             card.Card.OnClick.AddListener(() => FarmingManager.Instance?.Feed(food));
     }
@@ -121,7 +125,7 @@ public class ChatMenu : IMenu
         if (!ReferenceEquals(_portraitOf, chat.TargetPony) && IsPanelShowing) ShowPortrait(chat.TargetPony);
         float h = chat.TargetPony?.creature?.happiness ?? 0f;
         if (dragonHappiness != null) dragonHappiness.Value = h;
-        btnRelease?.GameObject.SetActive((AIManager.Instance?.dragons.Count ?? 0) > Chat.DragonsKeptOnRelease);
+        btnRelease?.GameObject.SetActive(Chat.ReleaseShown);
         int face = AIHappiness.FaceIndex(h, Faces.Length);
         if (happinessFace != null)
         {

@@ -22,6 +22,8 @@ public static class CreatureScreens
         menus.menuFarm = farm;
         menus.menuFarmPopup = farm;
         menus.menuChat = ChatScreen(canvas);
+        menus.menuStable = StableScreen.Create(canvas);
+        StableReport.Register();
         Naming(canvas);
     }
 
@@ -73,6 +75,8 @@ public static class CreatureScreens
         ((RectTransform)left.Transform).Place(Centre, Centre, new Vector2(0, 110), new Vector2(200, 160));
         var right = UIFactory.Panel(box, "rightDragonImg", new Color(1, 1, 1, 0.15f));
         ((RectTransform)right.Transform).Place(Centre, Centre, new Vector2(260, 110), new Vector2(200, 160));
+        menu.leftDragonImg = SlotPicture(left.Transform);
+        menu.rightDragonImg = SlotPicture(right.Transform);
         menu.txtLeftDragonName = Text(box, "txtLeftDragonName", "", 24, new Vector2(0, 10), new Vector2(220, 40), plain: true);
         menu.txtRightDragonName = Text(box, "txtRightDragonName", "", 24, new Vector2(260, 10), new Vector2(220, 40), plain: true);
         menu.txtEggPercentage = Text(box, "txtEggPercentage", "", 30, new Vector2(130, -50), new Vector2(300, 44));
@@ -85,6 +89,18 @@ public static class CreatureScreens
         menu.btnClaim = Btn(box, "btnClaim", "CLAIM EGG", new Vector2(130, -225), new Vector2(220, 64), Green);
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(460, 260), new Vector2(60, 60), Grey);
         return menu;
+    }
+
+    /// <summary>The picture of a slot's dragon, inside the slot's frame; empty while the slot is.</summary>
+    private static Image SlotPicture(Transform frame)
+    {
+        var rt = UIFactory.Rect(frame, "picture");
+        rt.Place(Centre, Centre, Vector2.Zero, new Vector2(150, 150));
+        var img = rt.GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        img.PreserveAspect = true;
+        img.GameObject.SetActive(false);
+        return img;
     }
 
     public static MenuFarm Farm(Canvas canvas)
@@ -154,6 +170,7 @@ public static class CreatureScreens
         }
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(510, 280), new Vector2(60, 60), Grey);
         menu.btnRelease = Btn(box, "btnRelease", "RELEASE", new Vector2(460, 40), new Vector2(150, 56), new Color(0.8f, 0.3f, 0.25f, 1f));
+        menu.btnLove = Btn(box, "btnLove", "LOVE", new Vector2(460, 110), new Vector2(150, 56), new Color(0.9f, 0.35f, 0.6f, 1f));
         return menu;
     }
 

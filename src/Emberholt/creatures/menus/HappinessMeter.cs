@@ -7,16 +7,20 @@ namespace Emberholt.Creatures.Menus;
 
 /// <summary>
 /// The meter floating over the dragon the player stands near: its face and a happiness bar, drawn above the
-/// dragon's head where the camera sees it (kept inside the window), hidden with no dragon, when the dragon is behind
-/// the camera, or while the chat screen (which shows its own) is open.
+/// dragon's head where the camera sees it (kept clear of the HUD), hidden with no dragon, when the dragon is behind
+/// the camera or beside the view, or while the chat screen (which shows its own) is open.
 /// </summary>
 public sealed class HappinessMeter : Behaviour
 {
     /// <summary>How far above the dragon's feet the meter floats.</summary>
     public const float Height = 3.2f;
 
-    /// <summary>How far from the window's edges the meter's centre stays (pixels).</summary>
-    public static readonly Vector2 EdgeMargin = new(120, 50);
+    /// <summary>
+    /// The part of the window the meter's centre keeps to (pixels): clear of the HUD's columns at the sides, its top row
+    /// and the quick bar, so a dragon whose head is out of the window does not put its meter over the HUD's buttons.
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) Area(Vector2 window) =>
+        (new Vector2(window.X * 0.28f, window.Y * 0.17f), new Vector2(window.X * 0.72f, window.Y * 0.81f));
 
     public RectTransform root, layer;
     public Image face;
@@ -31,10 +35,14 @@ public sealed class HappinessMeter : Behaviour
         Camera cam = Camera.Main;
         TWDragonController dragon = meter != null && meter.MeterShown ? meter.ShownDragon : null;
         Vector3 p = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position + new Vector3(0, Height, 0)) : new Vector3(0, 0, -1);
-        // The chat screen shows the same meter itself; kept inside the window, clear of its edges.
-        bool show = p.Z > 0 && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
-        p.X = Math.Clamp(p.X, EdgeMargin.X, Platform.Input.GameInput.ScreenSize.X - EdgeMargin.X);
-        p.Y = Math.Clamp(p.Y, EdgeMargin.Y, Platform.Input.GameInput.ScreenSize.Y - EdgeMargin.Y);
+        // Only over a dragon in the view's width (one beside the player would park it at the window's edge); the
+        // chat screen shows the same meter itself; kept inside the window, clear of its edges.
+        Vector3 feet = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position) : new Vector3(0, 0, -1);
+        bool inView = feet.Z > 0 && feet.X >= 0 && feet.X <= Platform.Input.GameInput.ScreenSize.X;
+        bool show = p.Z > 0 && inView && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
+        var (min, max) = Area(Platform.Input.GameInput.ScreenSize);
+        p.X = Math.Clamp(p.X, min.X, max.X);
+        p.Y = Math.Clamp(p.Y, min.Y, max.Y);
         if (root != null && root.GameObject.ActiveSelf != show) root.GameObject.SetActive(show);
         if (!show)
         {

@@ -16,6 +16,7 @@ public class NestMenu : IMenu
     public Button btnClose, btnSendToSpa, btnClaim, btnSpeedUp, btnEggSpeedUp;
     public Label txtSpaTimerRemaining, txtEggPercentage, txtLeftDragonName, txtRightDragonName;
     public Slider progressSlider;
+    public Image leftDragonImg, rightDragonImg;
     public RectTransform dragonSelectList;
     public readonly List<Button> selectedDragons = new();
 
@@ -51,6 +52,15 @@ public class NestMenu : IMenu
             Button b = UIFactory.Button(dragonSelectList, "Pick" + name.Replace(" ", ""), name.ToUpperInvariant(), 20, new Color(0.3f, 0.45f, 0.75f));
             ((RectTransform)b.Transform).SizeDelta = new Vector2(300, 52);
             if (b.GetComponentInChildren<Label>() is { } l) l.RichText = false;
+            if (Dragons.DragonAssets.Instance?.GetDragonSprite(d.creature.Type) is { } sprite)
+            {
+                var pic = UIFactory.Rect(b.Transform, "dragonImg");
+                pic.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(48, 48));
+                var img = pic.GameObject.AddComponent<Image>();
+                img.Sprite = sprite;
+                img.PreserveAspect = true;
+                img.RaycastTarget = false;
+            }
             TWDragonController dragon = d;
             b.OnClick.AddListener(() =>
             {
@@ -66,6 +76,15 @@ public class NestMenu : IMenu
         if (IsPanelShowing) Refresh();
     }
 
+    /// <summary>The slot's picture: its dragon's type, or none.</summary>
+    private static void ShowPicture(Image picture, TWDragonController dragon)
+    {
+        if (picture == null) return;
+        Sprite sprite = dragon?.creature == null ? null : Dragons.DragonAssets.Instance?.GetDragonSprite(dragon.creature.Type);
+        if (picture.Sprite != sprite) picture.Sprite = sprite;
+        if (picture.GameObject.ActiveSelf != (sprite != null)) picture.GameObject.SetActive(sprite != null);
+    }
+
     private void Refresh()
     {
         var nest = SpaManager.BlueprintIdentifier;
@@ -76,6 +95,8 @@ public class NestMenu : IMenu
         btnEggSpeedUp?.GameObject.SetActive(hatching);
         btnClaim?.GameObject.SetActive(ready);
         progressSlider?.GameObject.SetActive(inUse || hatching);
+        ShowPicture(leftDragonImg, nest.AiControllerLeft);
+        ShowPicture(rightDragonImg, nest.AiControllerRight);
         if (txtLeftDragonName != null) txtLeftDragonName.Text = nest.AiControllerLeft?.creature?.CreatureName ?? "";
         if (txtRightDragonName != null) txtRightDragonName.Text = nest.AiControllerRight?.creature?.CreatureName ?? "";
         if (txtEggPercentage != null) txtEggPercentage.Text = inUse || hatching

@@ -55,6 +55,18 @@ public sealed class BuildingTimers
         Restored = true;
         if (_b.blueprintType == BlueprintType.Farm)
         {
+            bool sown = Serialization.GetBool(_b.Key("FoodReadyToHarvest"), false) || Serialization.GetBool(_b.Key("FoodGrowing"), false);
+            int crop = PreferenceStore.GetInt(_b.Key("FoodType"), 0);
+            if (sown && !Enum.IsDefined((FoodType)crop))
+            {
+                // Nothing could ripen or be collected: the farm is empty again, ready to sow.
+                Log.Warning($"EHFarm: farm {_b.UniqueId} holds crop {crop}, which is no crop; the farm is empty again");
+                Serialization.SetBool(_b.Key("FoodGrowing"), false);
+                Serialization.SetBool(_b.Key("FoodReadyToHarvest"), false);
+                PreferenceStore.DeleteKey(_b.Key("FoodType"));
+                PreferenceStore.DeleteKey(_b.Key("HarvestTimer"));
+                PreferenceStore.Flush();
+            }
             if (Serialization.GetBool(_b.Key("FoodReadyToHarvest"), false))
             {
                 _b.CurrentFood = (FoodType)PreferenceStore.GetInt(_b.Key("FoodType"), 0);
@@ -78,8 +90,23 @@ public sealed class BuildingTimers
             rightCreatureType = (Creature.CreatureType)PreferenceStore.GetInt(_b.Key("RightCreatureType"), 0);
             _b.AiControllerRight = Slot("RightCreatureName", inUse);
         }
+        if (PreferenceStore.HasKey(_b.Key("LeftCreatureType")) && PreferenceStore.HasKey(_b.Key("RightCreatureType")))
+        {
+            // The egg's parents are the slot dragons: their groups come back with their stored types.
+            _b.parent1 = SpaManager.GetDragonGroup(PreferenceStore.GetInt(_b.Key("LeftCreatureType"), 0));
+            _b.parent2 = SpaManager.GetDragonGroup(PreferenceStore.GetInt(_b.Key("RightCreatureType"), 0));
+        }
         if (PreferenceStore.HasKey(_b.Key("SavedEggDateTime"))) _b.eggTimer = StoredTime.Read(_b.Key("SavedEggDateTime"));
         if (PreferenceStore.HasKey(_b.Key("SavedSpaDateTime"))) _b.dragonTimer = StoredTime.Read(_b.Key("SavedSpaDateTime"));
+        if (_b.blueprintType == BlueprintType.DragonSpa && Serialization.GetBool(_b.Key("ReceivedEgg"), false) && !inUse
+            && !Serialization.GetBool(_b.Key("EggHatching"), false) && !Serialization.GetBool(_b.Key("EggHatched"), false))
+        {
+            // An egg won with no stay, hatching or ready egg beside it (a flag lost from the store): the stay is taken
+            // as over, so the egg hatches on its time rather than the nest refusing every pair for good.
+            Log.Warning($"EHNest: nest {_b.UniqueId} holds an egg won but no stay; its egg hatches");
+            Serialization.SetBool(_b.Key("EggHatching"), true);
+            PreferenceStore.Flush();
+        }
     }
 
     private TWDragonController Slot(string nameKey, bool inUse)
@@ -118,7 +145,7 @@ public sealed class BuildingTimers
 
     private void EndStay()
     {
-        if (PreferenceStore.GetInt(SpaManager.SpaTutorialKey, 0) != 1) SetEggTimer();
+        if (PreferenceStore.GetInt(SpaManager.SpaTutorialKey, 0) != 1) SetEggTimer(StayEndedAt());
         MoveDragons();
         if (PreferenceStore.GetInt(_receivedEgg, 0) == 1) Serialization.SetBool(_eggHatching, true);
         LetOut(_b.AiControllerLeft, "LeftCreatureName");
@@ -153,10 +180,25 @@ public sealed class BuildingTimers
         SpaManager.Instance?.RemoveDragonsFromSpa();
     }
 
-    /// <summary>The egg is ready 10 hours (a rainbow egg), 4 (parents of one group) or 7 hours from now; now itself before the nest lesson's step is done.</summary>
-    public void SetEggTimer()
+    /// <summary>
+    /// When the stay ended: its stored end when that has passed (a stay that ended while the game was closed), else now
+    /// (a stay ending as the game runs, or one the speed-up ended early).
+    /// </summary>
+    private DateTime StayEndedAt()
     {
         DateTime now = DeviceClock.Now;
+        if (!PreferenceStore.HasKey(_b.Key("SavedSpaDateTime"))) return now;
+        DateTime stored = StoredTime.Read(_b.Key("SavedSpaDateTime"));
+        return stored < now ? stored : now;
+    }
+
+    /// <summary>The egg is ready 10 hours (a rainbow egg), 4 (parents of one group) or 7 hours from now; now itself before the nest lesson's step is done.</summary>
+    public void SetEggTimer() => SetEggTimer(DeviceClock.Now);
+
+    /// <summary>The same, counted from <paramref name="from"/>.</summary>
+    public void SetEggTimer(DateTime from)
+    {
+        DateTime now = from;
         double hours = EggHours(NewTutorial.HasCompletedStep(NewTutorial.TutorialSteps.Spa),
             (Creature.CreatureType)PreferenceStore.GetInt(_b.Key("DragonEggType"), 0), _b.parent1, _b.parent2);
         _b.eggTimer = DateSums.AddHours(now, hours);

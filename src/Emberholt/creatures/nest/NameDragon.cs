@@ -104,6 +104,7 @@ public class NameDragon : Behaviour
         SpaManager.EggButtonPressed = false;
         if (!Serialization.activeCreatures.Contains(record)) Serialization.activeCreatures.Add(record);
         CreatureManager.Instance?.SaveCreatures();
+        Menus.StableMenu.Instance?.PopulateDragonList();
         EggController.Instance?.Hide();
         if (Progression.NewTutorial.Instance is { } tutorial && tutorial.CurrentStep == Progression.NewTutorial.TutorialSteps.NameDragon)
             tutorial.onActionUpdate?.Invoke();

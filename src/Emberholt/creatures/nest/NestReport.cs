@@ -74,6 +74,7 @@ public static class NestReport
             ["state"] = egg.State,
             ["namingOpen"] = NameDragon.Instance?.IsOpen == true,
             ["naming"] = NameDragon.Instance?.currentDragon?.creature?.Type.ToString(),
+            ["stage"] = egg.StagePhase.ToString(),
         };
     }
 

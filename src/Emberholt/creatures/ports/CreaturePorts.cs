@@ -10,6 +10,8 @@ public static class CreaturePorts
     public static IRosterStore Roster { get; set => field = value ?? new MemoryRosterStore(); } = new MemoryRosterStore();
     public static IVillageHouses Houses { get; set => field = value ?? new NoVillageHouses(); } = new NoVillageHouses();
     public static IVillagerDresser Dresser { get; set => field = value ?? new BlockyVillagerDresser(); } = new BlockyVillagerDresser();
+    public static ICreatureSounds Sounds { get; set => field = value ?? new SilentCreatureSounds(); } = new SilentCreatureSounds();
+    public static ICreatureAdverts Adverts { get; set => field = value ?? new NoCreatureAdverts(); } = new NoCreatureAdverts();
 
     static CreaturePorts() => StaticResets.Register(ResetStatics, StaticLifetime.Scene);
 
@@ -19,5 +21,7 @@ public static class CreaturePorts
         Roster = null;
         Houses = null;
         Dresser = null;
+        Sounds = null;
+        Adverts = null;
     }
 }

@@ -48,6 +48,44 @@ public class FarmTests : NestRig
         Assert.Equal(4, FarmingManager.GetFood(FoodType.Corn));
     }
 
+    [Fact]
+    public void ACornHarvestCountsFourForTheCornTaskAndTheStockCareers()
+    {
+        PreferenceStore.SetInt("NewTutorialProgress", 23);
+        StartAll();
+        var tasks = ManagerObject.AddComponent<TaskManager>();
+        var farm = Building(BlueprintType.Farm, 7, new Vector3(30, 10, 0));
+        Frames(1);
+        tasks.ActiveTasks.Clear();
+        tasks.ActiveTasks.AddRange(tasks.allTasks.Where(t => t.objective is TaskObjective.ProduceCorn or TaskObjective.ProduceApple));
+        FarmingManager.SetFood(FoodType.Apple, 2);
+        Assert.True(Farming.GrowFood(FoodType.Corn, farm));
+        FarmingManager.Ripen(FoodType.Corn, farm);
+        Farming.blueprintIdentifier = farm;
+        Assert.True(Farming.HarvestFarm());
+        Assert.Equal(4, tasks.ActiveTasks.Single(t => t.objective == TaskObjective.ProduceCorn).Progress);
+        Assert.Equal(0, tasks.ActiveTasks.Single(t => t.objective == TaskObjective.ProduceApple).Progress);
+        Assert.Equal(4, tasks.GetCareerProgress(CareerTasks.FruitHorder));
+        Assert.Equal(2, tasks.GetCareerProgress(CareerTasks.HaveEveryFruit));
+    }
+
+    /// <summary>A farm stored with a crop that is no crop (an edited or damaged store) is empty again, ready to sow.</summary>
+    [Theory]
+    [InlineData("FoodGrowing")]
+    [InlineData("FoodReadyToHarvest")]
+    public void AFarmOfAnUnknownStoredCropIsEmptiedForSowing(string flag)
+    {
+        PreferenceStore.SetInt("7" + flag, 1);
+        PreferenceStore.SetInt("7FoodType", 99);
+        PreferenceStore.SetString("7HarvestTimer", "04/05/2026 13:00:00");
+        StartAll();
+        var farm = Building(BlueprintType.Farm, 7, new Vector3(30, 10, 0));
+        Frames(2);
+        Assert.Equal("empty", farm.Timers.State());
+        Assert.True(Farming.GrowFood(FoodType.Corn, farm));
+        Assert.Single(Lines, l => l.Text.Contains("no crop"));
+    }
+
     [Theory]
     [InlineData(FoodType.Corn, TaskObjective.ProduceCorn)]
     [InlineData(FoodType.Blueberries, TaskObjective.ProduceBlueberries)]

@@ -70,7 +70,23 @@ public class HappinessMeterTests : NestRig
         Near();
         Assert.False(meter.root.GameObject.ActiveSelf, "behind the camera: hidden");
 
+        // In front of the camera but out of the view's side: no meter parked at the window's edge over the HUD.
+        cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 3);
+        Near();
+        Assert.False(meter.root.GameObject.ActiveSelf, "beside the view: hidden");
+
+        // Standing close, the dragon's head is above the window's top: the meter stays below the HUD's top row and
+        // between its button columns, over the dragon.
         cam.Transform.Rotation = Quaternion.Identity;
+        cam.Transform.Position = new Vector3(0, 11, -2);
+        Near();
+        Assert.True(meter.root.GameObject.ActiveSelf);
+        var (min, max) = HappinessMeter.Area(Emberholt.Platform.Input.GameInput.ScreenSize);
+        Vector2 at = UISystem.ScreenPointOf(meter.root.GameObject);
+        Assert.Equal(min.Y, at.Y, 1);
+        Assert.InRange(at.X, min.X, max.X);
+
+        cam.Transform.Position = new Vector3(0, 13, -12);
         picker.OnUpdate(0); // no dragon near
         Frames(1);
         Assert.False(meter.root.GameObject.ActiveSelf);

@@ -1,4 +1,7 @@
 using Emberholt.Creatures;
+using Emberholt.Creatures.Menus;
+using Emberholt.Platform.Storage;
+using Emberholt.Platform.UI;
 using Emberholt.Tests.Creatures.Nest;
 
 namespace Emberholt.Tests.Creatures.Menus;
@@ -26,6 +29,30 @@ public class ReleaseTests : NestRig
         Assert.Equal(released ? dragons - 1 : dragons, Ai.dragons.Count);
         if (released) Assert.DoesNotContain(Roster.Stored, c => c.CreatureName == "Ember");
         else Assert.Contains(lastBox, ChatScreen.lastMessage.Title + " " + ChatScreen.lastMessage.Text);
+    }
+
+    /// <summary>
+    /// The chat's release button shows only once the tutorial is complete and more than three dragons live; the
+    /// lesson steps before it, the nest lesson after it, and three dragons keep it hidden.
+    /// </summary>
+    [Theory]
+    [InlineData(-1, 5, false)]
+    [InlineData(20, 5, false)]   // the last lesson before the end of the tutorial
+    [InlineData(21, 5, true)]
+    [InlineData(22, 4, true)]    // the nest lesson comes after the tutorial's end
+    [InlineData(23, 3, false)]
+    [InlineData(23, 4, true)]
+    public void TheReleaseButtonWaitsForTheTutorialsEndAndAFourthDragon(int progress, int dragons, bool shown)
+    {
+        PreferenceStore.SetInt("NewTutorialProgress", progress);
+        StartAll(new[] { "Ember", "Snowy", "Moss", "Blaze", "Rosie" }.Take(dragons).Select((n, i) => Record(n, x: i * 3)).ToArray());
+        var menu = CreatureScreens.ChatScreen(Canvas.Create("Canvas"));
+        ChatScreen.TargetPony = Dragon("Ember");
+        Frames(1);
+        menu.Show(false);
+        Frames(2);
+        Assert.Equal(shown, menu.btnRelease.GameObject.ActiveSelf);
+        Assert.Equal(shown, Chat.ReleaseShown);
     }
 
     [Fact]

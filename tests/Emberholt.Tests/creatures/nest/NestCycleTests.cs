@@ -15,7 +15,7 @@ public class NestCycleTests : NestRig
     private static string Text(DateTime t) => t.ToString("dd/MM/yyyy HH:mm:ss", CultureInfo.InvariantCulture);
 
     /// <summary>A nest stored as in use by Ember and Snowy with an egg won, its stay ending at <paramref name="stayEnds"/>.</summary>
-    private void StoreNestInUse(int id, DateTime stayEnds, DateTime eggReady)
+    private void StoreNestInUse(int id, DateTime stayEnds, DateTime eggReady, bool lessonEggClaimed = true)
     {
         PreferenceStore.SetInt(id + "SpaInUse", 1);
         PreferenceStore.SetInt(id + "ReceivedEgg", 1);
@@ -26,7 +26,7 @@ public class NestCycleTests : NestRig
         PreferenceStore.SetString(id + "RightCreatureName", "Snowy");
         PreferenceStore.SetString(id + "SavedSpaDateTime", Text(stayEnds));
         PreferenceStore.SetString(id + "SavedEggDateTime", Text(eggReady));
-        PreferenceStore.SetInt(SpaManager.SpaTutorialKey, 1);
+        if (lessonEggClaimed) PreferenceStore.SetInt(SpaManager.SpaTutorialKey, 1);
         PreferenceStore.SetInt("NewTutorialProgress", 23);
     }
 
@@ -52,6 +52,25 @@ public class NestCycleTests : NestRig
         }
         Assert.Equal("hatching", nest.Timers.State());
         Assert.True(Vector3.Distance(Dragon("Ember").Transform.Position, nest.leftMoveOutsidePos.Position) < 1f);
+    }
+
+    /// <summary>
+    /// Without the nest lesson's egg claimed, the egg's hours count from the stay's end. A stay that ended while the
+    /// game was closed counts from the time it ended, not from the restart, and the orange and white parents (groups
+    /// of the stored slot types) still give 7 hours.
+    /// </summary>
+    [Theory]
+    [InlineData(9, "ready")]
+    [InlineData(3, "hatching")]
+    public void AStayThatEndedWhileClosedCountsTheEggsHoursFromItsEnd(int hoursSinceSent, string state)
+    {
+        DateTime sent = Clock.Now.AddHours(-hoursSinceSent);
+        StoreNestInUse(4, sent.AddHours(1), sent.AddHours(7), lessonEggClaimed: false);
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        Assert.Equal(Text(sent.AddHours(8)), PreferenceStore.GetString("4SavedEggDateTime"));
+        Assert.Equal(state, nest.Timers.State());
     }
 
     [Fact]
@@ -114,6 +133,45 @@ public class NestCycleTests : NestRig
         Assert.Equal(4, Ai.dragons.Count);
         Assert.True(Naming.IsOpen);
         Assert.Equal(NameDragon.HatchedName, Naming.currentDragon.creature.CreatureName);
+    }
+
+    /// <summary>
+    /// A nest whose stay flag was lost (a value of the wrong type in the store) while it holds an egg won: the egg
+    /// hatches on its time instead of the nest refusing every pair for good.
+    /// </summary>
+    [Fact]
+    public void ANestHoldingAnEggWithItsStayFlagLostHatchesTheEgg()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(-9), Clock.Now.AddHours(-2));
+        PreferenceStore.DeleteKey("4SpaInUse");
+        PreferenceStore.SetString("4SpaInUse", "yes");
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        Assert.Equal("ready", nest.Timers.State());
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.EggClick();
+        Assert.Equal(4, Ai.dragons.Count);
+        Assert.Equal("empty", nest.Timers.State());
+        Assert.Single(Lines, l => l.Text.Contains("an egg won but no stay"));
+    }
+
+    /// <summary>An egg type in the store that no dragon has (an edited or damaged file) hatches a type not owned yet.</summary>
+    [Fact]
+    public void AnEggOfAnUnknownStoredTypeHatchesATypeNotOwned()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(-9), Clock.Now.AddHours(-2));
+        PreferenceStore.SetInt("4DragonEggType", 999);
+        var nest = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        StartAll(ThreeDragons());
+        Frames(2);
+        SpaManager.BlueprintIdentifier = nest;
+        Spa.EggClick();
+        var hatched = Assert.Single(Ai.dragons, d => d.creature.CreatureName == NameDragon.HatchedName);
+        Assert.True(Enum.IsDefined(hatched.creature.Type));
+        Assert.DoesNotContain(hatched.creature.Type, ThreeDragons().Select(c => c.Type));
+        Assert.True(Naming.IsOpen);
+        Assert.Equal("empty", nest.Timers.State());
     }
 
     [Theory]
@@ -239,7 +297,32 @@ public class NestCycleTests : NestRig
         nest.EggTimer = DateTime.MinValue.AddHours(1);
         Spa.SpeedUpEgg(); // at the first date: stays there instead of throwing, and the egg is due
         Assert.Equal(DateTime.MinValue, nest.EggTimer);
+        nest.DragonSpaTimer = DateTime.MinValue.AddMinutes(20);
+        Spa.SpeedUpStay(); // the stay's hour earlier stops at the first date too
+        Assert.Equal(DateTime.MinValue, nest.DragonSpaTimer);
         Assert.Equal(4, Ai.dragons.Count);
+    }
+
+    /// <summary>Opening a free nest's screen lets out of the nest flag only the dragons that no nest in use names.</summary>
+    [Fact]
+    public void AFreeNestsScreenKeepsTheDragonsOfANestInUseInIt()
+    {
+        StoreNestInUse(4, Clock.Now.AddHours(1), Clock.Now.AddHours(7));
+        var used = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 4, new Vector3(20, 10, 0));
+        var free = Building(Emberholt.Buildings.BlueprintType.DragonSpa, 6, new Vector3(-20, 10, 0));
+        StartAll(ThreeDragons());
+        ManagerObject.AddComponent<Emberholt.Buildings.BlueprintManager>();
+        BlueprintManager.AddBuildingToList(used);
+        BlueprintManager.AddBuildingToList(free);
+        Frames(2);
+        Assert.True(Dragon("Ember").isInSpa && Dragon("Snowy").isInSpa);
+        Dragon("Moss").isInSpa = true; // a flag left over from a stay that ended
+
+        SpaManager.BlueprintIdentifier = free;
+        SpaManager.FreeDragonsOfFreeNests();
+        Assert.True(Dragon("Ember").isInSpa);
+        Assert.True(Dragon("Snowy").isInSpa);
+        Assert.False(Dragon("Moss").isInSpa);
     }
 
     [Theory]

@@ -15,6 +15,9 @@ public sealed class GameProcess : IDisposable
     public string Output { get; private set; } = "";
     public string Errors { get; private set; } = "";
 
+    /// <summary>Variables set in the game's environment (a language, a time zone).</summary>
+    public readonly Dictionary<string, string> Environment = new();
+
     /// <summary>Runs the game with the switches given (the data folder is added unless one is given) and waits for it.</summary>
     public GameProcess Run(params string[] args)
     {
@@ -26,6 +29,7 @@ public sealed class GameProcess : IDisposable
             psi.ArgumentList.Add(DataDir);
         }
         foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var kv in Environment) psi.Environment[kv.Key] = kv.Value;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();

@@ -1,0 +1,8 @@
+namespace Emberholt.Creatures.Ports;
+
+/// <summary>The rewarded videos the dragons' screens offer.</summary>
+public enum CreatureVideo
+{
+    /// <summary>Full happiness from the chat's love button.</summary>
+    ChatLove,
+}
