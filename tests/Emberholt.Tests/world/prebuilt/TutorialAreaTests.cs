@@ -10,8 +10,8 @@ using Emberholt.World.Prebuilt;
 namespace Emberholt.Tests.World.Prebuilt;
 
 /// <summary>
-/// The main world's tutorial area: the shipped chunks are what its layout builds, and the lessons find the ground,
-/// the empty cells and the sight lines they need. Set EMBERHOLT_WRITE_TUTORIAL_AREA=1 to write the chunks again
+/// The main world's tutorial area and the town's level ground: the shipped chunks are what their layout builds, and
+/// the lessons find the ground, the empty cells and the sight lines they need. Set EMBERHOLT_WRITE_TUTORIAL_AREA=1 to write the chunks again
 /// after the layout changes.
 /// </summary>
 [Collection("Statics")]
@@ -61,7 +61,8 @@ public class TutorialAreaTests
                 File.ReadAllText(PrebuiltChunks.ResourcePath(root, World, key.x, key.y, key.z)));
     }
 
-    // A standing point's body (its feet one unit below the point) must be clear and the ground no more than a step under it.
+    // A standing point's body (its feet one unit below the point) must be clear and the ground no more than a step under
+    // it (the egg screen's and the ride's points in the town drop the player from higher, as the lessons put him there).
     [Theory]
     [InlineData(-6.5f, 11f, -7f, 9.5f)]          // the spawn of a new game
     [InlineData(-6.475f, 10.589f, 3.39f, 9.5f)]  // the walk's waypoint
