@@ -35,6 +35,7 @@ public class BlueprintPlacer : Behaviour
         Instance = null;
         NewId = 2;
         IsPartlyCompleted = false;
+        TutorialView = null;
     }
 
     /// <summary>True while the placing view is open.</summary>
@@ -136,10 +137,21 @@ public class BlueprintPlacer : Behaviour
                 Player.SetPlayerPos(new Vector3(p.X, World.WaterHeight + 1, p.Z));
             }
         }
+        float pitch = inWater ? 80 : 60, yaw = 0;
+        if (!inWater && NewTutorial.IsRunning && TutorialView is { } view)
+        {
+            // The tutorial's view: the player goes under its point and faces its heading.
+            p = new Vector3(view.point.X, p.Y, view.point.Z);
+            Player.SetPlayerPos(p);
+            yaw = view.yaw;
+            Player.LookAt(p + new Vector3(MathF.Sin(yaw * MathF.PI / 180f), 0, MathF.Cos(yaw * MathF.PI / 180f)), 0f);
+            pitch = view.pitch;
+        }
         cameraPos = new Vector3(p.X, 45, p.Z);
         topDown.Follow = null;
         topDown.Height = 45;
-        topDown.Pitch = inWater ? 80 : 60;
+        topDown.Pitch = pitch;
+        topDown.Yaw = yaw;
         blueprintCamera.Transform.Position = cameraPos;
         topDown.Apply();
         topDown.Follow = PlayerTransform;
@@ -151,6 +163,12 @@ public class BlueprintPlacer : Behaviour
     }
 
     private static Transform PlayerTransform => Player.Body;
+
+    /// <summary>
+    /// The placing view while the tutorial runs, given by its lessons: the point it stands over (x and z), its heading
+    /// and its pitch in degrees; none keeps the usual view.
+    /// </summary>
+    public static (Vector3 point, float yaw, float pitch)? TutorialView;
 
     /// <summary>A building is under construction: its record is stored, or the manager still holds its ghosts.</summary>
     public static bool ConstructionUnderway()

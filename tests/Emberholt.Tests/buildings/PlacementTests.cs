@@ -89,6 +89,35 @@ public class PlacementTests : BuildingFixture
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WhileTheTutorialRunsThePlacingViewStandsOverItsPointAndFacesItsHeading(bool tutorial)
+    {
+        BlueprintPlacer.TutorialView = (new Vector3(6, 0, -20), 90f, 64f);
+        StartBuildings();
+        PreferenceStore.SetInt(Emberholt.Progression.NewTutorial.ProgressKey,
+            tutorial ? (int)Emberholt.Progression.NewTutorial.TutorialSteps.BuildFarm - 1 : (int)Emberholt.Progression.NewTutorial.TutorialSteps.Complete);
+        var ghost = Open(BlueprintType.Farm);
+        Vector3 eye = Placer.blueprintCamera.Transform.Position;
+        if (tutorial)
+        {
+            Assert.Equal((6f, 45f, -20f), (eye.X, eye.Y, eye.Z));
+            Assert.Equal((6f, -20f), (Player.Position.X, Player.Position.Z));
+            Assert.Equal((90f, 64f), (Placer.topDown.Yaw, Placer.topDown.Pitch));
+            // The ghost leaves the cell it is made at for the one the view's centre meets: east of the point,
+            // (45 - 10.5) / tan 64 along the heading.
+            Assert.InRange(ghost.Transform.Position.X - 6f, 16f, 18f);
+            Assert.InRange(ghost.Transform.Position.Z, -20.6f, -19.4f);
+        }
+        else
+        {
+            Assert.Equal((0f, -12f), (eye.X, eye.Z));
+            Assert.Equal((0f, 60f), (Placer.topDown.Yaw, Placer.topDown.Pitch));
+        }
+        Assert.Equal(BlueprintPlacer.Green, Placer.CurrentTint);
+    }
+
     [Fact]
     public void GreenOnFlatGroundRedOverAHoleGreyWhileAnotherIsBuilt()
     {

@@ -83,6 +83,8 @@ public class TutorialStableLesson : Behaviour
         bm?.highlightedBlock?.SetActive(true);
         BuildingPorts.Player.SetPlayerPos(StartPosition);
         TWFirstPersonController.Instance?.SetLook(0f, 0f);
+        // The start's feet lie a tenth of a cell inside the ground's top row: once the ground has loaded the body stands on it.
+        TWFirstPersonController.Instance?.StandOnGroundOnceLoaded();
         Input?.HideUIForTutorial(Steps.BuildStable);
         bm?.completedMenu?.Setup(BuildingName, 0, 0);
         BlueprintManager.Progress.SetBuildingName(BuildingName);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Emberholt.Buildings;
 using Emberholt.Minigames;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
@@ -34,6 +35,7 @@ public static class TutorialTownContent
         egg.SetActive(false);
         lessons.eggWaypoint = egg;
         tutorial.townLessons = lessons;
+        BlueprintPlacer.TutorialView = (TutorialTownLessons.FarmViewPoint, TutorialTownLessons.FarmViewYaw, TutorialTownLessons.FarmViewPitch);
         return lessons;
     }
 

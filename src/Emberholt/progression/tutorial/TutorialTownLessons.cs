@@ -117,6 +117,7 @@ public class TutorialTownLessons : Behaviour
             return;
         }
         TWFirstPersonController.Instance?.Teleport(HatchStart, FlightStartYaw, 0f);
+        TWFirstPersonController.Instance?.StandOnGroundOnceLoaded();
         Input?.HideUIForTutorial(Steps.JoystickMovement);
         Input?.HideUIForTutorial(Steps.HatchDragon);
         if (eggWaypoint != null)
@@ -212,6 +213,10 @@ public class TutorialTownLessons : Behaviour
     }
 
     // ------------------------------------------------------------------ the farm
+
+    /// <summary>The farm's placing view: over the arrival (x and z), looking west and down at the farm's level ground.</summary>
+    public static readonly Vector3 FarmViewPoint = new(76.76f, 0f, -370f);
+    public const float FarmViewYaw = -99.208f, FarmViewPitch = 64f;
 
     private void SetUpBuildFarm()
     {
@@ -314,6 +319,8 @@ public class TutorialTownLessons : Behaviour
     private IEnumerator FedThenGoOn()
     {
         yield return new WaitForSeconds(FedHintSeconds);
+        // The chat's feeding lesson closes back to the bare HUD, where the ride button follows.
+        if (Tutorial?.CurrentStep == Steps.DragonInteract2) IMenuManager.Manager?.DisplayPlayerControls();
         CheckDragonFeed();
     }
 

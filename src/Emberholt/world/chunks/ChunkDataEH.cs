@@ -19,6 +19,13 @@ public class ChunkDataEH : ChunkData, IStairRotations
     /// <summary>Chunks that always come from the prebuilt resources of the main world while they have no save file.</summary>
     public static readonly (int x, int y, int z)[] AlwaysPrebuilt = { (10, 1, -48), (10, 2, -48) };
 
+    /// <summary>
+    /// The chunks of the main world's town (corners included): its level ground is prebuilt, and the buildings of the
+    /// lessons stand on it after the tutorial too, so they come from the resources while they have no save file
+    /// whether or not the tutorial runs.
+    /// </summary>
+    public static readonly (int x0, int y0, int z0, int x1, int y1, int z1) TownChunks = (5, 1, -51, 12, 2, -43);
+
     public const string MainWorld = "world61";
 
     public IBlockList<PlaceMethod> optimisedPlaceList;
@@ -49,6 +56,8 @@ public class ChunkDataEH : ChunkData, IStairRotations
     {
         if (world != MainWorld) return true;
         foreach ((int x, int y, int z) p in AlwaysPrebuilt) if (p.x == cx && p.y == cy && p.z == cz) return true;
+        var t = TownChunks;
+        if (cx >= t.x0 && cx <= t.x1 && cy >= t.y0 && cy <= t.y1 && cz >= t.z0 && cz <= t.z1) return true;
         return Tutorial.TutorialBeforeComplete;
     }
 

@@ -14,12 +14,16 @@ namespace Emberholt.World.Prebuilt;
 /// path X1 Z1 X2 Z2 Y WIDTH BLOCK [PLACE]       a straight strip WIDTH cells wide from one end to the other
 /// water X1 Z1 X2 Z2 TOP [BOTTOM]               water from BOTTOM (default 1) up to TOP
 /// stair X Y Z ROTATION [PLACE]                 one stair turned by ROTATION degrees
+/// level X1 Z1 X2 Z2 TOP BLOCK [BLEND]          the ground of every column cut or filled to TOP (BLOCK on top, Stone
+///                                              under it, air over it); over BLEND columns round it the ground that
+///                                              was there (the terrain, or an earlier level) is cut or filled to a
+///                                              slope of one cell in two from it
 /// terrain NAME                                 chunks start from the terrain of content/terrain/NAME.txt, not air
 /// </code>
 /// </summary>
 public sealed class PrebuiltLayout
 {
-    public enum Kind { Box, Shell, Platform, Path, Water, Stair }
+    public enum Kind { Box, Shell, Platform, Path, Water, Stair, Level }
 
     public readonly struct Command
     {
@@ -96,6 +100,11 @@ public sealed class PrebuiltLayout
                 Need(t, 6, 7);
                 int bottom = t.Length > 6 ? I(t[6]) : 1;
                 return new Command(Kind.Water, I(t[1]), bottom, I(t[2]), I(t[3]), I(t[5]), I(t[4]), 0, (short)VoxelBlockType.Water, PlaceMethod.Natural, 0);
+            case "level":
+                Need(t, 7, 8);
+                int blend = t.Length > 7 ? I(t[7]) : 0;
+                if (blend < 0 || blend > 48) throw new FormatException("level blend must be 0 to 48");
+                return new Command(Kind.Level, I(t[1]), I(t[5]), I(t[2]), I(t[3]), I(t[5]), I(t[4]), blend, Block(t[6]), PlaceMethod.Natural, 0);
             case "stair":
                 Need(t, 5, 6);
                 if (!float.TryParse(t[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float r) || !float.IsFinite(r))

@@ -44,16 +44,47 @@ public static class PrebuiltWorldBuilder
     public static SortedDictionary<(int x, int y, int z), ChunkFileContent> Build(PrebuiltLayout layout)
     {
         var work = new SortedDictionary<(int, int, int), Work>();
-        foreach (PrebuiltLayout.Command c in layout.commands) Apply(work, c);
+        TerrainSettings settings = null;
         if (layout.terrain != null)
         {
             if (!File.Exists(TerrainContent.PathOf(layout.terrain))) throw new FormatException("no terrain settings named " + layout.terrain);
-            TerrainSettings settings = TerrainContent.Load(layout.terrain);
-            foreach (KeyValuePair<(int x, int y, int z), Work> kv in work) kv.Value.Underlay(settings, kv.Key.x, kv.Key.y, kv.Key.z);
+            settings = TerrainContent.Load(layout.terrain);
         }
+        var ground = new Ground(settings);
+        foreach (PrebuiltLayout.Command c in layout.commands) Apply(work, ground, c);
+        if (settings != null)
+            foreach (KeyValuePair<(int x, int y, int z), Work> kv in work) kv.Value.Underlay(settings, kv.Key.x, kv.Key.y, kv.Key.z);
         var result = new SortedDictionary<(int x, int y, int z), ChunkFileContent>();
         foreach (KeyValuePair<(int, int, int), Work> kv in work) result[kv.Key] = ToContent(kv.Value);
         return result;
+    }
+
+    /// <summary>
+    /// The top solid cell of each column as the level commands see it: what an earlier level left, else the
+    /// terrain's own (world cells; 0 with no terrain).
+    /// </summary>
+    private sealed class Ground
+    {
+        public readonly TerrainSettings settings;
+        public readonly Dictionary<(int x, int z), int> levelled = new();
+
+        public Ground(TerrainSettings settings) => this.settings = settings;
+
+        public int Top(int x, int z)
+        {
+            if (levelled.TryGetValue((x, z), out int top)) return top;
+            return settings == null ? 0 : NaturalTop(settings, x, z);
+        }
+
+        /// <summary>The world water level: cells at or under it that a level leaves open fill with water.</summary>
+        public int Water => settings?.waterHeight ?? int.MinValue;
+    }
+
+    /// <summary>The terrain's top solid cell of a column, in world cells (engine y is world y - 1).</summary>
+    public static int NaturalTop(TerrainSettings settings, int x, int z)
+    {
+        int engine = Terrain.ColumnHeight(settings, x, z, out bool forced);
+        return forced ? settings.exception.forcedHeight : engine + 1;
     }
 
     /// <summary>Writes the chunks of a layout as chunk files "{folder}/{world}/({x},{y},{z}).json"; returns how many.</summary>
@@ -90,15 +121,19 @@ public static class PrebuiltWorldBuilder
         return n;
     }
 
-    private static void Apply(SortedDictionary<(int, int, int), Work> work, PrebuiltLayout.Command c)
+    private static void Apply(SortedDictionary<(int, int, int), Work> work, Ground ground, PrebuiltLayout.Command c)
     {
         int x0 = Math.Min(c.x1, c.x2), x1 = Math.Max(c.x1, c.x2);
         int y0 = Math.Min(c.y1, c.y2), y1 = Math.Max(c.y1, c.y2);
         int z0 = Math.Min(c.z1, c.z2), z1 = Math.Max(c.z1, c.z2);
         if (y0 < MinY || y1 > MaxY) throw new FormatException("heights must lie between " + MinY + " and " + MaxY);
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > (long)MaxChunks * 64) throw new FormatException("the area is too large");
+        int rim = c.kind == PrebuiltLayout.Kind.Level ? c.width : 0;
+        if ((long)(x1 - x0 + 1 + 2 * rim) * (z1 - z0 + 1 + 2 * rim) > (long)MaxChunks * 64) throw new FormatException("the area is too large");
         switch (c.kind)
         {
+            case PrebuiltLayout.Kind.Level:
+                Level(work, ground, c, x0, z0, x1, z1);
+                return;
             case PrebuiltLayout.Kind.Path:
                 Path(work, c);
                 return;
@@ -114,6 +149,43 @@ public static class PrebuiltWorldBuilder
                     bool inside = c.kind == PrebuiltLayout.Kind.Shell && !edge;
                     Set(work, x, y, z, inside ? (short)VoxelBlockType.Air : c.block, inside ? PlaceMethod.Natural : c.place, null);
                 }
+    }
+
+    /// <summary>
+    /// Cuts or fills every column of the rectangle to the command's height. In the rim around it a column keeps the
+    /// ground that was there unless that lies more than one cell for every two columns of distance above or below the
+    /// level, where it is cut or filled to that slope: the level meets the land round it in a slope no steeper than
+    /// one cell in two and adds no step higher than the land's own (a rim too narrow for the difference ends in one).
+    /// </summary>
+    private static void Level(SortedDictionary<(int, int, int), Work> work, Ground ground, PrebuiltLayout.Command c, int x0, int z0, int x1, int z1)
+    {
+        int top = c.y1, rim = c.width;
+        for (int z = z0 - rim; z <= z1 + rim; z++)
+            for (int x = x0 - rim; x <= x1 + rim; x++)
+            {
+                int dx = Math.Max(Math.Max(x0 - x, x - x1), 0), dz = Math.Max(Math.Max(z0 - z, z - z1), 0);
+                double d = Math.Sqrt(dx * dx + dz * dz);
+                if (d > rim) continue;
+                int was = ground.Top(x, z), slope = (int)Math.Floor(d / 2);
+                int h = top + Math.Clamp(was - top, -slope, slope);
+                if (h == was) continue;
+                Column(work, ground, x, z, h, was, c.block);
+                ground.levelled[(x, z)] = h;
+            }
+    }
+
+    /// <summary>One column's ground moved from <paramref name="was"/> to <paramref name="h"/>: Stone under the new top, air (or water at the water level) over it, the cell over the old top cleared of plants.</summary>
+    private static void Column(SortedDictionary<(int, int, int), Work> work, Ground ground, int x, int z, int h, int was, short topBlock)
+    {
+        int lo = Math.Max(Math.Min(h, was), MinY), hi = Math.Min(Math.Max(h, was) + 1, MaxY);
+        int water = ground.Water;
+        for (int y = lo; y <= hi; y++)
+        {
+            short id = y < h ? (short)VoxelBlockType.Stone
+                : y == h ? (h <= water ? (short)VoxelBlockType.Sand : topBlock)
+                : y <= water ? (short)VoxelBlockType.Water : (short)VoxelBlockType.Air;
+            Set(work, x, y, z, id, PlaceMethod.Natural, null);
+        }
     }
 
     /// <summary>A strip from one end to the other, each step widened across the main direction.</summary>

@@ -69,9 +69,14 @@ public class ChunkLoadingTests : SceneTest
     [InlineData("world61", false, 10, 1, -48, true)]
     [InlineData("world61", false, 10, 2, -48, true)]
     [InlineData("world61", false, 10, 3, -48, false)]
+    [InlineData("world61", false, 5, 1, -51, true)]     // the town's level ground, after the tutorial too
+    [InlineData("world61", false, 12, 2, -43, true)]
+    [InlineData("world61", false, 13, 1, -46, false)]
+    [InlineData("world61", false, 8, 1, -42, false)]
+    [InlineData("world61", false, 8, 0, -46, false)]
     [InlineData("Archery", false, 0, 1, 0, true)]
     [InlineData("MinigamesHub", false, 5, 5, 5, true)]
-    public void TheResourceRuleCoversTheTutorialOtherWorldsAndTheTwoFixedChunks(string world, bool tutorial, int x, int y, int z, bool expected)
+    public void TheResourceRuleCoversTheTutorialOtherWorldsTheTwoFixedChunksAndTheTown(string world, bool tutorial, int x, int y, int z, bool expected)
     {
         IWorldTutorial was = ChunkDataEH.Tutorial;
         try

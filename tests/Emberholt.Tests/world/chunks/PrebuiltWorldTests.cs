@@ -80,6 +80,70 @@ stair 0 5 0 90 Player
         }
     }
 
+    /// <summary>The top cell of a column that a body stands on (plants and water left out), from the built chunks or the terrain.</summary>
+    private static int Top(SortedDictionary<(int x, int y, int z), ChunkFileContent> chunks, Emberholt.World.Engine.TerrainSettings terrain, int x, int z)
+    {
+        var generated = new short[512];
+        for (int y = PrebuiltWorldBuilder.MaxY; y >= PrebuiltWorldBuilder.MinY; y--)
+        {
+            ChunkManagerEH.WorldToChunk(x, y, z, out int cx, out int cy, out int cz, out int lx, out int ly, out int lz);
+            short id;
+            if (chunks.TryGetValue((cx, cy, cz), out ChunkFileContent c)) id = c.blocks.GetItem(lx, ly, lz);
+            else
+            {
+                Emberholt.World.Engine.Terrain.GetBlocksForChunk(terrain, cx, cy, cz, generated);
+                id = generated[lx + 8 * lz + 64 * ly];
+            }
+            bool plant = id >= (short)VoxelBlockType.GrassPlant && id <= (short)VoxelBlockType.WhiteFlower;
+            if (id > (short)VoxelBlockType.Water && !plant) return y;
+        }
+        return 0;
+    }
+
+    [Fact]
+    public void ALevelCutsTheGroundToItsHeightAndSlopesBackToTheTerrainOverItsRim()
+    {
+        var terrain = Emberholt.World.Engine.TerrainContent.Load("preset-flat");
+        int natural = PrebuiltWorldBuilder.NaturalTop(terrain, 0, 0);
+        Assert.True(natural >= 8, "the fixture needs ground five cells above the level");
+        int top = natural - 5;
+        var chunks = PrebuiltWorldBuilder.Build(PrebuiltLayout.Parse($"terrain preset-flat\nlevel 0 0 9 5 {top} Grass 10\n"));
+
+        for (int x = 0; x <= 9; x++)
+            for (int z = 0; z <= 5; z++)
+            {
+                Assert.Equal(top, Top(chunks, terrain, x, z));
+                Assert.Equal((short)VoxelBlockType.Grass, Cell(chunks, x, top, z).id);
+                Assert.Equal((short)VoxelBlockType.Stone, Cell(chunks, x, top - 1, z).id);
+                for (int y = top + 1; y <= natural + 1; y++) Assert.Equal((short)VoxelBlockType.Air, Cell(chunks, x, y, z).id);
+            }
+        // Out from the long side the ground climbs a cell every two columns and meets the terrain at the rim.
+        int[] climb = Enumerable.Range(6, 11).Select(z => Top(chunks, terrain, 4, z) - top).ToArray();
+        Assert.Equal(new[] { 0, 1, 1, 2, 2, 3, 3, 4, 4, 5, 5 }, climb);
+        for (int x = -12; x <= 21; x++)
+            for (int z = -12; z <= 17; z++)
+            {
+                Assert.InRange(Math.Abs(Top(chunks, terrain, x, z) - Top(chunks, terrain, x + 1, z)), 0, 1);
+                Assert.InRange(Math.Abs(Top(chunks, terrain, x, z) - Top(chunks, terrain, x, z + 1)), 0, 1);
+            }
+        Assert.Equal(natural, Top(chunks, terrain, -8, -8));
+    }
+
+    [Fact]
+    public void ALaterLevelSlopesToTheEarlierOneAndGroundAtTheWaterLevelIsSandUnderWater()
+    {
+        var chunks = PrebuiltWorldBuilder.Build(PrebuiltLayout.Parse("terrain world61\nlevel 0 0 9 9 20 Grass\nlevel 3 3 6 6 14 Grass 4\nlevel 20 0 21 1 8 Grass\n"));
+        var terrain = Emberholt.World.Engine.TerrainContent.Load("world61");
+        Assert.Equal(14, Top(chunks, terrain, 4, 4));
+        Assert.Equal(14, Top(chunks, terrain, 4, 7));
+        Assert.Equal(15, Top(chunks, terrain, 4, 8));   // climbing back to the first level, not to the terrain under it
+        Assert.Equal(15, Top(chunks, terrain, 4, 9));
+        Assert.Equal(20, Top(chunks, terrain, 0, 0));
+        Assert.Equal((short)VoxelBlockType.Air, Cell(chunks, 4, 16, 8).id);
+        Assert.Equal((short)VoxelBlockType.Sand, Cell(chunks, 20, 8, 0).id);
+        Assert.Equal((short)VoxelBlockType.Water, Cell(chunks, 20, terrain.waterHeight, 0).id);
+    }
+
     [Theory]
     [InlineData("box 1 2 3 Stone", 1)]
     [InlineData("\n\nplatform 0 0 1 1 4 Cheese", 3)]
@@ -87,6 +151,8 @@ stair 0 5 0 90 Player
     [InlineData("tower 1 2 3", 1)]
     [InlineData("path 0 0 5 0 3 0 Stone", 1)]
     [InlineData("stair 0 5 0 NaN", 1)]
+    [InlineData("level 0 0 4 4 12 Grass 49", 1)]
+    [InlineData("level 0 0 4 4 Grass", 1)]
     public void ALineThatDoesNotParseIsNamed(string text, int line)
     {
         var e = Assert.Throws<FormatException>(() => PrebuiltLayout.Parse(text));
