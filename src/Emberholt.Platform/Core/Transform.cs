@@ -13,19 +13,6 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    static Transform() => StaticResets.Register(ResetStatics);
-
-    /// <summary>
-    /// Counts every change of parent anywhere: what was worked out from an object's parents still holds while the
-    /// count stays.
-    /// </summary>
-    internal static int ParentChanges => _parentChanges;
-
-    private static int _parentChanges;
-
-    /// <summary>The count goes on (never given twice), so that nothing worked out before a reset matches it.</summary>
-    internal static void ResetStatics() => _parentChanges++;
-
     public Transform Parent { get; private set; }
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -116,7 +103,7 @@ public class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
-        _parentChanges++;
+        GameObject.TreeChanged();
         parent?._children.Add(this);
         if (parent != null && GameObject.Scene != parent.GameObject.Scene) GameObject.MoveToScene(parent.GameObject.Scene);
         GameObject.OnParentChanged(wasActive);
@@ -167,6 +154,7 @@ public class Transform : Component
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        GameObject.TreeChanged();
         OnSiblingOrderChanged();
     }
 

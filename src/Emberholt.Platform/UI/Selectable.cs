@@ -11,10 +11,10 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     private ColorBlock _colors = ColorBlock.Default;
 
     // The tint last given and what it was worked out from: the end of a frame gives it again only when the graphic,
-    // the colours, the state, a group above or the parents changed, or the graphic shows another tint.
+    // the colours, the state, a group above or the object tree changed, or the graphic shows another tint.
     private Graphic _tinted;
     private Color _tint;
-    private int _tintGroups = -1, _tintParents = -1;
+    private int _tintGroups = -1, _tintTree = -1;
 
     public bool Interactable
     {
@@ -49,7 +49,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     protected override void LateUpdate()
     {
         var g = _targetGraphic;
-        if (g != null && g == _tinted && _tintGroups == CanvasGroup.Changes && _tintParents == Transform.ParentChanges
+        if (g != null && g == _tinted && _tintGroups == CanvasGroup.Changes && _tintTree == GameObject.TreeChanges
             && g.Tint == _tint) return;
         ApplyTint();
     }
@@ -71,7 +71,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         _tinted = g;
         _tint = tint;
         _tintGroups = CanvasGroup.Changes;
-        _tintParents = Transform.ParentChanges;
+        _tintTree = GameObject.TreeChanges;
     }
 
     public virtual void OnPointerEnter(PointerEventData e) { IsHovered = true; ApplyTint(); }
