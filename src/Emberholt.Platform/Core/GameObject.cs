@@ -46,7 +46,7 @@ public sealed class GameObject
     /// among its siblings, destroyed, or a component added or removed. What was worked out from the tree (a
     /// control's groups, a layout group's children) still holds while the count stays.
     /// </summary>
-    internal static int TreeChanges => _treeChanges;
+    public static int TreeChanges => _treeChanges;
 
     internal static void TreeChanged() => _treeChanges++;
 
