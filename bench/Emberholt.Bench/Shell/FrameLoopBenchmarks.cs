@@ -25,7 +25,14 @@ public class FrameLoopBenchmarks
     private string _dir;
     private Emberholt.Player.HighlightBlock _highlight;
 
-    [GlobalSetup(Targets = new[] { nameof(GameSceneFrame), nameof(WorldShareOfAFrame), nameof(ViewShareOfAFrame), nameof(InterfaceShareOfAFrame) })]
+    private Behaviour _gameManager, _creatures;
+    private int _frames;
+
+    [GlobalSetup(Targets = new[]
+    {
+        nameof(GameSceneFrame), nameof(WorldShareOfAFrame), nameof(ViewShareOfAFrame), nameof(InterfaceShareOfAFrame),
+        nameof(PlayerShareOfAFrame), nameof(CreaturesShareOfAFrame), nameof(TaskSave),
+    })]
     public void SetupGameScene()
     {
         Common();
@@ -38,6 +45,8 @@ public class FrameLoopBenchmarks
             Engine.Step(1f / 60f, _input);
         for (int i = 0; i < 120; i++) Engine.Step(1f / 60f, _input);
         _highlight = Emberholt.Player.PlayerController.PlayerCont.GameObject.GetComponent<Emberholt.Player.HighlightBlock>();
+        _gameManager = GameManager.Instance;
+        _creatures = Emberholt.Creatures.AIManager.Instance;
         Console.WriteLine($"// game scene: {world.LoadedChunkCount} chunks loaded, {world.ColumnBuilds} column builds, {world.DirtyColumnCount} columns waiting");
     }
 
@@ -109,6 +118,42 @@ public class FrameLoopBenchmarks
         Emberholt.Platform.UI.UISystem.Instance.EarlyUpdate();
         Emberholt.Platform.UI.UISystem.Instance.LateUpdate();
         Emberholt.Platform.UI.UISystem.Instance.Draw2D();
+    }
+
+    /// <summary>Five physics steps in six frames at 60 frames a second (a step every 0.02 s).</summary>
+    private bool PhysicsStepDue() => ++_frames % 6 != 0;
+
+    /// <summary>
+    /// The game manager's part of that frame: its frame hook (the player's frame step, the chat target, the egg, the
+    /// sounds, the day and night, the joystick) and its physics steps (the player's), at five steps in six frames.
+    /// </summary>
+    [Benchmark]
+    public void PlayerShareOfAFrame()
+    {
+        _gameManager.CallUpdate();
+        if (PhysicsStepDue()) _gameManager.CallFixedUpdate();
+    }
+
+    /// <summary>The creatures' loop: every dragon's and villager's frame and physics step, at five steps in six frames.</summary>
+    [Benchmark]
+    public void CreaturesShareOfAFrame()
+    {
+        _creatures.CallUpdate();
+        if (PhysicsStepDue()) _creatures.CallFixedUpdate();
+    }
+
+    /// <summary>
+    /// One save of the tasks' progress as the one-second tick makes it every 61 ticks (the career and daily records,
+    /// then the preference file written and flushed to disk); a steady frame carries 1/3,660 of it.
+    /// </summary>
+    [Benchmark]
+    public void TaskSave()
+    {
+        var tasks = TaskManager.Instance;
+        tasks.AddDailyProgress(TaskObjective.PlayForXTime, 1);
+        tasks.SaveCareerProgress();
+        tasks.SaveDailyTasks();
+        PreferenceStore.FlushPending();
     }
 
     [Benchmark]

@@ -33,7 +33,22 @@ public sealed class GameObject
     static GameObject() => StaticResets.Register(ResetStatics);
 
     /// <summary>Drops a transform left pending by a failed construction on this thread.</summary>
-    internal static void ResetStatics() => _pendingTransform = null;
+    internal static void ResetStatics()
+    {
+        _pendingTransform = null;
+        _treeChanges++; // counts on: nothing worked out before a reset matches a count after it
+    }
+
+    private static int _treeChanges;
+
+    /// <summary>
+    /// Counts every change of the object tree anywhere: an object switched on or off, given another parent or place
+    /// among its siblings, destroyed, or a component added or removed. What was worked out from the tree (a
+    /// control's groups, a layout group's children) still holds while the count stays.
+    /// </summary>
+    public static int TreeChanges => _treeChanges;
+
+    internal static void TreeChanged() => _treeChanges++;
 
     private Transform CreateTransform()
     {
@@ -86,6 +101,7 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         c.GameObject = this;
         _components.Add(c);
+        _treeChanges++;
         if (ActiveInHierarchy)
         {
             if (Scene != null && Scene.IsBuilding) Scene.DeferAwake(c);
@@ -160,6 +176,7 @@ public sealed class GameObject
     public void SetActive(bool value)
     {
         if (_activeSelf == value || IsDestroyed) return;
+        _treeChanges++;
         bool parentActive = Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy;
         _activeSelf = value;
         if (!parentActive) return;
@@ -236,6 +253,7 @@ public sealed class GameObject
             for (int i = 0; i < _components.Count; i++) _components[i].InternalDeactivate();
         for (int i = _components.Count - 1; i >= 0; i--) _components[i].InternalDestroy();
         IsDestroyed = true;
+        _treeChanges++;
         if (Transform.Parent != null) Transform.Parent.Children.Remove(Transform);
         Scene?.RemoveObject(this);
     }
@@ -246,6 +264,7 @@ public sealed class GameObject
         if (ActiveInHierarchy) c.InternalDeactivate();
         c.InternalDestroy();
         _components.Remove(c);
+        _treeChanges++;
     }
 
     /// <summary>Keeps the object (and its children) alive across scene loads.</summary>

@@ -76,7 +76,9 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = UpdateList[i];
-            if (b != null && b.Started) Guard(b, DoUpdate);
+            if (b == null || !b.Started) continue;
+            try { b.CallUpdate(); }
+            catch (Exception e) { ReportUnhandled(e, b.GetType().Name + " on " + b.Name); }
         }
     }
 
@@ -86,7 +88,9 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = LateList[i];
-            if (b != null && b.Started) Guard(b, DoLateUpdate);
+            if (b == null || !b.Started) continue;
+            try { b.CallLateUpdate(); }
+            catch (Exception e) { ReportUnhandled(e, b.GetType().Name + " on " + b.Name); }
         }
     }
 
@@ -96,7 +100,9 @@ internal static class Lifecycle
         for (int i = 0; i < n; i++)
         {
             var b = FixedList[i];
-            if (b != null && b.Started) Guard(b, DoFixedUpdate);
+            if (b == null || !b.Started) continue;
+            try { b.CallFixedUpdate(); }
+            catch (Exception e) { ReportUnhandled(e, b.GetType().Name + " on " + b.Name); }
         }
     }
 
@@ -151,9 +157,6 @@ internal static class Lifecycle
         holes = 0;
     }
 
-    private static readonly Action<Behaviour> DoUpdate = static b => b.CallUpdate();
-    private static readonly Action<Behaviour> DoLateUpdate = static b => b.CallLateUpdate();
-    private static readonly Action<Behaviour> DoFixedUpdate = static b => b.CallFixedUpdate();
     private static readonly Action<Behaviour> DoStart = static b => b.CallStart();
 
     /// <summary>Runs a per-frame hook without making a delegate per call.</summary>

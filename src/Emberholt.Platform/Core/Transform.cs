@@ -103,6 +103,7 @@ public class Transform : Component
         bool wasActive = GameObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
+        GameObject.TreeChanged();
         parent?._children.Add(this);
         if (parent != null && GameObject.Scene != parent.GameObject.Scene) GameObject.MoveToScene(parent.GameObject.Scene);
         GameObject.OnParentChanged(wasActive);
@@ -153,6 +154,7 @@ public class Transform : Component
         if (Parent == null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
+        GameObject.TreeChanged();
         OnSiblingOrderChanged();
     }
 

@@ -15,6 +15,10 @@ public static class GameInput
     private static readonly bool[] MouseDown = new bool[3];
     private static readonly bool[] MousePrev = new bool[3];
     private static readonly Dictionary<string, float> VirtualAxes = new(StringComparer.Ordinal);
+
+    // The axes with keys or the mouse behind them, and their virtual values, read without hashing the name.
+    [ConstantTable] private static readonly string[] KnownAxes = { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" };
+    private static readonly float[] KnownVirtual = new float[5];
     private static readonly Dictionary<string, bool> VirtualButtons = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, bool> VirtualButtonsPrev = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, float> AxisScales = new(StringComparer.Ordinal);
@@ -60,7 +64,12 @@ public static class GameInput
     }
 
     /// <summary>Adds a value to a named axis for this frame and the next (the on-screen joystick, the touch pad).</summary>
-    public static void SetVirtualAxis(string name, float value) => VirtualAxes[name] = value;
+    public static void SetVirtualAxis(string name, float value)
+    {
+        VirtualAxes[name] = value;
+        int k = Array.IndexOf(KnownAxes, name);
+        if (k >= 0) KnownVirtual[k] = value;
+    }
 
     public static void SetVirtualButton(string name, bool pressed) => VirtualButtons[name] = pressed;
 
@@ -86,26 +95,26 @@ public static class GameInput
 
     private static float UnscaledAxis(string name)
     {
-        float v = VirtualAxes.TryGetValue(name, out var a) ? a : 0f;
-        switch (name)
+        int k = Array.IndexOf(KnownAxes, name);
+        if (k < 0) return VirtualAxes.TryGetValue(name, out var a) ? a : 0f;
+        float v = KnownVirtual[k];
+        switch (k)
         {
-            case "Horizontal":
+            case 0:
                 if (MovementKeysEnabled) v += (Down[(int)Key.D] || Down[(int)Key.Right] ? 1 : 0) - (Down[(int)Key.A] || Down[(int)Key.Left] ? 1 : 0);
-                break;
-            case "Vertical":
+                return Math.Clamp(v, -1f, 1f);
+            case 1:
                 if (MovementKeysEnabled) v += (Down[(int)Key.W] || Down[(int)Key.Up] ? 1 : 0) - (Down[(int)Key.S] || Down[(int)Key.Down] ? 1 : 0);
-                break;
-            case "Mouse X":
+                return Math.Clamp(v, -1f, 1f);
+            case 2:
                 if (MouseLook || MouseDown[(int)MouseButton.Right]) v += MouseDelta.X * MouseAxisScale;
-                break;
-            case "Mouse Y":
+                return v;
+            case 3:
                 if (MouseLook || MouseDown[(int)MouseButton.Right]) v -= MouseDelta.Y * MouseAxisScale;
-                break;
-            case "Mouse ScrollWheel":
-                v += ScrollDelta;
-                break;
+                return v;
+            default:
+                return v + ScrollDelta;
         }
-        return name is "Horizontal" or "Vertical" ? Math.Clamp(v, -1f, 1f) : v;
     }
 
     public static bool GetButton(string name) => ButtonState(name, VirtualButtons, Down);
@@ -179,6 +188,7 @@ public static class GameInput
     {
         Array.Clear(Down); Array.Clear(Prev); Array.Clear(MouseDown); Array.Clear(MousePrev);
         VirtualAxes.Clear(); VirtualButtons.Clear(); VirtualButtonsPrev.Clear();
+        Array.Clear(KnownVirtual);
         AxisScales.Clear();
         _touch = default;
         _touchActive = false;

@@ -21,6 +21,7 @@ internal sealed class Draw2DRecording : IDraw2DBackend
 
     private readonly List<Call> _calls = new(256);
     private IDraw2DBackend _target;
+    private int _drawing; // the kept calls that draw (not the clips)
 
     public int Count => _calls.Count;
 
@@ -28,6 +29,7 @@ internal sealed class Draw2DRecording : IDraw2DBackend
     public void Begin(IDraw2DBackend target)
     {
         _calls.Clear();
+        _drawing = 0;
         _target = target;
     }
 
@@ -37,12 +39,19 @@ internal sealed class Draw2DRecording : IDraw2DBackend
     public void Clear()
     {
         _calls.Clear();
+        _drawing = 0;
         _target = null;
     }
 
     /// <summary>Sends every kept call, in order, to <paramref name="backend"/>.</summary>
     public void Replay(IDraw2DBackend backend)
     {
+        if (backend is MeasuringDraw2DBackend measuring)
+        {
+            // It draws nothing and only counts the calls: the count is all a replay would change.
+            measuring.Count(_drawing);
+            return;
+        }
         var calls = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_calls);
         for (int i = 0; i < calls.Length; i++)
         {
@@ -62,30 +71,35 @@ internal sealed class Draw2DRecording : IDraw2DBackend
 
     public void FillRect(float x, float y, float w, float h, Color color)
     {
+        _drawing++;
         _calls.Add(new Call { Kind = Kind.Fill, X = x, Y = y, W = w, H = h, Color = color });
         _target?.FillRect(x, y, w, h, color);
     }
 
     public void DrawRectLines(float x, float y, float w, float h, float thickness, Color color)
     {
+        _drawing++;
         _calls.Add(new Call { Kind = Kind.Lines, X = x, Y = y, W = w, H = h, Size = thickness, Color = color });
         _target?.DrawRectLines(x, y, w, h, thickness, color);
     }
 
     public void DrawTexture(Texture2D texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint)
     {
+        _drawing++;
         _calls.Add(new Call { Kind = Kind.Texture, Item = texture, Sx = sx, Sy = sy, Sw = sw, Sh = sh, X = x, Y = y, W = w, H = h, Color = tint });
         _target?.DrawTexture(texture, sx, sy, sw, sh, x, y, w, h, tint);
     }
 
     public void DrawRenderTexture(RenderTexture texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint)
     {
+        _drawing++;
         _calls.Add(new Call { Kind = Kind.RenderTexture, Item = texture, Sx = sx, Sy = sy, Sw = sw, Sh = sh, X = x, Y = y, W = w, H = h, Color = tint });
         _target?.DrawRenderTexture(texture, sx, sy, sw, sh, x, y, w, h, tint);
     }
 
     public void DrawText(Font font, string text, float x, float y, float size, Color color)
     {
+        _drawing++;
         _calls.Add(new Call { Kind = Kind.Text, Item = font, Text = text, X = x, Y = y, Size = size, Color = color });
         _target?.DrawText(font, text, x, y, size, color);
     }

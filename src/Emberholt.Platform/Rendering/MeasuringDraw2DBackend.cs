@@ -7,6 +7,9 @@ public sealed class MeasuringDraw2DBackend : IDraw2DBackend
 {
     public int Calls { get; private set; }
 
+    /// <summary>Counts drawing calls sent again as a whole (a kept interface frame): the same as sending each.</summary>
+    internal void Count(int calls) => Calls += calls;
+
     public void FillRect(float x, float y, float w, float h, Color color) => Calls++;
     public void DrawRectLines(float x, float y, float w, float h, float thickness, Color color) => Calls++;
     public void DrawTexture(Texture2D texture, float sx, float sy, float sw, float sh, float x, float y, float w, float h, Color tint) => Calls++;

@@ -30,6 +30,7 @@ public sealed class ParticleSystem : Behaviour
     private int _seed = 1;
     private MeshRenderer _renderer;
     private Mesh _mesh;
+    private bool _meshEmpty; // the mesh was cleared with no particle alive and nothing was added since
     private Vector3[] _verts = Array.Empty<Vector3>();
     private Color32[] _colors = Array.Empty<Color32>();
     private int[] _indices = Array.Empty<int>();
@@ -254,6 +255,7 @@ public sealed class ParticleSystem : Behaviour
             _renderer.Mesh = _mesh;
             _renderer.Material = new Material("particles") { Queue = RenderQueue.Transparent, Lit = false, Fogged = false, DoubleSided = true };
         }
+        if (_count == 0 && _meshEmpty) return; // idle: the empty mesh stays as it is
         int nv = _count * 8, ni = _count * 36;
         if (_verts.Length < nv)
         {
@@ -280,6 +282,7 @@ public sealed class ParticleSystem : Behaviour
             foreach (int q in CubeIndices) _indices[t++] = v + q;
         }
         _mesh.Clear();
+        _meshEmpty = _count == 0;
         if (_count == 0) return;
         _mesh.SetVertices(_verts.AsSpan(0, nv));
         _mesh.SetColors(_colors.AsSpan(0, nv));

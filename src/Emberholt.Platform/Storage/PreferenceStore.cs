@@ -210,10 +210,18 @@ public static class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         lock (Gate)
         {
-            _values[key] = entry;
+            ref Entry held = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool had);
+            // The same value set again keeps the text it already has in the file (the next flush makes it afresh
+            // only for the values that changed).
+            if (!had || !SameValue(held, entry)) held = entry;
             _dirty = true;
         }
     }
+
+    // Floats by their bits: 0 and -0, or two NaNs, write different texts.
+    private static bool SameValue(in Entry a, in Entry b) =>
+        a.Kind == b.Kind && a.I == b.I && BitConverter.SingleToInt32Bits(a.F) == BitConverter.SingleToInt32Bits(b.F)
+        && string.Equals(a.S, b.S, StringComparison.Ordinal);
 
     /// <summary>Asks for the store to be written. During a frame the write happens once at its end.</summary>
     public static void Flush()

@@ -27,6 +27,10 @@ public sealed class Canvas : Behaviour
 
     internal int RegistrationIndex;
 
+    // The scale worked out last and what it came from (NaN: none yet), kept while the window and settings stay.
+    private Vector2 _scaledScreen, _scaledReference;
+    private float _scaledMatch = float.NaN, _scale = 1f;
+
     public RectTransform RectTransform => Transform as RectTransform;
 
     /// <summary>Makes a root canvas object with a rectangle transform.</summary>
@@ -62,7 +66,16 @@ public sealed class Canvas : Behaviour
     {
         var rt = RectTransform;
         if (rt == null || rt.Parent != null) return;
-        float s = ComputeScale(screen, ReferenceResolution, MatchWidthOrHeight);
+        var reference = ReferenceResolution;
+        float match = MatchWidthOrHeight;
+        if (screen != _scaledScreen || reference != _scaledReference || !(match == _scaledMatch))
+        {
+            _scale = ComputeScale(screen, reference, match);
+            _scaledScreen = screen;
+            _scaledReference = reference;
+            _scaledMatch = match;
+        }
+        float s = _scale;
         ScaleFactor = s;
         var scale = new Vector3(s, s, 1);
         if (rt.LocalScale != scale) rt.LocalScale = scale;

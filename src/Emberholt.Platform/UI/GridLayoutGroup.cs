@@ -5,11 +5,14 @@ namespace Emberholt.Platform.UI;
 /// <summary>Lays children out in rows of equal cells, left to right, then top down.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
-    public Vector2 CellSpacing { get; set; }
+    private Vector2 _cellSize = new(100, 100), _cellSpacing;
+    private int _columns;
+
+    public Vector2 CellSize { get => _cellSize; set { _cellSize = value; SettingChanged(); } }
+    public Vector2 CellSpacing { get => _cellSpacing; set { _cellSpacing = value; SettingChanged(); } }
 
     /// <summary>Cells per row; 0 fits as many as the width allows.</summary>
-    public int Columns { get; set; }
+    public int Columns { get => _columns; set { _columns = value; SettingChanged(); } }
 
     internal override void Arrange()
     {

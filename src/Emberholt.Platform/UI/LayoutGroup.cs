@@ -12,20 +12,47 @@ public abstract class LayoutGroup : Behaviour
 {
     private protected readonly List<RectTransform> Items = new();
 
-    public RectPadding Padding { get; set; }
-    public float Spacing { get; set; }
-    public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
+    private RectPadding _padding;
+    private float _spacing;
+    private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    private bool _controlChildSize, _fitContent;
+
+    // What the last arrangement came from: the rectangles' placement count, the object tree's count and this group's
+    // settings. While all three stay, arranging again would place every child where it is.
+    private int _arrangedPlacement = -1, _arrangedTree = -1, _arrangedSettings = -1, _settings;
+
+    public RectPadding Padding { get => _padding; set { _padding = value; _settings++; } }
+    public float Spacing { get => _spacing; set { _spacing = value; _settings++; } }
+    public TextAnchor ChildAlignment { get => _childAlignment; set { _childAlignment = value; _settings++; } }
 
     /// <summary>Stretches children across the group (width for a vertical group, height for a horizontal one).</summary>
-    public bool ControlChildSize { get; set; }
+    public bool ControlChildSize { get => _controlChildSize; set { _controlChildSize = value; _settings++; } }
 
-    public bool FitContent { get; set; }
+    public bool FitContent { get => _fitContent; set { _fitContent = value; _settings++; } }
+
+    /// <summary>A setting of a derived group changed.</summary>
+    private protected void SettingChanged() => _settings++;
+
+    /// <summary>Arranges the children unless nothing the last arrangement came from has changed since.</summary>
+    internal void ArrangeIfChanged()
+    {
+        if (_arrangedPlacement == RectTransform.PlacementEpoch && _arrangedTree == GameObject.TreeChanges && _arrangedSettings == _settings)
+            return;
+        Arrange();
+        _arrangedPlacement = RectTransform.PlacementEpoch;
+        _arrangedTree = GameObject.TreeChanges;
+        _arrangedSettings = _settings;
+    }
 
     public RectTransform RectTransform => Transform as RectTransform;
 
     internal abstract void Arrange();
 
-    protected override void OnEnable() => UISystem.AddGroup(this);
+    protected override void OnEnable()
+    {
+        _arrangedSettings = -1; // arranged afresh when shown again
+        UISystem.AddGroup(this);
+    }
     protected override void OnDisable() => UISystem.RemoveGroup(this);
 
     private protected void CollectChildren()

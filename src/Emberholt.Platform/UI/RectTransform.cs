@@ -39,7 +39,7 @@ public class RectTransform : Transform
     internal static void ResetStatics() => _placementEpoch++;
 
     /// <summary>Rises whenever any rectangle's placement may have changed (what kept placements are checked against).</summary>
-    internal static int PlacementEpoch => _placementEpoch;
+    public static int PlacementEpoch => _placementEpoch;
 
     public Vector2 AnchorMin { get => _anchorMin; set { if (_anchorMin == value) return; _anchorMin = value; Relayout(); } }
     public Vector2 AnchorMax { get => _anchorMax; set { if (_anchorMax == value) return; _anchorMax = value; Relayout(); } }

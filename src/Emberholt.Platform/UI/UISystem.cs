@@ -195,7 +195,7 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < GroupPass.Count; i++)
         {
             var g = GroupPass[i].Group;
-            if (!g.IsDestroyed && g.IsActiveAndEnabled) g.Arrange();
+            if (!g.IsDestroyed && g.IsActiveAndEnabled) g.ArrangeIfChanged();
         }
         GroupPass.Clear();
     }

@@ -402,7 +402,7 @@ public class TaskManager : Behaviour
         {
             DailyTask t = ActiveTasks[i];
             PreferenceStore.SetString(SlotKeys[i], TaskTexts.ToDailyJSON(t.objective, t.currentTaskIndex, t.Progress, t.hasRewarded,
-                t.currentTask.oneSession, t.currentTask.goal));
+                t.currentTask.oneSession, t.currentTask.goal, PreferenceStore.GetString(SlotKeys[i], null)));
         }
         PreferenceStore.Flush();
     }
@@ -410,7 +410,7 @@ public class TaskManager : Behaviour
     public void SaveCareerProgress()
     {
         CareerSaves++;
-        PreferenceStore.SetString(CareerProgressKey, TaskTexts.ToCareerJSON(careerTasks));
+        PreferenceStore.SetString(CareerProgressKey, TaskTexts.ToCareerJSON(careerTasks, PreferenceStore.GetString(CareerProgressKey, null)));
     }
 
     public string ToDailyJSON(TaskObjective type, int taskIndex, int progress, bool hasRewarded, bool isOneSession, int maxProgress) =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Emberholt.Platform.Core;
 
 namespace Emberholt.Progression;
 
@@ -13,38 +14,78 @@ public static class TaskTexts
     /// <summary>One mission as read: its name, its progress text and each sub-task's two flags.</summary>
     public readonly record struct CareerRecord(string Type, string Progress, List<(string Completed, string Rewarded)> Tasks);
 
-    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    // One builder for every record (taken under its own lock): a save makes no text but the ones that changed.
+    private static readonly StringBuilder Text = new(1024);
+
+    static TaskTexts() => StaticResets.Register(ResetStatics);
+
+    internal static void ResetStatics()
+    {
+        lock (Text) Text.Clear();
+    }
+
+    private static StringBuilder Num(StringBuilder sb, int v) => sb.Append(CultureInfo.InvariantCulture, $"{v}");
     private static string Bool(bool b) => b ? "True" : "False";
 
-    public static string ToDailyJSON(TaskObjective type, int taskIndex, int progress, bool hasRewarded, bool isOneSession, int maxProgress)
+    public static string ToDailyJSON(TaskObjective type, int taskIndex, int progress, bool hasRewarded, bool isOneSession, int maxProgress) =>
+        ToDailyJSON(type, taskIndex, progress, hasRewarded, isOneSession, maxProgress, null);
+
+    /// <summary>The daily record; <paramref name="current"/> itself when it already reads the same.</summary>
+    public static string ToDailyJSON(TaskObjective type, int taskIndex, int progress, bool hasRewarded, bool isOneSession, int maxProgress,
+        string current)
     {
-        string p = isOneSession && progress != maxProgress ? "0" : Num(progress);
-        return "{\"Type\":\"" + type + "\",\"TaskIndex\":\"" + Num(taskIndex) + "\",\"Progress\":\"" + p
-               + "\",\"HasRewarded\":\"" + Bool(hasRewarded) + "\"}";
+        lock (Text)
+        {
+            var sb = Text.Clear();
+            sb.Append("{\"Type\":\"").Append(CultureInfo.InvariantCulture, $"{type}").Append("\",\"TaskIndex\":\"");
+            Num(sb, taskIndex).Append("\",\"Progress\":\"");
+            if (isOneSession && progress != maxProgress) sb.Append('0');
+            else Num(sb, progress);
+            sb.Append("\",\"HasRewarded\":\"").Append(Bool(hasRewarded)).Append("\"}");
+            return Made(sb, current);
+        }
     }
 
     public static string ToCareerJSON(CareerMission mission)
     {
-        var sb = new StringBuilder();
-        AppendMission(sb, mission);
-        return sb.ToString();
+        lock (Text)
+        {
+            AppendMission(Text.Clear(), mission);
+            return Made(Text, null);
+        }
     }
 
-    public static string ToCareerJSON(IReadOnlyList<CareerMission> missions)
+    public static string ToCareerJSON(IReadOnlyList<CareerMission> missions) => ToCareerJSON(missions, null);
+
+    /// <summary>The career record; <paramref name="current"/> itself when it already reads the same.</summary>
+    public static string ToCareerJSON(IReadOnlyList<CareerMission> missions, string current)
     {
-        var sb = new StringBuilder("[ ");
-        for (int i = 0; i < missions.Count; i++)
+        lock (Text)
         {
-            if (i > 0) sb.Append(", ");
-            AppendMission(sb, missions[i]);
+            var sb = Text.Clear().Append("[ ");
+            for (int i = 0; i < missions.Count; i++)
+            {
+                if (i > 0) sb.Append(", ");
+                AppendMission(sb, missions[i]);
+            }
+            sb.Append(" ]");
+            return Made(sb, current);
         }
-        return sb.Append(" ]").ToString();
+    }
+
+    private static string Made(StringBuilder sb, string current)
+    {
+        string text = current != null && sb.Equals(current.AsSpan()) ? current : sb.ToString();
+        sb.Clear();
+        return text;
     }
 
     private static void AppendMission(StringBuilder sb, CareerMission m)
     {
-        sb.Append("{\"Type\":\"").Append(m.careerTask).Append("\", \"Progress\":\"")
-          .Append(m.inOneSession ? "0" : Num(m.Progress)).Append("\", \"Tasks\":[ ");
+        sb.Append("{\"Type\":\"").Append(CultureInfo.InvariantCulture, $"{m.careerTask}").Append("\", \"Progress\":\"");
+        if (m.inOneSession) sb.Append('0');
+        else Num(sb, m.Progress);
+        sb.Append("\", \"Tasks\":[ ");
         for (int i = 0; i < m.tasks.Count; i++)
         {
             if (i > 0) sb.Append(", ");

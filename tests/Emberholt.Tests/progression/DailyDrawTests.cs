@@ -186,6 +186,27 @@ public class DailyDrawTests : SceneTest
         Assert.Equal(golden, TaskTexts.ToDailyJSON(kind, index, progress, golden.Contains("True"), oneSession, goal));
 
     [Fact]
+    public void ARecordThatReadsAsTheStoredOneIsTheStoredTextAndAnyChangeMakesTheNewText()
+    {
+        string daily = TaskTexts.ToDailyJSON(TaskObjective.JumpXTimes, 2, 37, false, false, 100);
+        string stored = new(daily.AsSpan()); // the text as the store holds it, not the same instance
+        Assert.Same(stored, TaskTexts.ToDailyJSON(TaskObjective.JumpXTimes, 2, 37, false, false, 100, stored));
+        Assert.Equal(daily.Replace("37", "38"), TaskTexts.ToDailyJSON(TaskObjective.JumpXTimes, 2, 38, false, false, 100, stored));
+        Assert.Equal(daily.Replace("False", "True"), TaskTexts.ToDailyJSON(TaskObjective.JumpXTimes, 2, 37, true, false, 100, stored));
+        Assert.Equal(daily, TaskTexts.ToDailyJSON(TaskObjective.JumpXTimes, 2, 37, false, false, 100, daily + " "));
+
+        var missions = TaskTables.BuildCareer();
+        string career = TaskTexts.ToCareerJSON(missions);
+        string held = new(career.AsSpan());
+        Assert.Same(held, TaskTexts.ToCareerJSON(missions, held));
+        missions[0].tasks[0].hasCompleted = !missions[0].tasks[0].hasCompleted;
+        string changed = TaskTexts.ToCareerJSON(missions, held);
+        Assert.NotEqual(career, changed);
+        Assert.Equal(TaskTexts.ToCareerJSON(missions), changed);
+        Assert.Equal(career.Length, changed.Length + (missions[0].tasks[0].hasCompleted ? 1 : -1)); // "True" for "False"
+    }
+
+    [Fact]
     public void CareerRecordsAreWrittenExactlyAndReadBackWithAnyWhitespace()
     {
         Launch("2026-06-10T09:00:00");

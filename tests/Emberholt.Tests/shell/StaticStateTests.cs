@@ -41,7 +41,7 @@ public class StaticStateTests
     // State that outlives every reset on purpose: the log's sink, the listeners that other types attach once (the
     // save layer to the store's flushes, the tweens to destroyed owners, the services' clock to the engine's), the
     // counters that must keep counting (loads still on workers, world versions never given twice, interface placement
-    // epochs never given twice, so a rectangle kept from before a reset never takes an old placement for current).
+    // epochs and the counts of tree and group changes never given twice, so a rectangle kept from before a reset never takes an old placement for current).
     private static readonly string[] KeptAcrossResets =
     {
         "Emberholt.Platform.Diagnostics.Log.<ToConsole>k__BackingField",
@@ -57,6 +57,8 @@ public class StaticStateTests
         "Emberholt.World.Engine.ChunkManager._pendingLoads",
         "Emberholt.World.Engine.ChunkManager._worldVersion",
         "Emberholt.Platform.UI.RectTransform._placementEpoch",
+        "Emberholt.Platform.Core.GameObject._treeChanges",
+        "Emberholt.Platform.UI.CanvasGroup._changes",
     };
 
     [Fact]

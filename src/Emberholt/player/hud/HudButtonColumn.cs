@@ -14,7 +14,20 @@ public sealed class HudButtonColumn : Behaviour
     public float Cell = 72f;
     public float Spacing = 12f;
 
-    protected override void LateUpdate() => Arrange();
+    // What the last arrangement came from (NaN: none yet); while it all stays the buttons are where it put them.
+    private int _arrangedPlacement = -1, _arrangedTree = -1;
+    private float _arrangedCell = float.NaN, _arrangedSpacing = float.NaN;
+
+    protected override void LateUpdate()
+    {
+        if (_arrangedPlacement == RectTransform.PlacementEpoch && _arrangedTree == GameObject.TreeChanges
+            && Cell == _arrangedCell && Spacing == _arrangedSpacing) return;
+        Arrange();
+        _arrangedPlacement = RectTransform.PlacementEpoch;
+        _arrangedTree = GameObject.TreeChanges;
+        _arrangedCell = Cell;
+        _arrangedSpacing = Spacing;
+    }
 
     public void Arrange()
     {

@@ -32,4 +32,28 @@ public class AxisScaleTests : SceneTest
         Assert.Equal(1f, GameInput.GetAxis("Horizontal"));
         Assert.Equal(1f, GameInput.GetAxisScale("Mouse X"));
     }
+
+    [Theory]
+    [InlineData("Horizontal", 0.75f, 1f)]   // the D key's 1 added, held to 1
+    [InlineData("Vertical", -0.25f, -0.25f)]
+    [InlineData("Mouse X", 2f, 2f)]
+    [InlineData("Mouse Y", -3f, -3f)]
+    [InlineData("Mouse ScrollWheel", 0.5f, 0.5f)]
+    [InlineData("Throttle", 5f, 5f)]        // an axis with nothing behind it but its virtual value
+    public void AVirtualAxisIsReadUnderItsNameHoweverTheNameWasMade(string axis, float value, float expected)
+    {
+        if (axis == "Horizontal") Keys[(int)Key.D] = true;
+        Frames(1);
+        string built = string.Concat(axis.AsSpan(0, 1), axis.AsSpan(1)); // the same letters, another string
+        Assert.NotSame(axis, built);
+        GameInput.SetVirtualAxis(built, value);
+        Assert.Equal(expected, GameInput.GetAxisRaw(axis));
+        Assert.Equal(expected, GameInput.GetAxisRaw(built));
+        Assert.Equal(0f, GameInput.GetAxisRaw(axis == "Vertical" ? "Mouse X" : "Vertical"));
+        GameInput.SetVirtualAxis(axis, 0f);
+        Assert.Equal(axis == "Horizontal" ? 1f : 0f, GameInput.GetAxisRaw(built));
+        GameInput.SetVirtualAxis(axis, value);
+        GameInput.ResetStatics();
+        Assert.Equal(0f, GameInput.GetAxisRaw(axis));
+    }
 }

@@ -56,6 +56,34 @@ public class EffectsTests : SceneTest
         Assert.False(ps.IsPlaying);
     }
 
+    [Theory]
+    [InlineData("emit")]
+    [InlineData("play")]
+    [InlineData("stop with clear")]
+    public void AnIdleSystemLeavesItsEmptyMeshAloneAndShowsNewParticlesInTheNextFrame(string change)
+    {
+        var go = new GameObject("sparks");
+        var ps = go.AddComponent<ParticleSystem>().MakeFirework(10);
+        ps.Play();
+        Frames(1);
+        var mesh = go.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>().Mesh;
+        Assert.Equal(80, mesh.VertexCount);
+        Seconds(2.5f);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(0, mesh.VertexCount);
+        int version = mesh.Version;
+        Frames(5);
+        Assert.Equal(version, mesh.Version); // nothing to draw: the mesh is not touched again
+
+        if (change == "emit") ps.Emit(3);
+        else ps.Play();
+        if (change == "stop with clear") ps.Stop(clear: true);
+        Frames(1);
+        Assert.Equal(change switch { "emit" => 24, "play" => 80, _ => 0 }, mesh.VertexCount);
+        Seconds(2.5f);
+        Assert.Equal(0, mesh.VertexCount); // and it empties again when they die
+    }
+
     [Fact]
     public void OutlineShowsShellsRoundShownMeshesOnly()
     {

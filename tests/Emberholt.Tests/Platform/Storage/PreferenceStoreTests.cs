@@ -104,6 +104,29 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(WrittenByAJsonWriter(Array.Empty<(string, object)>()), File.ReadAllBytes(file));
     }
 
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(5, 6)]
+    [InlineData(0f, -0f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(1, 1f)]
+    [InlineData("a", "a")]
+    [InlineData("a", "A")]
+    [InlineData("", "0")]
+    [InlineData(1, "1")]
+    public void AValueSetAgainIsWrittenAsItNowStandsWhetherOrNotItChanged(object first, object then)
+    {
+        PreferenceStore.Open(_dir);
+        Set("Kept", 1);
+        Set("Value", first);
+        PreferenceStore.FlushNow();
+        int writes = PreferenceStore.WritesDone;
+        Set("Value", then);
+        PreferenceStore.FlushNow();
+        Assert.Equal(writes + 1, PreferenceStore.WritesDone); // setting marks the store for writing, as always
+        Assert.Equal(WrittenByAJsonWriter(new[] { ("Kept", (object)1), ("Value", then) }), File.ReadAllBytes(StorePath));
+    }
+
     private static void Set(string key, object value)
     {
         switch (value)

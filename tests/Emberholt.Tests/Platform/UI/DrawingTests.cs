@@ -40,6 +40,30 @@ public class DrawingTests : SceneTest
     }
 
     [Fact]
+    public void AKeptFrameCountsOnTheHeadlessBackendAsEveryCallSentAgain()
+    {
+        var measuring = new MeasuringDraw2DBackend();
+        Draw2D.Backend = measuring;
+        var canvas = Canvas.Create("Canvas");
+        var panel = UIFactory.Panel(canvas.Transform, "p", Color.Red);
+        panel.GameObject.AddComponent<RectMask>();
+        UIFactory.Label(panel.Transform, "t", "TEXT");
+        UIFactory.Panel(canvas.Transform, "q", Color.Blue);
+        int before = 0, drawn = -1;
+        for (int frame = 0; frame < 4; frame++)
+        {
+            if (frame == 2) panel.Color = Color.Green; // drawn afresh, then kept again
+            UISystem.Refresh();
+            UISystem.Instance.Draw2D();
+            Assert.Equal(frame is 1 or 3, UISystem.LastDrawReplayed);
+            if (drawn < 0) drawn = measuring.Calls;
+            Assert.Equal(drawn, measuring.Calls - before); // the clip not counted, as when each call is sent
+            before = measuring.Calls;
+        }
+        Assert.True(drawn >= 3); // at least the two fills and the text
+    }
+
+    [Fact]
     public void CanvasesDrawInSortOrderAndChildrenAfterTheirParents()
     {
         var top = Canvas.Create("Top", 5);

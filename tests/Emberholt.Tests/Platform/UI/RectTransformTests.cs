@@ -39,6 +39,31 @@ public class RectTransformTests : SceneTest
         Assert.Equal(100 * s, r.Width, 2);
     }
 
+    [Theory]
+    [InlineData("window")]
+    [InlineData("reference")]
+    [InlineData("match")]
+    public void ACanvasTakesItsNewScaleInTheFrameAfterAnyOfItsInputsChanges(string change)
+    {
+        Screen(800, 600);
+        var canvas = Canvas.Create("Canvas");
+        Frames(2);
+        Assert.Equal(Canvas.ComputeScale(new Vector2(800, 600), new Vector2(1280, 720), 0.5f), canvas.ScaleFactor);
+        Vector2 screen = new(800, 600), reference = new(1280, 720);
+        float match = 0.5f;
+        switch (change)
+        {
+            case "window": Screen(1920, 1080); screen = new Vector2(1920, 1080); break;
+            case "reference": canvas.ReferenceResolution = reference = new Vector2(1024, 768); break;
+            case "match": canvas.MatchWidthOrHeight = match = 0f; break;
+        }
+        Frames(1);
+        float s = Canvas.ComputeScale(screen, reference, match);
+        Assert.NotEqual(Canvas.ComputeScale(new Vector2(800, 600), new Vector2(1280, 720), 0.5f), s);
+        Assert.Equal(s, canvas.ScaleFactor);
+        Assert.Equal(screen.X / s, canvas.RectTransform.Size.X, 3);
+    }
+
     [Fact]
     public void AnchorsPivotAndOffsetsPlaceTheRectangle()
     {
