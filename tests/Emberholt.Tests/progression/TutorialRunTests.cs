@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Emberholt.Buildings;
 using Emberholt.Progression;
 using Emberholt.Progression.Tutorial;
 using Emberholt.Shell.Launch;
@@ -91,6 +92,85 @@ public class TutorialRunTests
         List<string> onboarding = Onboarding(run.DataDir);
         Assert.Single(onboarding, v => v == "Start");
         Assert.Equal(FirstLessons, onboarding.Where(v => Enum.TryParse<NewTutorial.TutorialSteps>(v, out _)));
+    }
+
+    private static string RepositoryFile(params string[] parts)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Emberholt.sln")))
+                return Path.Combine(new[] { dir.FullName }.Concat(parts).ToArray());
+        throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
+    public void OneNewGameIsPlayedFromThePickerToTheDismountWithARestartBeforeTheRide()
+    {
+        using var run = new GameProcess();
+        WorldPos[] lessonCells = NewTutorial.PlaceCells.Concat(NewTutorial.DigCells).ToArray();
+        (int x, int y, int z)[] stable = { (72, 12, -363), (73, 13, -363), (77, 14, -359) };
+        var probes = new List<string>();
+        foreach (WorldPos c in lessonCells) { probes.Add("--probe"); probes.Add(Cell(c)); }
+        foreach ((int x, int y, int z) in stable) { probes.Add("--probe"); probes.Add($"{x},{y},{z}"); }
+
+        // The first sitting: from the picker to the apple dragged onto the portrait.
+        run.RunWithReport(new[] { "--headless", "--seconds", "400", "--input", RunScript("new-game-to-the-feeding.txt") }.Concat(probes).ToArray());
+        Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
+        JsonElement r = run.Report();
+        Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
+        Assert.Equal((int)NewTutorial.TutorialSteps.DragonInteract2, r.GetProperty("tutorialProgress").GetInt32());
+        Assert.Equal("DragonFly", r.GetProperty("tutorial").GetProperty("step").GetString());
+        string[] blocks = r.GetProperty("probes").EnumerateArray().Take(lessonCells.Length)
+            .Select(p => p.GetProperty("result").GetProperty("block").GetString()).ToArray();
+        Assert.Equal(new[] { "Grass", "Grass", "Grass", "Grass", "Air", "Air" }, blocks);
+        // The first dragon took its default name: none is left waiting for one.
+        string[] names = r.GetProperty("dragons").EnumerateArray().Select(d => d.GetProperty("name").GetString()).ToArray();
+        Assert.Equal(3, names.Length);
+        Assert.DoesNotContain(Emberholt.Creatures.Nest.NameDragon.HatchedName, names);
+
+        // The second sitting: the ride, both skips, the rings and the dismount.
+        string second = RepositoryFile("tests", "Emberholt.Tests", "progression", "tutorial", "scripts", "town-lessons-after-restart.txt");
+        run.RunWithReport(new[] { "--headless", "--seconds", "60", "--input", second }.Concat(probes).ToArray());
+        Assert.True(run.ExitCode == GameLauncher.ExitPlayed, run.Said);
+        r = run.Report();
+        Assert.Equal(0, r.GetProperty("errorsLogged").GetInt32());
+        JsonElement[] cells = r.GetProperty("probes").EnumerateArray().ToArray();
+        Assert.Equal(new[] { "Grass", "Grass", "Grass", "Grass", "Air", "Air" },
+            cells.Take(lessonCells.Length).Select(p => p.GetProperty("result").GetProperty("block").GetString()));
+        Assert.All(cells.Skip(lessonCells.Length), p => Assert.Equal("Prefab", p.GetProperty("result").GetProperty("placeMethod").GetString()));
+        Assert.Equal((int)NewTutorial.TutorialSteps.Complete, r.GetProperty("tutorialProgress").GetInt32());
+        Assert.False(r.GetProperty("tutorial").GetProperty("running").GetBoolean());
+        Assert.NotEmpty(r.GetProperty("tutorial").GetProperty("rings").EnumerateArray());
+        Assert.All(r.GetProperty("tutorial").GetProperty("rings").EnumerateArray(), ring => Assert.True(ring.GetProperty("passed").GetBoolean()));
+        Assert.Equal(3, r.GetProperty("dragons").GetArrayLength());
+
+        JsonElement prefs = JsonDocument.Parse(run.Prefs).RootElement;
+        JsonElement ints = prefs.GetProperty("ints"), strings = prefs.GetProperty("strings");
+        Assert.Equal("(72.5,11.5,-362.5),(0,0,0,0),4", strings.GetProperty("BlueprintComplete0").GetString());
+        Assert.True(BlueprintRecord.TryParse(strings.GetProperty("BlueprintComplete1").GetString(), out BlueprintRecord farm, out _));
+        Assert.Equal(BlueprintType.Farm, farm.Kind);
+        Assert.False(strings.TryGetProperty("BlueprintComplete2", out _));
+        Assert.Equal(1, ints.GetProperty("NumOfBlueprints").GetInt32());
+        Assert.Equal(1, ints.GetProperty(FlyingTutorial.FlyingTutorialKey).GetInt32());
+        Assert.Equal(2, r.GetProperty("tasks").GetProperty("career").GetProperty("BuildBuildings").GetInt32());
+
+        // Each stored step once and in order across both sittings, after one start.
+        List<string> onboarding = Onboarding(run.DataDir);
+        Assert.Single(onboarding, v => v == "Start");
+        Assert.Equal(FirstLessons.Concat(new[]
+            {
+                "BuildStable", "HatchDragon", "NameDragon", "DragonInteract", "BuildFarm", "Farm", "DragonInteract2", "DragonFly", "Fly", "Complete",
+            }),
+            onboarding.Where(v => Enum.TryParse<NewTutorial.TutorialSteps>(v, out _)));
+        Assert.Empty(r.GetProperty("achievements").EnumerateArray());
+
+        // The HUD is back and the player walks south on the town's ground.
+        var hud = r.GetProperty("hud").GetProperty("shown").EnumerateObject().Select(p => p.Name).ToHashSet();
+        Assert.Superset(new HashSet<string> { "btnPrefab", "inventory", "hotbar", "btnTask", "joystick" }, hud);
+        JsonElement player = r.GetProperty("player");
+        Assert.False(player.GetProperty("mounted").GetBoolean());
+        float[] at = player.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+        Assert.InRange(at[1], 12.4f, 12.6f);
+        Assert.True(at[2] < -384f, $"the player did not walk south from the last ring: z {at[2]}");
     }
 
     private static string[] StableBoxProbes()
