@@ -20,10 +20,15 @@ public class UpgradeLaunchTests
         File.WriteAllText(Path.Combine(legacy, "3,0,3.json"), "not an old chunk");
         string[] probes = { "--probe", "11,5,22", "--probe", "12,5,22", "--probe", "-10,0,-20" };
 
-        game.RunWithReport(new[] { "--headless", "--seconds", "60", "--set-pref", "string:TWPref_LastPlayedVersion=0.9", "--upgrade-choice", "upgrade" }
-            .Concat(probes).ToArray());
+        // The conversion waits for its chunks to load and save on worker threads while a headless run's game time races
+        // ahead, so a fixed game-time limit can end the run mid-conversion on a busy machine. The run quits instead a
+        // second after the game is ready to play, which comes only once the conversion has finished.
+        string quitWhenReady = game.Script("quit-when-ready.txt", "at 1 quit");
+        game.RunWithReport(new[] { "--headless", "--seconds", "3600", "--input", quitWhenReady, "--set-pref", "string:TWPref_LastPlayedVersion=0.9",
+            "--upgrade-choice", "upgrade" }.Concat(probes).ToArray());
         Assert.True(game.ExitCode == 0, game.Said);
         JsonElement r = game.Report();
+        Assert.True(r.GetProperty("readyAt").ValueKind == JsonValueKind.Number, "the game never became ready after the upgrade");
         JsonElement up = r.GetProperty("upgrade");
         Assert.True(up.GetProperty("offered").GetBoolean());
         Assert.Equal("upgrade", up.GetProperty("choice").GetString());
