@@ -17,4 +17,12 @@ public interface IVoxelWorld
     /// whole cell, the bounds of its crossed quads).
     /// </summary>
     bool IsPickable(int x, int y, int z) => false;
+
+    /// <summary>
+    /// True when a ray stops at the cell: a solid cell when <paramref name="solids"/>, a climbable one when
+    /// <paramref name="ladders"/>, a pickable one when <paramref name="picks"/>. A grid that finds a cell's block
+    /// once for all three questions answers it itself; the answer is always the same as asking them in turn.
+    /// </summary>
+    bool StopsRay(int x, int y, int z, bool solids, bool ladders, bool picks) =>
+        (solids && IsSolid(x, y, z)) || (ladders && IsClimbable(x, y, z)) || (picks && IsPickable(x, y, z));
 }

@@ -96,7 +96,7 @@ public static class PhysicsWorld
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool CellHits(IVoxelWorld w, int x, int y, int z, bool solids, bool ladders, bool picks) =>
-        (solids && w.IsSolid(x, y, z)) || (ladders && w.IsClimbable(x, y, z)) || (picks && w.IsPickable(x, y, z));
+        w.StopsRay(x, y, z, solids, ladders, picks);
 
     // ---------------------------------------------------------------- grid walk
 

@@ -391,6 +391,20 @@ public class ChunkManagerEH : ChunkManager, IVoxelWorld, IPlayerWorld
         return id != 0 && IsPlant(id); // air, most of what a ray crosses, is no plant
     }
 
+    /// <summary>The pick ray's question with one chunk look-up: solid to the body, or a plant; no cell is climbable.</summary>
+    bool IVoxelWorld.StopsRay(int x, int y, int z, bool solids, bool ladders, bool picks)
+    {
+        if (!solids && !picks) return false;
+        if (!GetChunk(x >> 3, y >> 3, z >> 3, out ChunkData c) || !c.isLoaded || c.optimisedBlocks == null) return false;
+        short id = c.optimisedBlocks.GetItem(x & 7, y & 7, z & 7);
+        if (solids)
+        {
+            bool[] collides = CollidesById();
+            if (collides != null ? collides[(ushort)id] : id != 0 && id != Terrain.WaterId) return true;
+        }
+        return picks && id != 0 && IsPlant(id);
+    }
+
     private static BlockBase[] _collidesFor;
     private static bool[] _collides;
 
