@@ -137,6 +137,7 @@ public class TutorialTownLessons : Behaviour
         if (BlueprintManager.CompletedBlueprint) BlueprintManager.Instance?.StopRotatingCamera();
         TWFirstPersonController.Instance?.Teleport(EggScreenPosition, -85f, 0f);
         eggWaypoint?.SetActive(false);
+        Input?.tutorialEggContent?.SetActive(false); // the walk is over: its hint does not stay under the egg screen
         if (UnnamedDragon() is { } unnamed)
         {
             if (!NewTutorial.HasCompletedStep(Steps.HatchDragon)) t.MarkStepAsCompleted(Steps.HatchDragon);
