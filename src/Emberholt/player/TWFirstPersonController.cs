@@ -318,6 +318,7 @@ public sealed class TWFirstPersonController : Behaviour
 
     private void AutoJumpCheck()
     {
+        if (!TutorialGate.AutoStepAllowed()) return;
         var pos = Transform.Position;
         int h = PlayerPorts.World?.WaterHeight ?? int.MinValue;
         if (!(IsGrounded || (swim && pos.Y > h - _settings.swimAutoJumpDepth))) return;

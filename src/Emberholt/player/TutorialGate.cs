@@ -57,6 +57,9 @@ public static class TutorialGate
         }
     }
 
+    /// <summary>The automatic step-up is off at the jump lesson, so its ledge is climbed with a jump of the player's own.</summary>
+    public static bool AutoStepAllowed() => !PlayerPorts.Tutorial.IsRunning || PlayerPorts.Tutorial.CurrentStep != TutorialSteps.Jump;
+
     /// <summary>While the tutorial runs, only its Jump and Portal steps accept jumps.</summary>
     public static bool JumpAllowed() =>
         !PlayerPorts.Tutorial.IsRunning || PlayerPorts.Tutorial.CurrentStep is TutorialSteps.Jump or TutorialSteps.Portal;

@@ -342,7 +342,7 @@ public static class HudLayout
         hud.tutorialSelectBlock = Hint(content, "tutorialSelectBlock", "Click the first slot of your quick bar (or press 1)", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 156));
         hud.tutorialPlaceBlock = Hint(content, "tutorialPlaceBlock", "Click (or tap) the marked place to put a block there", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
         hud.tutorialRemoveBlock = Hint(content, "tutorialRemoveBlock", "Hold the mouse button (or a finger) on the leaves to dig", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
-        hud.tutorialBuildStable = Hint(content, "tutorialBuildStable", "Click the glowing block (left mouse button) to build your stable, block by block", right, right, new Vector2(-190, 0));
+        hud.tutorialBuildStable = Hint(content, "tutorialBuildStable", "Click the middle of the screen (or tap it) to build your stable, one block at a time", right, right, new Vector2(-190, 0));
         hud.tutorialEggContent = Hint(content, "tutorialEggContent", "Walk to the marker (hold W) to hatch your dragon's egg", new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 120));
         hud.tutorialFeedMenu = Hint(content, "tutorialFeedMenu", "Click CHAT (left mouse button) to talk to your dragon", right, right, new Vector2(-190, 0));
         hud.tutorialBlueprint = Hint(content, "tutorialBlueprint", "Click BUILD (left mouse button) and choose the farm", right, right, new Vector2(-190, 0));

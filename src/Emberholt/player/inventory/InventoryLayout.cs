@@ -97,7 +97,8 @@ public static class InventoryLayout
         grassIcon.PreserveAspect = true;
         grass.GameObject.SetActive(false);
         var hint = HudLayout.Face(fr, "tutorialSelectBlock", HudFace.Dark);
-        HudLayout.Place(hint, TopLeft, TopLeft, new Vector2(362, -40), new Vector2(440, 56));
+        // Under the first two rows of tiles, so the hint never hides a block the player may look for.
+        HudLayout.Place(hint, TopLeft, TopLeft, new Vector2(246, -2 * Tile - 40), new Vector2(440, 56));
         hint.RaycastTarget = false;
         var hintText = HudLayout.Text(hint.Transform, "tutorialText", "Click (or tap) the grass block to put it in your quick bar", 20);
         ((RectTransform)hintText.Transform).Stretch(12, 4, 12, 4);

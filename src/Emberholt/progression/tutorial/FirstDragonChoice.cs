@@ -1,5 +1,6 @@
 using System.Numerics;
 using Emberholt.Creatures;
+using Emberholt.Player;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
@@ -54,6 +55,13 @@ public class FirstDragonChoice : Behaviour
         selected = -1;
         panel?.SetActive(true);
         btnSelect?.GameObject.SetActive(false);
+        // The player stands at the egg while choosing.
+        HoldPlayer(true);
+    }
+
+    private static void HoldPlayer(bool held)
+    {
+        if (TWFirstPersonController.Instance != null) TWFirstPersonController.Instance.controlsEnabled = !held;
     }
 
     public void Pick(int index)
@@ -67,6 +75,7 @@ public class FirstDragonChoice : Behaviour
     {
         if (selected < 0 || !IsOpen) return;
         panel.SetActive(false);
+        HoldPlayer(false);
         NewTutorial.Instance?.MarkStepAsCompleted(NewTutorial.TutorialSteps.HatchDragon);
         EggController.Instance?.SpawnCreature(firstDragon);
     }

@@ -137,6 +137,7 @@ public class TutorialTownLessons : Behaviour
         if (BlueprintManager.CompletedBlueprint) BlueprintManager.Instance?.StopRotatingCamera();
         TWFirstPersonController.Instance?.Teleport(EggScreenPosition, -85f, 0f);
         eggWaypoint?.SetActive(false);
+        Input?.tutorialEggContent?.SetActive(false); // the walk is over: its hint does not stay under the egg screen
         if (UnnamedDragon() is { } unnamed)
         {
             if (!NewTutorial.HasCompletedStep(Steps.HatchDragon)) t.MarkStepAsCompleted(Steps.HatchDragon);
@@ -243,6 +244,12 @@ public class TutorialTownLessons : Behaviour
         (menus?.menuBlueprintPlace as Buildings.Menus.BlueprintPlace)?.HideUIForTutorial(Steps.Farm);
         t.MarkStepDelayed(false, Steps.BuildFarm);
         Input?.HideAllUI();
+        // The farm is placed: its hint and the dimming go, and the completion show plays in the open.
+        if (Input is { } hud)
+        {
+            hud.tutorialBlueprint?.SetActive(false);
+            hud.tutorialHudDarkPanel?.GameObject.SetActive(false);
+        }
         if (BlueprintData.Instance is { } data)
             data.blueprintsBuilt[BlueprintType.Farm] = data.blueprintsBuilt.TryGetValue(BlueprintType.Farm, out int n) ? n + 1 : 1;
         if (FarmingManager.Instance != null && bm?.FinishedBuilding != null) FarmingManager.Instance.blueprintIdentifier = bm.FinishedBuilding;

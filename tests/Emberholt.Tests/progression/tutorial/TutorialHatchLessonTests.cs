@@ -37,9 +37,12 @@ public class TutorialHatchLessonTests : NestRig
         Assert.Equal(Steps.HatchDragon, _tutorial.CurrentStep);
         Assert.True(_lessons.eggWaypoint.ActiveSelf);
 
+        var walker = new GameObject("Player").AddComponent<Emberholt.Player.TWFirstPersonController>();
+        Emberholt.Player.TWFirstPersonController.Instance = walker;
         _tutorial.onActionUpdate(); // the egg's waypoint
         FirstDragonChoice choice = _lessons.firstDragonChoice;
         Assert.True(choice.IsOpen);
+        Assert.False(walker.controlsEnabled); // the player stands at the egg while choosing
         _tutorial.onActionUpdate?.Invoke(); // a name report before the choice counts for nothing
         Assert.Equal(Steps.HatchDragon, _tutorial.CurrentStep);
 
@@ -47,6 +50,7 @@ public class TutorialHatchLessonTests : NestRig
         Assert.Equal(2, Ai.dragons.Count);
         choice.Pick(0);
         choice.Take();
+        Assert.True(walker.controlsEnabled);
         Assert.Equal(12, NewTutorial.StoredProgress);
         Assert.Equal(Steps.NameDragon, _tutorial.CurrentStep);
         Assert.Equal(3, Ai.dragons.Count);
