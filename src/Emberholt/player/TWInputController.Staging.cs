@@ -127,20 +127,7 @@ public sealed partial class TWInputController
         SetShown(gems, true);
         SetShown(coins, true);
         ShowTouchControls(true);
-        if (!Tutorial.IsRunning) ShowCornerButtons(true, true);
         SetShown(panel, true);
-    }
-
-    /// <summary>
-    /// The kingdom name, the free blocks, the compass and the jump button: none of them is what a lesson teaches, so
-    /// the lessons keep them off screen (the jump button only comes with the lessons that let the player jump).
-    /// </summary>
-    private void ShowCornerButtons(bool shown, bool jump)
-    {
-        SetShown(btnName, shown);
-        SetShown(freeRewardButton, shown);
-        SetShown(compass, shown);
-        SetShown(jumpButton, jump);
     }
 
     /// <summary>The block menu's HUD: only the quick bar.</summary>
@@ -161,8 +148,6 @@ public sealed partial class TWInputController
     public void HideUIForTutorial(TutorialSteps step)
     {
         Tweens.Kill(_staging, complete: true);
-        if (step is not (TutorialSteps.FlyBy or TutorialSteps.NameDragon or TutorialSteps.Complete or TutorialSteps.Complete2))
-            ShowCornerButtons(false, step is TutorialSteps.Jump or TutorialSteps.Portal);
         switch (step)
         {
             case TutorialSteps.HoldDevice or TutorialSteps.MoveCamera or TutorialSteps.JoystickMovement:
@@ -191,8 +176,8 @@ public sealed partial class TWInputController
                 PlaceInventory(1f);
                 break;
             case TutorialSteps.SelectHotbar:
-                // The world stays in full light: the quick bar and its hint are the only things on screen.
-                SetShown(tutorialHudDarkPanel, false);
+                SetShown(tutorialHudDarkPanel, true);
+                Staged(Fade(tutorialHudDarkPanel, 0.9f, 0.5f));
                 SetShown(tutorialJoystick, false);
                 PlaceInventory(1f);
                 HideAllUI();
@@ -213,8 +198,6 @@ public sealed partial class TWInputController
                 SetShown(tutorialHotbarImage, false);
                 SetShown(tutorialOpenMenu, false);
                 HideAllUI();
-                // The quick bar stays, so the player sees the block they are about to place.
-                SetShown(hotbar, true);
                 SetShown(tutorialPlaceBlock, true);
                 break;
             case TutorialSteps.RemoveBlock:
@@ -320,7 +303,7 @@ public sealed partial class TWInputController
         HideAllUI();
         SetAlpha(tutorialOpenMenu, 0f);
         SetShown(inventory, true);
-        SetShown(tutorialHudDarkPanel, false);
+        SetShown(tutorialHudDarkPanel, true);
         SetShown(tutorialOpenMenu, true);
         var seq = Tweens.Sequence(_staging);
         if (tutorialJump != null) seq.Append(Fade(tutorialJump, 0f, 0.5f).OnComplete(() => SetShown(tutorialJump, false)));

@@ -804,24 +804,6 @@ public partial class NewTutorial
             case TutorialSteps.SelectBlock:
                 WatchBlockMenu();
                 break;
-            case TutorialSteps.JoystickMovement or TutorialSteps.Jump:
-                LiftDarkOnceWalking(GameInput.GetAxis("Vertical"));
-                break;
         }
     }
-
-    /// <summary>
-    /// The walk and the jump are played in the world, not in the dark: once the player pushes forward with the controls
-    /// on, a dimmed overlay lifts (the hint stays until its own report).
-    /// </summary>
-    internal void LiftDarkOnceWalking(float forward)
-    {
-        if (forward <= WalkLiftDeflection || darkOverlay == null || !darkOverlay.GameObject.ActiveSelf) return;
-        if (FirstPerson == null || !FirstPerson.controlsEnabled || darkOverlay.Color.A <= 0.01f) return;
-        if (_darkLift is { IsKilled: false, IsComplete: false }) return;
-        _darkLift = Tweens.Fade(darkOverlay, 0f, 0.5f).SetOwner(_lessonTweens);
-    }
-
-    private const float WalkLiftDeflection = 0.1f;
-    private Tween _darkLift;
 }

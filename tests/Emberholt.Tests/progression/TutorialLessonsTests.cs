@@ -267,19 +267,17 @@ public class TutorialLessonsTests : SceneTest
     }
 
     [Fact]
-    public void TheJumpLessonsLedgeWaitsForSpaceAndIsWalkedInTheLight()
+    public void TheJumpLessonsLedgeWaitsForSpace()
     {
         Start(2);
         Assert.Equal(Steps.Jump, T.CurrentStep);
         Seconds(1.5); // the dimming of the lesson's start, then the controls are on
-        Assert.True(T.darkOverlay.Color.A > 0.8f, "the lesson starts dimmed");
 
-        // Walking into the ledge climbs nothing by itself: the lesson waits, and the world is lit once the walk starts.
+        // Walking into the ledge climbs nothing by itself: the lesson waits for a jump of the player's own.
         Keys[(int)Key.W] = true;
         Seconds(6);
         Assert.Equal(Steps.Jump, T.CurrentStep);
         Assert.True(PlayerAt.Z < TutorialArea.JumpVolumesZ[0] - 0.5f, $"the ledge was climbed without a jump: {PlayerAt}");
-        Assert.True(T.darkOverlay.Color.A < 0.05f, $"the walk stays dark: {T.darkOverlay.Color.A}");
 
         WalkUntil(Steps.OpenInventory, 15);
         Assert.True(PlayerAt.Z > TutorialArea.JumpVolumesZ[0], $"the jump ended past the ledge: {PlayerAt}");

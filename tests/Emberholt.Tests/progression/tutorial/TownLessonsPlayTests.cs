@@ -90,7 +90,7 @@ public class TownLessonsPlayTests
 
         // The HUD is back and the player walks: down from the last ring, then south on the town's ground.
         var hud = r.GetProperty("hud").GetProperty("shown").EnumerateObject().Select(p => p.Name).ToHashSet();
-        Assert.Superset(new HashSet<string> { "btnPrefab", "inventory", "hotbar", "btnTask", "joystick", "btnName", "freeRewardButton", "compass", "jumpButton" }, hud);
+        Assert.Superset(new HashSet<string> { "btnPrefab", "inventory", "hotbar", "btnTask", "joystick" }, hud);
         JsonElement player = r.GetProperty("player");
         Assert.False(player.GetProperty("mounted").GetBoolean());
         float[] at = player.GetProperty("position").EnumerateArray().Select(v => v.GetSingle()).ToArray();
