@@ -8,7 +8,7 @@ namespace Emberholt.Creatures.Menus;
 /// <summary>
 /// The meter floating over the dragon the player stands near: its face and a happiness bar, drawn above the
 /// dragon's head where the camera sees it (kept inside the window), hidden with no dragon, when the dragon is behind
-/// the camera, or while the chat screen (which shows its own) is open.
+/// the camera, or while any screen over the HUD covers the view (the chat screen shows its own).
 /// </summary>
 public sealed class HappinessMeter : Behaviour
 {
@@ -31,8 +31,8 @@ public sealed class HappinessMeter : Behaviour
         Camera cam = Camera.Main;
         TWDragonController dragon = meter != null && meter.MeterShown ? meter.ShownDragon : null;
         Vector3 p = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position + new Vector3(0, Height, 0)) : new Vector3(0, 0, -1);
-        // The chat screen shows the same meter itself; kept inside the window, clear of its edges.
-        bool show = p.Z > 0 && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
+        // The meter hangs in the world, so an open screen hides it; kept inside the window, clear of its edges.
+        bool show = p.Z > 0 && !ViewCovered(Emberholt.Shell.Menus.IMenuManager.Manager);
         p.X = Math.Clamp(p.X, EdgeMargin.X, Platform.Input.GameInput.ScreenSize.X - EdgeMargin.X);
         p.Y = Math.Clamp(p.Y, EdgeMargin.Y, Platform.Input.GameInput.ScreenSize.Y - EdgeMargin.Y);
         if (root != null && root.GameObject.ActiveSelf != show) root.GameObject.SetActive(show);
@@ -46,6 +46,14 @@ public sealed class HappinessMeter : Behaviour
         if (bar != null) bar.Value = meter.ShownHappiness;
         if (layer != null && root != null)
             root.AnchoredPosition = layer.ScreenToLocal(new Vector2(p.X, p.Y)) - layer.Rect.Center;
+    }
+
+    /// <summary>Whether a screen other than the player's bare HUD is showing at the top of the menus.</summary>
+    public static bool ViewCovered(Emberholt.Shell.Menus.IMenuManager menus)
+    {
+        Emberholt.Shell.Menus.IMenu top = menus?.CurrentMenu;
+        if (top == null || top.IsDestroyed || top == menus.menuPlayerHud || top == menus.menuSimpleHud) return false;
+        return top.IsPanelShowing;
     }
 
     /// <summary>Makes the meter on a canvas (hidden until a dragon is near).</summary>
