@@ -26,6 +26,7 @@ public static class CreatureScreens
         menus.menuStable = StableScreen.Create(canvas);
         StableReport.Register();
         Naming(canvas);
+        ScreenFireworks.Create(canvas);
     }
 
     private static (T menu, RectTransform box) Screen<T>(Canvas canvas, string name, Vector2 size) where T : IMenu, new()
