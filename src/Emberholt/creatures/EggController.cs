@@ -77,6 +77,7 @@ public class EggController : Behaviour
         if (unnamed == null || NameDragon.Instance == null) return;
         Log.Info($"EHEgg: {unnamed.creature.Type} was hatched but not named; naming opens again");
         canSpawn = false;
+        ShowStage(unnamed, alreadyHatched: true);
         NameDragon.Instance.Setup(unnamed);
     }
 
@@ -155,10 +156,10 @@ public class EggController : Behaviour
     }
 
     /// <summary>The hatch on the egg stage; the dragon in the world waits out of sight.</summary>
-    private void ShowStage(TWDragonController dragon)
+    private void ShowStage(TWDragonController dragon, bool alreadyHatched = false)
     {
         if (stage == null || stage.IsDestroyed) stage = Menus.EggStage.Create();
-        stage.Begin(dragon.creature.Type, random);
+        stage.Begin(dragon.creature.Type, random, alreadyHatched);
         hatchedDragon = stage.creatureObject?.Transform;
         SetSeen(false, dragon);
     }
