@@ -22,7 +22,7 @@ public static class CreatureScreens
         menus.menuFarm = farm;
         menus.menuFarmPopup = farm;
         menus.menuChat = ChatScreen(canvas);
-        if (menus.menuPlayerHud is Player.TWInputController hud) PonyMenu.AddTo(hud.btnChat);
+        PonyMenu.AddTo(canvas);
         menus.menuStable = StableScreen.Create(canvas);
         StableReport.Register();
         Naming(canvas);

@@ -39,6 +39,7 @@ public sealed class PonyMenu : Behaviour
 
     protected override void LateUpdate()
     {
+        if (btnPonyLove == null && chatButton == null) Attach(IMenuManager.Manager?.menuPlayerHud as Player.TWInputController);
         if (btnPonyLove == null || btnPonyLove.IsDestroyed) return;
         bool show = ShowsBeside(chatButton != null && !chatButton.IsDestroyed && chatButton.GameObject.ActiveSelf, NewTutorial.IsRunning);
         if (btnPonyLove.GameObject.ActiveSelf != show) btnPonyLove.GameObject.SetActive(show);
@@ -98,6 +99,26 @@ public sealed class PonyMenu : Behaviour
     {
         lastMessage = ("Video Rewards", "Video Failed to show");
         TWMessageBox.Show(lastMessage.Title, lastMessage.Text);
+    }
+
+    /// <summary>Waits on the canvas for the player's HUD, then puts the love button beside its chat button.</summary>
+    public static PonyMenu AddTo(Canvas canvas)
+    {
+        RectTransform host = UIFactory.Rect(canvas.Transform, "PonyMenu");
+        return host.GameObject.AddComponent<PonyMenu>();
+    }
+
+    private void Attach(Player.TWInputController hud)
+    {
+        Button chat = hud?.btnChat;
+        if (chat == null || chat.IsDestroyed) return;
+        PonyMenu built = AddTo(chat);
+        if (built == null) return;
+        chatButton = built.chatButton;
+        btnPonyLove = built.btnPonyLove;
+        btnPonyLove.OnClick.RemoveAllListeners();
+        btnPonyLove.OnClick.AddListener(LoveButton);
+        GameObject.Destroy(built);
     }
 
     /// <summary>Puts the love button in the HUD's button column just below its chat button (hidden until that shows).</summary>

@@ -75,7 +75,7 @@ public sealed class ScreenFireworks : Behaviour
             new Color(1f, 0.45f, 0.7f), new Color(1f, 0.85f, 0.3f), new Color(0.6f, 0.8f, 1f), new Color(1f, 1f, 1f));
         fw.particles.MinSpeed = 3f;
         fw.particles.MaxSpeed = 7f;
-        fw.particles.Size = 0.16f;
+        fw.particles.Size = 0.3f;
         fw.particles.Gravity = 2.5f;
         fw.particles.UseUnscaledTime = true;
 
