@@ -45,6 +45,9 @@ public class Chat : Behaviour
     public AudioClip loveSound;
     public ParticleSystem psFireworks;
 
+    /// <summary>The fireworks over the screen (the chat's screens make them).</summary>
+    public Menus.ScreenFireworks psUIFireworks;
+
     /// <summary>Times the love effects were played (tests).</summary>
     public int LoveEffectsPlayed { get; private set; }
 
@@ -227,6 +230,7 @@ public class Chat : Behaviour
         psFireworks.Transform.Position = dragon.Transform.Position + new System.Numerics.Vector3(0, 2.5f, 0);
         psFireworks.Stop(clear: true);
         psFireworks.Play();
+        (psUIFireworks ?? Menus.ScreenFireworks.Instance)?.Play();
     }
 
     /// <summary>Renames the chat's dragon; a bad word, an empty name or another dragon's name is refused.</summary>

@@ -9,6 +9,9 @@ public static class CreatureLayers
     /// <summary>The egg stage's egg and hatchling: only the stage's own camera draws this layer.</summary>
     public const int EggStage = 16;
 
+    /// <summary>The love fireworks shown over the screens: only their own camera draws this layer.</summary>
+    public const int ScreenFireworks = 17;
+
     /// <summary>The block grid (the default layer).</summary>
     public const int GroundMask = 1 << 0;
 }

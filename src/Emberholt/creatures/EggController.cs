@@ -77,6 +77,7 @@ public class EggController : Behaviour
         if (unnamed == null || NameDragon.Instance == null) return;
         Log.Info($"EHEgg: {unnamed.creature.Type} was hatched but not named; naming opens again");
         canSpawn = false;
+        ShowStage(unnamed, alreadyHatched: true);
         NameDragon.Instance.Setup(unnamed);
     }
 
@@ -160,12 +161,21 @@ public class EggController : Behaviour
     }
 
     /// <summary>The hatch on the egg stage; the dragon in the world waits out of sight.</summary>
-    private void ShowStage(TWDragonController dragon)
+    private void ShowStage(TWDragonController dragon, bool alreadyHatched = false)
     {
+        CloseCoveringScreen(Shell.Menus.IMenuManager.Manager);
         if (stage == null || stage.IsDestroyed) stage = Menus.EggStage.Create();
-        stage.Begin(dragon.creature.Type, random);
+        stage.Begin(dragon.creature.Type, random, alreadyHatched);
         hatchedDragon = stage.creatureObject?.Transform;
         SetSeen(false, dragon);
+    }
+
+    /// <summary>The egg screen takes the place of the screen it was opened from (the stable's advert egg): back to the HUD.</summary>
+    internal static bool CloseCoveringScreen(Shell.Menus.IMenuManager menus)
+    {
+        if (menus?.menuStable == null || menus.menuStable.IsDestroyed || !menus.menuStable.IsPanelShowing) return false;
+        menus.ClearToPlayerControls();
+        return true;
     }
 
     private void SetSeen(bool seen, TWDragonController dragon)

@@ -22,9 +22,11 @@ public static class CreatureScreens
         menus.menuFarm = farm;
         menus.menuFarmPopup = farm;
         menus.menuChat = ChatScreen(canvas);
+        PonyMenu.AddTo(canvas);
         menus.menuStable = StableScreen.Create(canvas);
         StableReport.Register();
         Naming(canvas);
+        ScreenFireworks.Create(canvas);
     }
 
     private static (T menu, RectTransform box) Screen<T>(Canvas canvas, string name, Vector2 size) where T : IMenu, new()

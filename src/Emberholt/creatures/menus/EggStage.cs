@@ -117,8 +117,11 @@ public sealed class EggStage : Behaviour
         if (stageFloor?.Mesh is { IsDisposed: false } mesh) mesh.Dispose();
     }
 
-    /// <summary>Starts the hatch of a dragon of that type: the egg shakes and the hatchling waits inside it.</summary>
-    public void Begin(Creature.CreatureType type, Random random)
+    /// <summary>
+    /// Starts the hatch of a dragon of that type: the egg shakes and the hatchling waits inside it; or, for a hatchling
+    /// already out (naming that was left open), the shell is gone and the hatchling stands grown.
+    /// </summary>
+    public void Begin(Creature.CreatureType type, Random random, bool alreadyHatched = false)
     {
         ClearModels();
         GameObject.SetActive(true);
@@ -147,7 +150,8 @@ public sealed class EggStage : Behaviour
         hatchTrigger = TriggerFor(random.Next(0, 100));
         creatureAnimator.SetTrigger(hatchTrigger);
 
-        Elapsed = 0f;
+        Elapsed = alreadyHatched ? HideAt : 0f;
+        if (alreadyHatched) creatureObject.Transform.LocalScale = new Vector3(FullScale);
         Running = true;
         Frame();
     }

@@ -8,7 +8,7 @@ namespace Emberholt.Creatures.Menus;
 /// <summary>
 /// The meter floating over the dragon the player stands near: its face and a happiness bar, drawn above the
 /// dragon's head where the camera sees it (kept clear of the HUD), hidden with no dragon, when the dragon is behind
-/// the camera or beside the view, or while the chat screen (which shows its own) is open.
+/// the camera or beside the view, or while any screen over the HUD covers the view (the chat screen shows its own).
 /// </summary>
 public sealed class HappinessMeter : Behaviour
 {
@@ -36,10 +36,10 @@ public sealed class HappinessMeter : Behaviour
         TWDragonController dragon = meter != null && meter.MeterShown ? meter.ShownDragon : null;
         Vector3 p = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position + new Vector3(0, Height, 0)) : new Vector3(0, 0, -1);
         // Only over a dragon in the view's width (one beside the player would park it at the window's edge); the
-        // chat screen shows the same meter itself; kept inside the window, clear of its edges.
+        // meter hangs in the world, so an open screen hides it (the chat shows its own); kept clear of the HUD.
         Vector3 feet = dragon != null && cam != null ? cam.WorldToScreenPoint(dragon.Transform.Position) : new Vector3(0, 0, -1);
         bool inView = feet.Z > 0 && feet.X >= 0 && feet.X <= Platform.Input.GameInput.ScreenSize.X;
-        bool show = p.Z > 0 && inView && !(Emberholt.Shell.Menus.IMenuManager.Manager?.menuChat?.IsPanelShowing ?? false);
+        bool show = p.Z > 0 && inView && !ViewCovered(Emberholt.Shell.Menus.IMenuManager.Manager);
         var (min, max) = Area(Platform.Input.GameInput.ScreenSize);
         p.X = Math.Clamp(p.X, min.X, max.X);
         p.Y = Math.Clamp(p.Y, min.Y, max.Y);
@@ -54,6 +54,14 @@ public sealed class HappinessMeter : Behaviour
         if (bar != null) bar.Value = meter.ShownHappiness;
         if (layer != null && root != null)
             root.AnchoredPosition = layer.ScreenToLocal(new Vector2(p.X, p.Y)) - layer.Rect.Center;
+    }
+
+    /// <summary>Whether a screen other than the player's bare HUD is showing at the top of the menus.</summary>
+    public static bool ViewCovered(Emberholt.Shell.Menus.IMenuManager menus)
+    {
+        Emberholt.Shell.Menus.IMenu top = menus?.CurrentMenu;
+        if (top == null || top.IsDestroyed || top == menus.menuPlayerHud || top == menus.menuSimpleHud) return false;
+        return top.IsPanelShowing;
     }
 
     /// <summary>Makes the meter on a canvas (hidden until a dragon is near).</summary>

@@ -5,4 +5,7 @@ public enum CreatureVideo
 {
     /// <summary>Full happiness from the chat's love button.</summary>
     ChatLove,
+
+    /// <summary>Full happiness from the love button beside the HUD's chat button.</summary>
+    DragonLove,
 }

@@ -1,3 +1,4 @@
+using Emberholt.Creatures.Menus;
 using Emberholt.Creatures.Ports;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
@@ -75,5 +76,30 @@ public class ChatLoveTests : NestRig
         Assert.Equal(0, _ads.Videos);
         Assert.False(TWMessageBox.IsShowingDialog());
         Assert.Equal(0.5f, Dragon("Ember").creature.happiness, 3);
+    }
+
+    [Fact]
+    public void TheWatchedVideoSetsOffFireworksOverEveryScreenUntilTheBurstEnds()
+    {
+        var canvas = Canvas.Create("Canvas");
+        UIFactory.Rect(canvas.Transform, "SomeScreen");
+        var fireworks = ScreenFireworks.Create(canvas);
+        UIFactory.Rect(canvas.Transform, "ALaterScreen");
+        Chat(23);
+        Assert.False(fireworks.Showing);
+        Assert.False(fireworks.stageCamera.GameObject.ActiveSelf, "the camera films only during a burst");
+        ChatScreen.VideoWatched("Love");
+        Assert.Equal(1, fireworks.Played);
+        Assert.True(fireworks.Showing);
+        Assert.True(fireworks.stageCamera.GameObject.ActiveSelf);
+        Assert.Equal(canvas.Transform.ChildCount - 1, fireworks.view.Transform.SiblingIndex);
+        Assert.Same(fireworks.stageCamera.TargetTexture, fireworks.view.Texture);
+        Assert.Equal(1 << Emberholt.Creatures.CreatureLayers.ScreenFireworks, fireworks.stageCamera.CullingMask);
+        Frames(1);
+        Assert.True(fireworks.particles.ParticleCount > 0);
+        Until(() => !fireworks.Showing, 10, "the burst to end");
+        Assert.False(fireworks.stageCamera.GameObject.ActiveSelf);
+        ChatScreen.VideoWatched("Other");
+        Assert.Equal(1, fireworks.Played);
     }
 }

@@ -4,6 +4,7 @@ using Emberholt.Creatures.Menus;
 using Emberholt.Platform.Core;
 using Emberholt.Platform.Rendering;
 using Emberholt.Platform.UI;
+using Emberholt.Shell.Menus;
 using Emberholt.Tests.Creatures.Nest;
 
 namespace Emberholt.Tests.Creatures.Menus;
@@ -91,5 +92,53 @@ public class HappinessMeterTests : NestRig
         Frames(1);
         Assert.False(meter.root.GameObject.ActiveSelf);
         Assert.Equal(-1, meter.ShownFace);
+    }
+
+    private static IMenu Screen(string name, bool showing)
+    {
+        var go = new GameObject(name);
+        var m = go.AddComponent<IMenu>();
+        m.panel = new GameObject(name + "Panel", go.Transform);
+        m.panel.SetActive(showing);
+        return m;
+    }
+
+    [Theory]
+    [InlineData("none", false)]       // nothing pushed: the HUD is the view
+    [InlineData("hud", false)]
+    [InlineData("simple", false)]
+    [InlineData("stable", true)]
+    [InlineData("chat", true)]
+    [InlineData("hiddenStable", false)] // on the stack but put away
+    public void AnOpenScreenHidesTheMeter(string top, bool covered)
+    {
+        var canvas = Canvas.Create("Canvas");
+        var meter = HappinessMeter.Create(canvas);
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.GameObject.Tag = "MainCamera";
+        cam.Depth = 50;
+        cam.Transform.Position = new Vector3(0, 13, -12);
+        var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();
+        menus.menuPlayerHud = Screen("Hud", true);
+        menus.menuSimpleHud = Screen("Simple", true);
+        menus.menuChat = Screen("Chat", true);
+        menus.menuStable = Screen("Stable", true);
+        StartAll();
+        var picker = ManagerObject.AddComponent<AIHappiness>();
+        TWDragonController dragon = Spawn("Ember", 0.5f);
+        switch (top)
+        {
+            case "hud": menus.MenuStack.Push(menus.menuPlayerHud); break;
+            case "simple": menus.MenuStack.Push(menus.menuSimpleHud); break;
+            case "stable": menus.MenuStack.Push(menus.menuStable); break;
+            case "chat": menus.MenuStack.Push(menus.menuChat); break;
+            case "hiddenStable": menus.MenuStack.Push(menus.menuStable); menus.menuStable.panel.SetActive(false); break;
+        }
+        Assert.Equal(covered, HappinessMeter.ViewCovered(menus));
+        picker.aiController = dragon;
+        picker.OnUpdate(0);
+        Frames(1);
+        Assert.Equal(!covered, meter.root.GameObject.ActiveSelf);
+        Assert.Equal(covered ? -1 : 2, meter.ShownFace);
     }
 }

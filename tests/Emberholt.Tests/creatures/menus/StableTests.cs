@@ -3,6 +3,7 @@ using Emberholt.Creatures;
 using Emberholt.Creatures.Dragons;
 using Emberholt.Creatures.Menus;
 using Emberholt.Creatures.Ports;
+using Emberholt.Platform.Core;
 using Emberholt.Platform.Storage;
 using Emberholt.Platform.UI;
 using Emberholt.Shell.Menus;
@@ -130,6 +131,27 @@ public class StableTests : NestRig
         OpenStable(2, Roster.Stored.ToArray());
         Assert.Equal("4/15 AVAILABLE", _menu.txtAvaliable.Text);
         Assert.False(Shown("btnPlus") || Shown("btnMoreDragons"));
+    }
+
+    [Fact]
+    public void TheAdvertEggHatchesOnItsStageWithTheStableScreenPutAway()
+    {
+        var menus = new GameObject("MenuManager").AddComponent<IMenuManager>();
+        OpenStable(2, Three);
+        menus.menuStable = _menu;
+        menus.PushMenu(_menu, false);
+        _ads.Hatch = () => Egg.StartHatching(false);
+        Assert.True(UISystem.Click("btnMoreDragons"));
+        Frames(2);
+        Assert.True(UISystem.Click("btnAdvert"));
+        Frames(1);
+        Assert.False(_menu.IsPanelShowing, "the egg screen takes the stable screen's place");
+        Assert.DoesNotContain(_menu, menus.MenuStack);
+        Assert.True(Egg.stage.Running);
+        Assert.True(Egg.stage.stageCamera.GameObject.ActiveInHierarchy);
+        Assert.True(Naming.IsOpen);
+        Assert.True(StableMenu.HasUsedAdDragon);
+        Assert.Equal(4, Ai.dragons.Count);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Emberholt.Creatures.Menus;
 using System.Globalization;
 using System.Numerics;
 using Emberholt.Buildings;
@@ -128,6 +129,16 @@ public class NestCycleTests : NestRig
         Frames(2);
         Assert.Equal(4, Ai.dragons.Count);
         Assert.Equal("empty", nest.Timers.State());
+        // The dialog is back over the stage, where the hatchling stands out of its shell, grown.
+        var unnamed = Ai.dragons.Single(d => d.creature.CreatureName == NameDragon.HatchedName);
+        Assert.True(Naming.IsOpen);
+        Assert.Same(unnamed, Naming.currentDragon);
+        Assert.Equal(EggHatchPhase.Hatched, Egg.StagePhase);
+        Assert.True(Egg.stage.stageCamera.GameObject.ActiveInHierarchy);
+        Assert.True(Egg.stage.creatureObject.ActiveSelf);
+        Assert.Equal(unnamed.creature.Type, Egg.stage.creatureModel.Type);
+        Assert.Equal(EggStage.FullScale, Egg.stage.creatureObject.Transform.LocalScale.X, 2);
+        Assert.True(Egg.stage.dragonEgg == null || !Egg.stage.dragonEgg.GameObject.ActiveSelf, "no shell left");
         SpaManager.BlueprintIdentifier = nest;
         Spa.EggClick();
         Assert.Equal(4, Ai.dragons.Count);
