@@ -21,6 +21,9 @@ public sealed class PlayerBody : Behaviour
     private readonly List<MeshRenderer> _bodyRenderers = new();
     private readonly List<Mesh> _meshes = new();
     private MeshRenderer _armRenderer;
+    private MeshRenderer _heldRenderer;
+    private Mesh _heldMesh;
+    private ushort _heldMeshBlock;
     private float _phase;
     private float _digTime = -1f;
     private bool _firstPerson = true;
@@ -66,6 +69,11 @@ public sealed class PlayerBody : Behaviour
         body._armRenderer = armGo.AddComponent<MeshRenderer>();
         body._armRenderer.Mesh = mesh;
         body._armRenderer.Material = new Material("player-arm") { DoubleSided = true };
+        var heldGo = new GameObject("HeldBlock", body.arm);
+        heldGo.Transform.LocalPosition = new Vector3(0f, 0.1f, 0.62f);
+        body._heldRenderer = heldGo.AddComponent<MeshRenderer>();
+        body._heldRenderer.Material = new Material("player-held-block") { DoubleSided = true };
+        body._heldRenderer.Visible = false;
         armGo.SetActive(true);
         body.SetView(true);
         return body;
@@ -77,6 +85,48 @@ public sealed class PlayerBody : Behaviour
         _firstPerson = firstPerson;
         foreach (var r in _bodyRenderers) r.Visible = !firstPerson;
         if (_armRenderer != null) _armRenderer.Visible = firstPerson;
+        if (_heldRenderer != null) _heldRenderer.Visible = false;
+    }
+
+    /// <summary>Whether the arm is drawn now (first person and not riding).</summary>
+    public bool ArmShown => _armRenderer != null && _armRenderer.Visible;
+
+    /// <summary>The block drawn in the hand now, or null when the hand is empty or hidden.</summary>
+    public ushort? HeldBlockShown => _heldRenderer != null && _heldRenderer.Visible ? _heldMeshBlock : null;
+
+    /// <summary>
+    /// What the first-person view draws: the arm in first person unless a dragon is ridden (the saddle is in
+    /// front of the camera then), and with it the chosen block, when there is one.
+    /// </summary>
+    public static (bool arm, bool block) FirstPersonShows(bool firstPerson, bool mounted, ushort? equipped) =>
+        (firstPerson && !mounted, firstPerson && !mounted && equipped is ushort id && id != BlockIds.Air);
+
+    /// <summary>The colour of the held block's cube: the block's own colour where it has one, else earth.</summary>
+    public static Color32 HeldColour(ushort block) => block switch
+    {
+        (ushort)Emberholt.World.Blocks.VoxelBlockType.Grass => new Color32(86, 160, 60),
+        BlockIds.Stone => new Color32(130, 130, 135),
+        BlockIds.Log => new Color32(120, 84, 50),
+        BlockIds.Water => new Color32(60, 110, 200),
+        _ => new Color32(150, 112, 76),
+    };
+
+    private void ShowFirstPerson(bool mounted, ushort? equipped)
+    {
+        if (_armRenderer == null) return;
+        var (showArm, showBlock) = FirstPersonShows(_firstPerson, mounted, equipped);
+        _armRenderer.Visible = showArm;
+        if (_heldRenderer == null) return;
+        if (showBlock && (_heldMesh == null || _heldMeshBlock != equipped!.Value))
+        {
+            _heldMesh?.Dispose();
+            _meshes.Remove(_heldMesh!);
+            _heldMeshBlock = equipped!.Value;
+            _heldMesh = BoxMesh.Create(new Vector3(0.22f, 0.22f, 0.22f), new Vector3(0.5f, 0.5f, 0.5f), HeldColour(_heldMeshBlock), "held-block");
+            _meshes.Add(_heldMesh);
+            _heldRenderer.Mesh = _heldMesh;
+        }
+        _heldRenderer.Visible = showBlock;
     }
 
     /// <summary>Starts the dig swing.</summary>
@@ -94,7 +144,9 @@ public sealed class PlayerBody : Behaviour
             var v = fp.controller.Velocity;
             speed = fp.controller.IsGrounded ? new Vector2(v.X, v.Z).Length() : 0f;
         }
-        FeedFigure(speed, fp != null && fp.mounted);
+        bool mounted = fp != null && fp.mounted;
+        FeedFigure(speed, mounted);
+        ShowFirstPerson(mounted, PlayerController.PlayerCont?.GetEquippedBlock()?.BlockId);
         _phase += speed * dt * 1.6f;
         float amp = MathF.Min(1f, speed / 5f) * (speed > 10f ? 55f : 35f);
         SwingAngle = MathF.Sin(_phase) * amp;

@@ -372,7 +372,8 @@ public partial class NewTutorial
             seq.Append(Tweens.AnchorMove(stick, _joystickHome.Value, 2f));
         }
         CanvasGroup g = movePanel?.GetComponent<CanvasGroup>();
-        if (g != null) seq.Append(Tweens.Fade(g, 1f, 1f).SetDelay(0.5f));
+        // The hint comes up with the dim, not after the joystick's trip home, so it is there to read from the start.
+        if (g != null) seq.Insert(0.5f, Tweens.Fade(g, 1f, 1f));
     }
 
     /// <summary>The joystick at full size in its own place at once (the introduction cut short).</summary>

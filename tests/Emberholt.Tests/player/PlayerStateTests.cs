@@ -88,6 +88,49 @@ public class PlayerStateTests : SceneTest
         Assert.Equal(flies, rig.Body.fly);
     }
 
+    [Theory]
+    [InlineData(true, false, (ushort)3, true, true)]
+    [InlineData(true, false, null, true, false)]
+    [InlineData(true, false, (ushort)0, true, false)]
+    [InlineData(true, true, (ushort)3, false, false)]
+    [InlineData(false, false, (ushort)3, false, false)]
+    public void TheFirstPersonArmAndItsBlockShowOnFootOnly(bool firstPerson, bool mounted, ushort? equipped, bool arm, bool block)
+    {
+        Assert.Equal((arm, block), PlayerBody.FirstPersonShows(firstPerson, mounted, equipped));
+    }
+
+    [Fact]
+    public void TheChosenBlockIsHeldInTheHandAndHandAndBlockHideWhileRiding()
+    {
+        var rig = new PlayerRig(this, FixtureWorld.Flat(), new Vector3(0, Standing, 0));
+        var body = rig.Player.GetComponentInChildren<PlayerBody>(true);
+        Assert.NotNull(body);
+        rig.Player.SetEquippedBlock(new Emberholt.Player.Inventory.PlayerInventoryBlock(3, 5));
+        rig.Step();
+        Assert.True(body.ArmShown);
+        Assert.Equal((ushort)3, body.HeldBlockShown);
+
+        rig.Player.SetEquippedBlock(new Emberholt.Player.Inventory.PlayerInventoryBlock(2, 5));
+        rig.Step();
+        Assert.Equal((ushort)2, body.HeldBlockShown);
+
+        var dragon = new Dragon();
+        rig.Player.MountUp(dragon, true);
+        rig.Step();
+        Assert.False(body.ArmShown);
+        Assert.Null(body.HeldBlockShown);
+
+        rig.Player.Dismount();
+        rig.Step();
+        Assert.True(body.ArmShown);
+        Assert.Equal((ushort)2, body.HeldBlockShown);
+
+        rig.Player.SetEquippedBlock(null);
+        rig.Step();
+        Assert.True(body.ArmShown);
+        Assert.Null(body.HeldBlockShown);
+    }
+
     [Fact]
     public void ARiddenDragonIsLeftOnFootAndWithoutOneDismountingChangesNothing()
     {

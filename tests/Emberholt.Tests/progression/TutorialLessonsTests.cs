@@ -369,7 +369,9 @@ public class TutorialLessonsTests : SceneTest
         Assert.True(stick.LocalScale.X < 0.2f, "the joystick grows from nothing");
         Assert.True(Vector2.Distance(home, stick.AnchoredPosition) > 100f, "away from its place");
         Assert.Equal(TutorialPanels.RideText, T.movePanel.GetComponentInChildren<Label>().Text);
-        Seconds(5);
+        Seconds(2);
+        Assert.True(Alpha(T.movePanel) > 0.9f, $"the flying hint is readable while the joystick still moves home: {Alpha(T.movePanel)}");
+        Seconds(3);
         Assert.Equal(1f, stick.LocalScale.X, 2);
         Assert.True(Vector2.Distance(home, stick.AnchoredPosition) < 0.5f, $"the joystick is back in its place: {stick.AnchoredPosition}");
         Assert.NotNull(UISystem.FindShown("movePanel"));
