@@ -128,7 +128,7 @@ public static class CreatureScreens
     {
         var (menu, box) = Screen<EggTimerPopup>(canvas, "EggTimerPopup", new Vector2(640, 400));
         Text(box, "Title", "YOUR EGG IS HATCHING", 34, new Vector2(0, 150), new Vector2(560, 56));
-        menu.timerText = Text(box, "timerText", "00:00:00", 54, new Vector2(0, 50), new Vector2(420, 80));
+        menu.timerText = Text(box, "timerText", "00:00:00", 54, new Vector2(0, 70), new Vector2(420, 80));
         menu.reduceTimeAdButton = Btn(box, "reduceTimeAdButton", EggTimerPopup.ReduceText, new Vector2(0, -80), new Vector2(420, 72), Gold);
         menu.txtReduceBy = menu.reduceTimeAdButton.Transform.Find("Text").GameObject.GetComponent<Label>();
         menu.txtReduceBy.GameObject.Name = "txtReduceBy";
@@ -138,7 +138,7 @@ public static class CreatureScreens
         ((RectTransform)overlay.Transform).Stretch();
         var hint = UIFactory.Label(overlay.Transform, "Text", EggTimerPopup.TutorialHintText, 24);
         hint.Wrap = true;
-        ((RectTransform)hint.Transform).Place(Centre, Centre, new Vector2(0, 30), new Vector2(560, 90));
+        ((RectTransform)hint.Transform).Place(Centre, Centre, new Vector2(0, -5), new Vector2(560, 50));
         menu.reduceTimeAdButtonTutorial = Btn((RectTransform)overlay.Transform, "reduceTimeAdButtonTutorial", "HATCH NOW", new Vector2(0, -80), new Vector2(420, 72), Green);
         menu.eggTimerTutorial = overlay.GameObject;
         overlay.GameObject.SetActive(false);
