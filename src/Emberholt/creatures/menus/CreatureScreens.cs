@@ -18,6 +18,8 @@ public static class CreatureScreens
         if (canvas == null || menus == null) return;
         HappinessMeter.Create(canvas);
         menus.menuSpa = Nest(canvas);
+        menus.menuSpaHelp = Help(canvas);
+        menus.menuEggTimer = EggTimer(canvas);
         MenuFarm farm = Farm(canvas);
         menus.menuFarm = farm;
         menus.menuFarmPopup = farm;
@@ -107,7 +109,40 @@ public static class CreatureScreens
         menu.btnEggSpeedUp = Btn(box, "btnEggSpeedUp", "RECUCE TIME -3 HOURS", new Vector2(130, -225), new Vector2(320, 64), Gold);
         menu.btnClaim = Btn(box, "btnClaim", "CLAIM EGG", new Vector2(130, -225), new Vector2(220, 64), Green);
         menu.btnClose = Btn(box, "btnClose", "X", new Vector2(460, 260), new Vector2(60, 60), Grey);
+        menu.btnHelp = Btn(box, "btnHelp", "?", new Vector2(385, 260), new Vector2(60, 60), Grey);
         NestLessonPieces(menu, box);
+        return menu;
+    }
+
+    public static SpaHelp Help(Canvas canvas)
+    {
+        var (menu, box) = Screen<SpaHelp>(canvas, "SpaHelp", new Vector2(760, 480));
+        Text(box, "Title", "THE DRAGON NEST", 36, new Vector2(0, 190), new Vector2(600, 56));
+        Label body = Text(box, "Text", SpaHelp.HelpText, 24, new Vector2(0, 10), new Vector2(680, 280));
+        body.Wrap = true;
+        menu.btnClose = Btn(box, "btnClose", "X", new Vector2(350, 210), new Vector2(60, 60), Grey);
+        return menu;
+    }
+
+    public static EggTimerPopup EggTimer(Canvas canvas)
+    {
+        var (menu, box) = Screen<EggTimerPopup>(canvas, "EggTimerPopup", new Vector2(640, 400));
+        Text(box, "Title", "YOUR EGG IS HATCHING", 34, new Vector2(0, 150), new Vector2(560, 56));
+        menu.timerText = Text(box, "timerText", "00:00:00", 54, new Vector2(0, 70), new Vector2(420, 80));
+        menu.reduceTimeAdButton = Btn(box, "reduceTimeAdButton", EggTimerPopup.ReduceText, new Vector2(0, -80), new Vector2(420, 72), Gold);
+        menu.txtReduceBy = menu.reduceTimeAdButton.Transform.Find("Text").GameObject.GetComponent<Label>();
+        menu.txtReduceBy.GameObject.Name = "txtReduceBy";
+        menu.backButton = Btn(box, "backButton", "X", new Vector2(290, 170), new Vector2(60, 60), Grey);
+
+        var overlay = UIFactory.Panel(box, "eggTimerTutorial", new Color(0.05f, 0.05f, 0.08f, 0.55f), square: true);
+        ((RectTransform)overlay.Transform).Stretch();
+        var hint = UIFactory.Label(overlay.Transform, "Text", EggTimerPopup.TutorialHintText, 24);
+        hint.Wrap = true;
+        ((RectTransform)hint.Transform).Place(Centre, Centre, new Vector2(0, -5), new Vector2(560, 50));
+        menu.reduceTimeAdButtonTutorial = Btn((RectTransform)overlay.Transform, "reduceTimeAdButtonTutorial", "HATCH NOW", new Vector2(0, -80), new Vector2(420, 72), Green);
+        menu.eggTimerTutorial = overlay.GameObject;
+        overlay.GameObject.SetActive(false);
+        menu.eggController = EggController.Instance;
         return menu;
     }
 

@@ -14,7 +14,7 @@ namespace Emberholt.Creatures.Menus;
 /// </summary>
 public partial class NestMenu : IMenu
 {
-    public Button btnClose, btnSendToSpa, btnClaim, btnSpeedUp, btnEggSpeedUp;
+    public Button btnClose, btnHelp, btnSendToSpa, btnClaim, btnSpeedUp, btnEggSpeedUp;
     public Label txtSpaTimerRemaining, txtEggPercentage, txtLeftDragonName, txtRightDragonName;
     public Slider progressSlider, leftDragonHappiness, rightDragonHappiness;
     public Image leftDragonImg, rightDragonImg;
@@ -28,6 +28,7 @@ public partial class NestMenu : IMenu
         btnTutorialSend?.OnClick.AddListener(OnTutorialSendToNest);
         btnTutorialClaim?.OnClick.AddListener(OnTutorialClaim);
         btnClose?.OnClick.AddListener(() => IMenuManager.Manager?.ClearToPlayerControls());
+        btnHelp?.OnClick.AddListener(() => IMenuManager.Manager?.ShowSpaHelpMenu());
         btnSendToSpa?.OnClick.AddListener(() => { Spa?.SendToSpaClick(Progression.NewTutorial.IsRunning); Refresh(); });
         btnClaim?.OnClick.AddListener(() => { Spa?.EggClick(); IMenuManager.Manager?.ClearToPlayerControls(); });
         btnSpeedUp?.OnClick.AddListener(() => Spa?.SpeedUpStay());
@@ -98,6 +99,7 @@ public partial class NestMenu : IMenu
     private void Refresh()
     {
         btnClose?.GameObject.SetActive(!LessonRunning || LessonPage >= LastLessonPage);
+        if (btnHelp != null) btnHelp.Interactable = Progression.NewTutorial.HasCompletedStep(Progression.NewTutorial.TutorialSteps.Spa);
         var nest = SpaManager.BlueprintIdentifier;
         if (Spa == null || nest == null) return;
         bool inUse = Spa.IsSpaActive, hatching = Spa.IsEggHatching, ready = Spa.IsEggReadyToHatch;

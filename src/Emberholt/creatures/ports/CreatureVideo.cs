@@ -8,4 +8,7 @@ public enum CreatureVideo
 
     /// <summary>Full happiness from the love button beside the HUD's chat button.</summary>
     DragonLove,
+
+    /// <summary>The egg popup's 3 hours off a hatching egg.</summary>
+    EggTimer,
 }
