@@ -171,18 +171,7 @@ public static class CreatureScreens
             dim.GameObject.SetActive(false);
             return g;
         }
-        GameObject Hint(string name, string text, Vector2 at, Vector2 size)
-        {
-            var face = UIFactory.Panel(box, name, new Color(0.98f, 0.93f, 0.72f, 0.97f));
-            ((RectTransform)face.Transform).Place(Centre, Centre, at, size);
-            face.RaycastTarget = false;
-            var label = UIFactory.Label(face.Transform, "Text", text, 22);
-            label.Color = new Color(0.16f, 0.12f, 0.08f);
-            label.Wrap = true;
-            ((RectTransform)label.Transform).Stretch(14, 8, 14, 8);
-            face.GameObject.SetActive(false);
-            return face.GameObject;
-        }
+        GameObject Hint(string name, string text, Vector2 at, Vector2 size) => LessonHint(box, name, text, at, size);
 
         menu.tutorialBackground = Overlay("tutorialBackground", 0.88f);
         menu.tutorialDragDragon = Overlay("tutorialDragDragon", 0.8f);
@@ -287,6 +276,20 @@ public static class CreatureScreens
     }
 
     /// <summary>The chat's tutorial overlays and hints, hidden; the overlays dim the chat around what a page explains.</summary>
+    /// <summary>A lesson's hint: a light panel with dark wrapped text, hidden until its page shows it.</summary>
+    private static GameObject LessonHint(RectTransform box, string name, string text, Vector2 at, Vector2 size)
+    {
+        var face = UIFactory.Panel(box, name, new Color(0.98f, 0.93f, 0.72f, 0.97f));
+        ((RectTransform)face.Transform).Place(Centre, Centre, at, size);
+        face.RaycastTarget = false;
+        var label = UIFactory.Label(face.Transform, "Text", text, 22);
+        label.Color = new Color(0.16f, 0.12f, 0.08f);
+        label.Wrap = true;
+        ((RectTransform)label.Transform).Stretch(14, 8, 14, 8);
+        face.GameObject.SetActive(false);
+        return face.GameObject;
+    }
+
     private static void ChatTutorialPieces(ChatMenu menu, RectTransform box)
     {
         GameObject Overlay(string name, Vector2 at, Vector2 size)
@@ -297,18 +300,7 @@ public static class CreatureScreens
             dim.GameObject.SetActive(false);
             return dim.GameObject;
         }
-        GameObject Hint(string name, string text, Vector2 at, Vector2 size)
-        {
-            var face = UIFactory.Panel(box, name, new Color(0.98f, 0.93f, 0.72f, 0.97f));
-            ((RectTransform)face.Transform).Place(Centre, Centre, at, size);
-            face.RaycastTarget = false;
-            var label = UIFactory.Label(face.Transform, "Text", text, 22);
-            label.Color = new Color(0.16f, 0.12f, 0.08f);
-            label.Wrap = true;
-            ((RectTransform)label.Transform).Stretch(14, 8, 14, 8);
-            face.GameObject.SetActive(false);
-            return face.GameObject;
-        }
+        GameObject Hint(string name, string text, Vector2 at, Vector2 size) => LessonHint(box, name, text, at, size);
         // The explanation's first page lights the portrait; the second the food bar; the third the close button.
         menu.tutorialFeedBackground = Overlay("tutorialFeedBackground", new Vector2(190, -40), new Vector2(720, 560));
         menu.tutorialFeed = Hint("tutorialFeed", ChatMenu.FeedPageText, new Vector2(160, 60), new Vector2(560, 150));
