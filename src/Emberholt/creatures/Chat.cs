@@ -176,27 +176,17 @@ public class Chat : Behaviour
         if (d == null) return;
         d.Chatting = true;
         TWFirebaseManager.Analytics.LogEvent("Button_Pressed", "Love_Button", "User_has_pressed_button");
-        lastMessage = ("Dragon Happiness", "Would you like to watch a video for max dragon happiness?");
-        TWMessageBox.Show(lastMessage.Title, lastMessage.Text, TWMsgBoxType.Advert, r => LoveAnswered(d, r == TWMsgBoxResponse.Advert));
+        lastMessage = LoveOffer.Question;
+        LoveOffer.Ask(d, LoveAnswered);
     }
 
     /// <summary>The answer to the love offer: any answer ends the dragon's watch; only Advert plays the video.</summary>
-    public void LoveAnswered(TWDragonController dragon, bool advert)
-    {
-        if (dragon != null && !dragon.IsDestroyed) dragon.Chatting = false;
-        if (!advert) return;
-        ICreatureAdverts ads = CreaturePorts.Adverts;
-        if (!ads.AdvertsAllowed)
-        {
-            VideoFailed();
-            return;
-        }
-        ads.ShowRewarded(CreatureVideo.ChatLove, () =>
+    public void LoveAnswered(TWDragonController dragon, bool advert) =>
+        LoveOffer.Answer(dragon, advert, CreatureVideo.ChatLove, () =>
         {
             VideoWatched("Love");
             TaskManager.Instance?.AddDailyProgress(TaskObjective.LoveDragon, 1);
         }, VideoFailed);
-    }
 
     /// <summary>The love video watched: the effects, and outside the tutorial full happiness, saved.</summary>
     public void VideoWatched(string videoId)
@@ -212,7 +202,7 @@ public class Chat : Behaviour
 
     public void VideoFailed()
     {
-        lastMessage = ("Video Rewards", "Video Failed to show");
+        lastMessage = LoveOffer.Failed;
         TWMessageBox.Show(lastMessage.Title, lastMessage.Text);
     }
 

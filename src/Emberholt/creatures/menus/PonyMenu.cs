@@ -56,23 +56,13 @@ public sealed class PonyMenu : Behaviour
         if (d == null || d.IsDestroyed) return;
         d.Chatting = true;
         if (!isTutorial) TWFirebaseManager.Analytics.LogEvent("Button_Pressed", "Love_Button", "User_has_pressed_button");
-        lastMessage = ("Dragon Happiness", "Would you like to watch a video for max dragon happiness?");
-        TWMessageBox.Show(lastMessage.Title, lastMessage.Text, TWMsgBoxType.Advert, r => Answered(d, r == TWMsgBoxResponse.Advert));
+        lastMessage = LoveOffer.Question;
+        LoveOffer.Ask(d, Answered);
     }
 
     /// <summary>Any answer ends the dragon's watch; only Advert plays the video.</summary>
-    public void Answered(TWDragonController dragon, bool advert)
-    {
-        if (dragon != null && !dragon.IsDestroyed) dragon.Chatting = false;
-        if (!advert) return;
-        ICreatureAdverts ads = CreaturePorts.Adverts;
-        if (!ads.AdvertsAllowed)
-        {
-            VideoFailed();
-            return;
-        }
-        ads.ShowRewarded(CreatureVideo.DragonLove, () => Watched(dragon), VideoFailed);
-    }
+    public void Answered(TWDragonController dragon, bool advert) =>
+        LoveOffer.Answer(dragon, advert, CreatureVideo.DragonLove, () => Watched(dragon), VideoFailed);
 
     private void Watched(TWDragonController dragon)
     {
@@ -97,7 +87,7 @@ public sealed class PonyMenu : Behaviour
 
     private void VideoFailed()
     {
-        lastMessage = ("Video Rewards", "Video Failed to show");
+        lastMessage = LoveOffer.Failed;
         TWMessageBox.Show(lastMessage.Title, lastMessage.Text);
     }
 
