@@ -14,6 +14,7 @@ namespace Emberholt.Tests.Progression;
 /// the character picker through the first lessons, the portal and the fly-by, in one sitting or stopping after the
 /// digging lesson; and the stable lesson across a restart.
 /// </summary>
+[Collection("Whole-game runs")]
 public class TutorialRunTests
 {
     private static readonly string[] FirstLessons =

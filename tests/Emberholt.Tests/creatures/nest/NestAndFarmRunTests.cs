@@ -9,6 +9,7 @@ namespace Emberholt.Tests.Creatures.Nest;
 /// restarts: a farm and a nest restored from the store and a roster file of three dragons; Corn sown and harvested
 /// three hours later, a pair sent and their egg claimed and named eight hours later, and a chat line.
 /// </summary>
+[Collection("Whole-game runs")]
 public class NestAndFarmRunTests
 {
     private const string Format = "dd/MM/yyyy HH:mm:ss";

@@ -12,6 +12,7 @@ namespace Emberholt.Tests.Progression.Tutorial;
 /// The town lessons played headless as a player would, from the stable to the dismount, with a restart between the
 /// feeding and the ride: the scripts are in scripts/ beside this file.
 /// </summary>
+[Collection("Whole-game runs")]
 public class TownLessonsPlayTests
 {
     private static string ScriptsFolder()
